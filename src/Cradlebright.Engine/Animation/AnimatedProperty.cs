@@ -1,0 +1,12 @@
+namespace Cradlebright.Engine;
+
+/// <summary>What an animation track changes.</summary>
+public enum AnimatedProperty
+{
+    LocalPosition,
+    LocalScale,
+    Rotation,
+    Sprite,
+    Color,
+    Active,
+}

@@ -1,0 +1,38 @@
+namespace Cradlebright.Engine;
+
+/// <summary>Keyframed changes of an object and its children over time, with events.</summary>
+public sealed class AnimationClip
+{
+    public AnimationClip(string name, float length, bool loop = true)
+    {
+        Name = name;
+        Length = length;
+        Loop = loop;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Seconds; a looping clip starts over after this.</summary>
+    public float Length { get; }
+
+    public bool Loop { get; }
+
+    public List<AnimationTrack> Tracks { get; } = new();
+
+    public List<AnimationEvent> Events { get; } = new();
+
+    /// <summary>Adds a track for the child at <paramref name="path"/> ("" is the animated object).</summary>
+    public AnimationTrack Track(string path, AnimatedProperty property)
+    {
+        var t = new AnimationTrack(path, property);
+        Tracks.Add(t);
+        return t;
+    }
+
+    /// <summary>Sends the object message <paramref name="operation"/> when playback passes <paramref name="time"/>.</summary>
+    public AnimationClip Event(float time, string operation, object? argument = null)
+    {
+        Events.Add(new AnimationEvent(time, operation, argument));
+        return this;
+    }
+}

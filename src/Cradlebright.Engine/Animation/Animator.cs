@@ -1,0 +1,42 @@
+namespace Cradlebright.Engine;
+
+/// <summary>Plays animation clips on its object; the clip is chosen from integer parameters by the
+/// states of its <see cref="Controller"/>. Events in clips send object messages to this object.</summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, int> _parameters = new();
+
+    public AnimatorController? Controller { get; set; }
+
+    /// <summary>Playback speed; 0 holds the current pose.</summary>
+    public float Speed { get; set; } = 1f;
+
+    public void SetInteger(string name, int value) => _parameters[name] = value;
+
+    /// <summary>The parameter's value; 0 when never set.</summary>
+    public int GetInteger(string name) => _parameters.GetValueOrDefault(name);
+
+    public IReadOnlyDictionary<string, int> Parameters => _parameters;
+
+    /// <summary>The clip playing now, or null.</summary>
+    public AnimationClip? CurrentClip { get; internal set; }
+
+    /// <summary>Seconds into the current clip.</summary>
+    public float ClipTime { get; internal set; }
+
+    internal override void JoinSystems(World world) => world.Animation.Add(this);
+
+    internal override void LeaveSystems(World world) => world.Animation.Remove(this);
+
+    protected internal override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var s = (Animator)source;
+        Controller = s.Controller;
+        Speed = s.Speed;
+        foreach (var kv in s._parameters)
+        {
+            _parameters[kv.Key] = kv.Value;
+        }
+    }
+}

@@ -1,0 +1,154 @@
+namespace Cradlebright.Engine;
+
+/// <summary>The game's pictures and sounds by name, loaded once from the content folder. A missing
+/// picture logs one line and gives a visible stand-in; a missing sound logs one line and gives null.</summary>
+public sealed class ContentLibrary
+{
+    private readonly DebugLog _log;
+    private readonly Dictionary<string, Sprite> _sprites = new();
+    private readonly Dictionary<string, AudioClip?> _sounds = new();
+    private Texture? _placeholder;
+
+    public ContentLibrary(string root, DebugLog log)
+    {
+        Root = root;
+        _log = log;
+    }
+
+    /// <summary>The folder holding sprites/, sounds/ and fonts/.</summary>
+    public string Root { get; }
+
+    /// <summary>Pixels of a picture that make one world unit.</summary>
+    public float PixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>Finds the content folder beside the program or in a parent folder of the working directory.</summary>
+    public static string FindRoot()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(Path.Combine(beside, "sprites")))
+        {
+            return beside;
+        }
+        for (string? dir = Directory.GetCurrentDirectory(); dir is not null; dir = Path.GetDirectoryName(dir))
+        {
+            string candidate = Path.Combine(dir, "content");
+            if (Directory.Exists(Path.Combine(candidate, "sprites")))
+            {
+                return candidate;
+            }
+        }
+        return beside;
+    }
+
+    /// <summary>The sprite of content/sprites/NAME.png with its pivot in the middle.</summary>
+    public Sprite Sprite(string name)
+    {
+        if (_sprites.TryGetValue(name, out Sprite? s))
+        {
+            return s;
+        }
+        s = LoadSprite(name);
+        _sprites[name] = s;
+        return s;
+    }
+
+    /// <summary>Registers a sprite made by code under a name, so scenes can ask for it like a file.</summary>
+    public void AddSprite(string name, Sprite sprite) => _sprites[name] = sprite;
+
+    /// <summary>The clip of content/sounds/NAME.wav or .ogg, or null when it is missing.</summary>
+    public AudioClip? Sound(string name)
+    {
+        if (_sounds.TryGetValue(name, out AudioClip? c))
+        {
+            return c;
+        }
+        c = LoadSound(name);
+        _sounds[name] = c;
+        return c;
+    }
+
+    /// <summary>The path of the game's font file, or null when none is found.</summary>
+    public string? FontPath
+    {
+        get
+        {
+            string dir = Path.Combine(Root, "fonts");
+            if (!Directory.Exists(dir))
+            {
+                return null;
+            }
+            return Directory.GetFiles(dir, "*.ttf").OrderBy(f => f.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? 0 : 1).ThenBy(f => f).FirstOrDefault();
+        }
+    }
+
+    private Sprite LoadSprite(string name)
+    {
+        string path = Path.Combine(Root, "sprites", name + ".png");
+        try
+        {
+            if (File.Exists(path))
+            {
+                Texture? t = PngDecoder.Decode(File.ReadAllBytes(path), name, out string error);
+                if (t is not null)
+                {
+                    return Engine.Sprite.FromTexture(t, PixelsPerUnit);
+                }
+                _log.Log($"Picture \"{name}\" could not be read ({error}); showing a stand-in.");
+            }
+            else
+            {
+                _log.Log($"Picture \"{name}\" is missing; showing a stand-in.");
+            }
+        }
+        catch (IOException e)
+        {
+            _log.Log($"Picture \"{name}\" could not be read ({e.Message}); showing a stand-in.");
+        }
+        return new Sprite(Placeholder(), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f, name) { IsPlaceholder = true };
+    }
+
+    private AudioClip? LoadSound(string name)
+    {
+        foreach (string ext in new[] { ".wav", ".ogg" })
+        {
+            string path = Path.Combine(Root, "sounds", name + ext);
+            if (File.Exists(path))
+            {
+                AudioClip? clip = AudioClipLoader.Load(path, out string error);
+                if (clip is null)
+                {
+                    _log.Log($"Sound \"{name}\" could not be read ({error}); staying silent.");
+                }
+                return clip;
+            }
+        }
+        _log.Log($"Sound \"{name}\" is missing; staying silent.");
+        return null;
+    }
+
+    // A loud checker pattern, so a missing picture is seen at once but breaks nothing.
+    private Texture Placeholder()
+    {
+        if (_placeholder is not null)
+        {
+            return _placeholder;
+        }
+        var t = new Texture(64, 64, false, "placeholder");
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++)
+            {
+                bool dark = ((x / 16) + (y / 16)) % 2 == 0;
+                int i = (y * 64 + x) * 4;
+                t.Pixels[i] = dark ? (byte)200 : (byte)255;
+                t.Pixels[i + 1] = dark ? (byte)0 : (byte)160;
+                t.Pixels[i + 2] = dark ? (byte)200 : (byte)255;
+                t.Pixels[i + 3] = 255;
+            }
+        }
+        t.MarkDirty(new RectInt(0, 0, 64, 64));
+        t.Apply();
+        _placeholder = t;
+        return t;
+    }
+}

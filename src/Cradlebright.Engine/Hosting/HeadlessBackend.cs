@@ -1,0 +1,55 @@
+namespace Cradlebright.Engine;
+
+/// <summary>A backend without a window: a fixed frame time and input scripted by the caller.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    public HeadlessBackend(float frameTime = 1f / 60f, Vector2? screenSize = null)
+    {
+        FrameTime = frameTime;
+        ScreenSize = screenSize ?? new Vector2(1000f, 600f);
+    }
+
+    /// <summary>Seconds each frame lasts.</summary>
+    public float FrameTime { get; set; }
+
+    public bool HasWindow => false;
+
+    public Vector2 ScreenSize { get; }
+
+    public bool CloseRequested => false;
+
+    public IAudioDevice? Audio => null;
+
+    /// <summary>The scripted pointer position in screen pixels.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>The scripted pointer button.</summary>
+    public bool PointerIsDown { get; set; }
+
+    /// <summary>Set to press the back key in the next frame; cleared once read.</summary>
+    public bool BackPressed { get; set; }
+
+    /// <summary>Touches for the next frame; cleared once read.</summary>
+    public List<TouchPoint> Touches { get; } = new();
+
+    public int FramesDrawn { get; private set; }
+
+    public float NextFrameTime() => FrameTime;
+
+    public void ReadInput(InputFrame frame)
+    {
+        frame.PointerPosition = PointerPosition;
+        frame.PointerIsDown = PointerIsDown;
+        frame.BackPressed = BackPressed;
+        BackPressed = false;
+        frame.Touches.Clear();
+        frame.Touches.AddRange(Touches);
+        Touches.Clear();
+    }
+
+    public void Draw(World world) => FramesDrawn++;
+
+    public void Dispose()
+    {
+    }
+}

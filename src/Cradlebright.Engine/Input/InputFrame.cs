@@ -1,0 +1,17 @@
+namespace Cradlebright.Engine;
+
+/// <summary>The raw input a backend hands in for one frame.</summary>
+public sealed class InputFrame
+{
+    /// <summary>Pointer position in logical screen pixels, origin lower-left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Whether the primary pointer (mouse button or first finger) is down now.</summary>
+    public bool PointerIsDown { get; set; }
+
+    /// <summary>The back key (Escape, or a device's back button) went down this frame.</summary>
+    public bool BackPressed { get; set; }
+
+    /// <summary>Touches of this frame; the backend fills and clears it.</summary>
+    public List<TouchPoint> Touches { get; } = new();
+}

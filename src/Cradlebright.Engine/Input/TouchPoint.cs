@@ -1,0 +1,5 @@
+namespace Cradlebright.Engine;
+
+/// <summary>One finger on the screen in this frame; positions in screen pixels, origin at the
+/// lower-left corner.</summary>
+public readonly record struct TouchPoint(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);

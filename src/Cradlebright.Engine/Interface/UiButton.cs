@@ -1,0 +1,35 @@
+namespace Cradlebright.Engine;
+
+/// <summary>A picture that calls a named operation of a component when clicked.</summary>
+public sealed class UiButton : UiImage
+{
+    /// <summary>The component whose operation the click calls.</summary>
+    public Component? Target { get; set; }
+
+    /// <summary>The operation's name; an optional argument goes with it.</summary>
+    public string Operation { get; set; } = "";
+
+    public object? Argument { get; set; }
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Presses the button as a click would.</summary>
+    public void Click()
+    {
+        if (!Interactable || Target is null || Target.IsDestroyed || string.IsNullOrEmpty(Operation))
+        {
+            return;
+        }
+        World.Messages.Invoke(Target, Operation, Argument, Argument is not null);
+    }
+
+    protected internal override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var s = (UiButton)source;
+        Target = map.Remap(s.Target);
+        Operation = s.Operation;
+        Argument = s.Argument;
+        Interactable = s.Interactable;
+    }
+}

@@ -1,0 +1,50 @@
+namespace Cradlebright.Engine;
+
+/// <summary>The run's clock, handed to the systems each frame.</summary>
+public sealed class GameTime
+{
+    private float _timeScale = 1f;
+
+    /// <summary>Scaled seconds of this frame; 0 while the time scale is 0.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of this frame, after the clamp for long pauses.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the run began.</summary>
+    public double TotalTime { get; private set; }
+
+    /// <summary>Real seconds since the run began.</summary>
+    public double UnscaledTotalTime { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>The fixed step of physics, in scaled seconds.</summary>
+    public float FixedDeltaTime => 0.02f;
+
+    /// <summary>The longest frame counted; a longer pause (a debugger, a minimised window) counts as this.</summary>
+    public float MaxDeltaTime { get; set; } = 0.1f;
+
+    /// <summary>0 stops scaled time: physics, tweens, scheduled calls and waits stand still.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Scaled seconds since the run began, as a float.</summary>
+    public float Time => (float)TotalTime;
+
+    internal void Advance(float realDelta)
+    {
+        if (float.IsNaN(realDelta) || realDelta < 0f)
+        {
+            realDelta = 0f;
+        }
+        UnscaledDeltaTime = Math.Min(realDelta, MaxDeltaTime);
+        DeltaTime = UnscaledDeltaTime * _timeScale;
+        TotalTime += DeltaTime;
+        UnscaledTotalTime += UnscaledDeltaTime;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,134 @@
+namespace Cradlebright.Engine;
+
+/// <summary>A picture whose RGBA32 pixels live on the CPU. Row 0 is the bottom row. Writes mark a
+/// dirty rectangle; <see cref="Apply"/> hands it to the backend, which uploads only that part.</summary>
+public sealed class Texture
+{
+    private readonly byte[] _pixels;
+    private RectInt _pendingDirty;
+
+    public Texture(int width, int height, bool mipChain = false, string name = "")
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        }
+        Width = width;
+        Height = height;
+        HasMipChain = mipChain;
+        Name = name;
+        _pixels = new byte[width * height * 4];
+    }
+
+    public string Name { get; set; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Whether the texture keeps a chain of smaller copies for drawing far away.</summary>
+    public bool HasMipChain { get; }
+
+    /// <summary>The raw pixels, 4 bytes (R, G, B, A) per pixel, bottom row first.</summary>
+    public byte[] Pixels => _pixels;
+
+    /// <summary>The part changed since the backend last uploaded; empty when up to date.</summary>
+    public RectInt DirtyRect { get; private set; }
+
+    /// <summary>Grows with every <see cref="Apply"/>; the backend compares it with what it uploaded.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Set by a window backend: its handle for the uploaded copy.</summary>
+    public object? BackendHandle { get; set; }
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        int i = (y * Width + x) * 4;
+        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            return;
+        }
+        int i = (y * Width + x) * 4;
+        _pixels[i] = ToByte(c.R);
+        _pixels[i + 1] = ToByte(c.G);
+        _pixels[i + 2] = ToByte(c.B);
+        _pixels[i + 3] = ToByte(c.A);
+        MarkDirty(new RectInt(x, y, 1, 1));
+    }
+
+    /// <summary>Reads a block of pixels, row by row from its bottom row.</summary>
+    public Color[] GetPixels(int x, int y, int width, int height)
+    {
+        var result = new Color[width * height];
+        for (int row = 0; row < height; row++)
+        {
+            for (int col = 0; col < width; col++)
+            {
+                result[row * width + col] = GetPixel(x + col, y + row);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Writes a block of pixels, row by row from its bottom row; parts outside are skipped.</summary>
+    public void SetPixels(int x, int y, int width, int height, ReadOnlySpan<Color> colors)
+    {
+        for (int row = 0; row < height; row++)
+        {
+            int py = y + row;
+            if ((uint)py >= (uint)Height)
+            {
+                continue;
+            }
+            for (int col = 0; col < width; col++)
+            {
+                int px = x + col;
+                if ((uint)px >= (uint)Width)
+                {
+                    continue;
+                }
+                Color c = colors[row * width + col];
+                int i = (py * Width + px) * 4;
+                _pixels[i] = ToByte(c.R);
+                _pixels[i + 1] = ToByte(c.G);
+                _pixels[i + 2] = ToByte(c.B);
+                _pixels[i + 3] = ToByte(c.A);
+            }
+        }
+        MarkDirty(Clip(new RectInt(x, y, width, height)));
+    }
+
+    /// <summary>Marks a block as changed after writing <see cref="Pixels"/> directly.</summary>
+    public void MarkDirty(RectInt rect) => _pendingDirty = _pendingDirty.Union(Clip(rect));
+
+    /// <summary>Hands the changes since the last call to the backend for upload.</summary>
+    public void Apply()
+    {
+        if (_pendingDirty.IsEmpty)
+        {
+            return;
+        }
+        DirtyRect = DirtyRect.Union(_pendingDirty);
+        _pendingDirty = default;
+        Version++;
+    }
+
+    /// <summary>Called by the backend once it has uploaded <see cref="DirtyRect"/>.</summary>
+    public void ClearDirty() => DirtyRect = default;
+
+    private RectInt Clip(RectInt r)
+    {
+        int x0 = Math.Max(0, r.X), y0 = Math.Max(0, r.Y);
+        int x1 = Math.Min(Width, r.XMax), y1 = Math.Min(Height, r.YMax);
+        return x1 <= x0 || y1 <= y0 ? default : new RectInt(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+
+namespace Cradlebright.Engine;
+
+/// <summary>A behaviour attached to a scene object. Public fields are set by the scene; the moments
+/// below are called by the engine. Values given at construction are the defaults.</summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private SceneObject? _object;
+
+    /// <summary>The scene object this component belongs to.</summary>
+    public SceneObject Object => _object ?? throw new InvalidOperationException("Component is not attached.");
+
+    public Transform Transform => Object.Transform;
+
+    public World World => Object.World;
+
+    /// <summary>Whether the component takes part in the frame. Changing it on an active object calls
+    /// the enabled or disabled moment at once.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            _object?.World.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, on an object that is active in the scene.</summary>
+    public bool IsActiveAndEnabled => _enabled && _object is not null && _object.ActiveInHierarchy && !IsDestroyed;
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool WasCreated { get; set; }
+    internal bool WasStarted { get; set; }
+    internal bool IsLive { get; set; }
+    internal bool DestroyRequested { get; set; }
+    internal long Sequence { get; set; }
+
+    internal void Attach(SceneObject owner) => _object = owner;
+
+    /// <summary>Lets an engine component join its system when it comes into the world.</summary>
+    internal virtual void JoinSystems(World world) { }
+
+    /// <summary>Lets an engine component leave its system when it is destroyed.</summary>
+    internal virtual void LeaveSystems(World world) { }
+
+    /// <summary>The run's time.</summary>
+    protected GameTime Time => World.Time;
+
+    /// <summary>Once, when the object comes into being, before any start.</summary>
+    protected internal virtual void OnCreated() { }
+
+    /// <summary>Once, before the component's first frame.</summary>
+    protected internal virtual void OnStarted() { }
+
+    /// <summary>Every frame while enabled on an active object.</summary>
+    protected internal virtual void OnEachFrame() { }
+
+    protected internal virtual void OnEnabled() { }
+
+    protected internal virtual void OnDisabled() { }
+
+    /// <summary>The pointer went down on this object's collider.</summary>
+    protected internal virtual void OnPressed() { }
+
+    /// <summary>The pointer moved while held after a press on this object.</summary>
+    protected internal virtual void OnDragged() { }
+
+    /// <summary>The pointer went up after a press on this object.</summary>
+    protected internal virtual void OnReleased() { }
+
+    /// <summary>The pointer went up over the same object it was pressed on.</summary>
+    protected internal virtual void OnClicked() { }
+
+    protected internal virtual void OnContactBegins(Collider2D other) { }
+
+    /// <summary>Every physics step of an overlap.</summary>
+    protected internal virtual void OnContactPersists(Collider2D other) { }
+
+    protected internal virtual void OnContactEnds(Collider2D other) { }
+
+    protected internal virtual void OnDestroyed() { }
+
+    protected internal virtual void OnApplicationQuits() { }
+
+    /// <summary>Called on a fresh copy to take over the source's state. The default copies public
+    /// fields, pointing references inside the copied hierarchy at the copies.</summary>
+    protected internal virtual void CopyFrom(Component source, CopyMap map) => map.CopyPublicFields(source, this);
+
+    /// <summary>Calls the named operation of this component after <paramref name="delay"/> seconds of
+    /// game time, and again every <paramref name="repeatInterval"/> seconds when that is above 0.</summary>
+    public void Schedule(string operation, float delay, float repeatInterval = 0f) =>
+        World.Scheduler.Add(this, operation, delay, repeatInterval);
+
+    /// <summary>Removes every scheduled call of this component.</summary>
+    public void CancelScheduled() => World.Scheduler.CancelAll(this);
+
+    /// <summary>Removes the scheduled calls of one operation of this component.</summary>
+    public void CancelScheduled(string operation) => World.Scheduler.Cancel(this, operation);
+
+    public bool IsScheduled(string operation) => World.Scheduler.IsScheduled(this, operation);
+
+    /// <summary>Starts a waiting routine; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Sends an object message to every component of this component's object.</summary>
+    public void SendMessage(string operation, object? argument = null) => Object.SendMessage(operation, argument);
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    public override string ToString() => $"{GetType().Name} on \"{_object?.Name}\"";
+}

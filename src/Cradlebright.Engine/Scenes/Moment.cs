@@ -1,0 +1,20 @@
+namespace Cradlebright.Engine;
+
+/// <summary>The fixed moments at which the engine calls a component.</summary>
+public enum Moment
+{
+    Created,
+    Started,
+    EachFrame,
+    Enabled,
+    Disabled,
+    Pressed,
+    Dragged,
+    Released,
+    Clicked,
+    ContactBegins,
+    ContactPersists,
+    ContactEnds,
+    Destroyed,
+    ApplicationQuits,
+}

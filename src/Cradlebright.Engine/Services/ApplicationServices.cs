@@ -1,0 +1,17 @@
+namespace Cradlebright.Engine.Services;
+
+/// <summary>What the game asks of the application: quitting, network reachability, editor mode.</summary>
+public sealed class ApplicationServices
+{
+    /// <summary>Whether <see cref="Quit"/> was called; the loop ends the run at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Whether the device reports a network; true unless the host or a test says otherwise.</summary>
+    public bool InternetReachable { get; set; } = true;
+
+    /// <summary>Whether the game runs inside the editor; false in the game, settable in tests.</summary>
+    public bool IsEditor { get; set; }
+
+    /// <summary>Asks the application to quit.</summary>
+    public void Quit() => QuitRequested = true;
+}

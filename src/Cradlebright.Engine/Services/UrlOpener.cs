@@ -1,0 +1,211 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Cradlebright.Engine.Services;
+
+/// <summary>
+/// Opens links outside the game: https pages and store links only. Store links become the
+/// store's web page; every link waits for a grown-up to pass the parental gate.
+/// </summary>
+public sealed partial class UrlOpener
+{
+    /// <summary>The longest address accepted.</summary>
+    public const int MaxUrlLength = 2048;
+
+    private readonly IUrlLauncher _launcher;
+    private readonly IParentalGate _gate;
+    private readonly DebugLog _log;
+
+    /// <summary>An opener that asks <paramref name="gate"/> and then opens through <paramref name="launcher"/>.</summary>
+    public UrlOpener(IUrlLauncher launcher, IParentalGate gate, DebugLog log, UrlOpenerOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(launcher);
+        ArgumentNullException.ThrowIfNull(gate);
+        ArgumentNullException.ThrowIfNull(log);
+        _launcher = launcher;
+        _gate = gate;
+        _log = log;
+        Options = options ?? new UrlOpenerOptions();
+    }
+
+    /// <summary>The store page forms, read at each open.</summary>
+    public UrlOpenerOptions Options { get; }
+
+    /// <summary>
+    /// Checks and maps <paramref name="url"/>, then asks the gate; the page opens only on a yes.
+    /// </summary>
+    /// <returns>False when the link was refused; true when the gate was asked.</returns>
+    public bool Open(string? url)
+    {
+        if (!TryResolve(url, out string address, out string problem))
+        {
+            _log.Log($"Link refused ({problem}): {ForLog(url)}");
+            return false;
+        }
+        int answered = 0;
+        try
+        {
+            _gate.Ask(allowed =>
+            {
+                // A gate that answers twice must not open the page twice.
+                if (Interlocked.Exchange(ref answered, 1) == 1 || !allowed)
+                {
+                    return;
+                }
+                Launch(address);
+            });
+        }
+        catch (Exception e)
+        {
+            _log.LogError($"Parental gate failed, link not opened: {e.Message}");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The https address that <paramref name="url"/> would open, or false with the reason.</summary>
+    public bool TryResolve(string? url, out string address, out string problem)
+    {
+        address = string.Empty;
+        if (string.IsNullOrEmpty(url) || url.Length > MaxUrlLength)
+        {
+            problem = "empty or too long";
+            return false;
+        }
+        if (url.Any(c => char.IsControl(c) || char.IsWhiteSpace(c)))
+        {
+            problem = "contains spaces or control characters";
+            return false;
+        }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri))
+        {
+            problem = "not an address";
+            return false;
+        }
+        if (uri.Scheme == Uri.UriSchemeHttps)
+        {
+            return TryWebPage(uri, out address, out problem);
+        }
+        if (uri.Scheme == "market")
+        {
+            return TryStorePage(uri, out address, out problem);
+        }
+        problem = $"the scheme {uri.Scheme} is not opened";
+        return false;
+    }
+
+    private bool TryStorePage(Uri uri, out string address, out string problem)
+    {
+        address = string.Empty;
+        string kind = uri.Host;
+        if (uri.AbsolutePath is not ("" or "/"))
+        {
+            problem = "unknown store link";
+            return false;
+        }
+        string format;
+        string value;
+        if (kind == "details")
+        {
+            value = QueryValue(uri, "id") ?? string.Empty;
+            if (!StoreIdPattern().IsMatch(value))
+            {
+                problem = "not a store id";
+                return false;
+            }
+            format = Options.StoreWebPageFormat;
+        }
+        else if (kind == "search")
+        {
+            value = QueryValue(uri, "q") ?? string.Empty;
+            if (value.Length is 0 or > 200)
+            {
+                problem = "empty or too long search";
+                return false;
+            }
+            format = Options.StoreSearchPageFormat;
+        }
+        else
+        {
+            problem = "unknown store link";
+            return false;
+        }
+
+        string mapped;
+        try
+        {
+            mapped = string.Format(CultureInfo.InvariantCulture, format ?? string.Empty, Uri.EscapeDataString(value));
+        }
+        catch (FormatException)
+        {
+            problem = "the store page setting is not a valid form";
+            return false;
+        }
+        if (!Uri.TryCreate(mapped, UriKind.Absolute, out Uri? page) || !TryWebPage(page, out address, out _))
+        {
+            problem = "the store page setting is not an https address";
+            return false;
+        }
+        problem = string.Empty;
+        return true;
+    }
+
+    private static bool TryWebPage(Uri uri, out string address, out string problem)
+    {
+        address = string.Empty;
+        if (uri.Scheme != Uri.UriSchemeHttps || uri.Host.Length == 0)
+        {
+            problem = "not an https address";
+            return false;
+        }
+        if (uri.UserInfo.Length > 0)
+        {
+            // user@host forms are used to disguise where a link leads.
+            problem = "carries sign-in details";
+            return false;
+        }
+        address = uri.AbsoluteUri;
+        problem = string.Empty;
+        return true;
+    }
+
+    private static string? QueryValue(Uri uri, string name)
+    {
+        string query = uri.Query.TrimStart('?');
+        foreach (string pair in query.Split('&'))
+        {
+            int equals = pair.IndexOf('=', StringComparison.Ordinal);
+            if (equals > 0 && pair.AsSpan(0, equals).SequenceEqual(name))
+            {
+                return Uri.UnescapeDataString(pair[(equals + 1)..].Replace('+', ' '));
+            }
+        }
+        return null;
+    }
+
+    private void Launch(string address)
+    {
+        try
+        {
+            _launcher.Launch(address);
+            _log.Log($"Opened link: {address}");
+        }
+        catch (Exception e)
+        {
+            _log.LogError($"Link could not be opened: {address}: {e.Message}");
+        }
+    }
+
+    private static string ForLog(string? url)
+    {
+        if (url is null)
+        {
+            return "(none)";
+        }
+        string shown = new(url.Take(200).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return url.Length > 200 ? shown + "..." : shown;
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9_]+(\\.[A-Za-z0-9_]+)*$")]
+    private static partial Regex StoreIdPattern();
+}

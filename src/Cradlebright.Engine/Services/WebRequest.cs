@@ -1,0 +1,130 @@
+namespace Cradlebright.Engine.Services;
+
+/// <summary>
+/// One fetch by address, kept and polled by the caller. It becomes done on the main loop; a
+/// failure leaves a non-empty <see cref="Error"/> and nothing else to show.
+/// </summary>
+public sealed class WebRequest
+{
+    private readonly object _gate = new();
+    private CancellationTokenSource? _cancel;
+    private bool _isDone;
+    private bool _cancelRequested;
+
+    internal WebRequest(string url, bool isImage)
+    {
+        Url = url;
+        IsImage = isImage;
+    }
+
+    /// <summary>The address asked for.</summary>
+    public string Url { get; }
+
+    /// <summary>Whether a picture was asked for rather than text.</summary>
+    public bool IsImage { get; }
+
+    /// <summary>Whether the fetch has ended, well or not.</summary>
+    public bool IsDone
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _isDone;
+            }
+        }
+    }
+
+    /// <summary>The body as text; empty until done and on failure.</summary>
+    public string Text { get; private set; } = string.Empty;
+
+    /// <summary>The body as bytes; empty until done and on failure.</summary>
+    public byte[] Bytes { get; private set; } = [];
+
+    /// <summary>Empty on success, otherwise what went wrong.</summary>
+    public string Error { get; private set; } = string.Empty;
+
+    /// <summary>The response status, or 0 when no response came.</summary>
+    public int StatusCode { get; private set; }
+
+    /// <summary>The picture's width in pixels, read from its header; 0 for text and on failure.</summary>
+    public int ImageWidth { get; private set; }
+
+    /// <summary>The picture's height in pixels, read from its header; 0 for text and on failure.</summary>
+    public int ImageHeight { get; private set; }
+
+    /// <summary>Whether <see cref="Cancel"/> was called before the fetch ended.</summary>
+    public bool IsCancelled { get; private set; }
+
+    internal bool CancelRequested
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _cancelRequested;
+            }
+        }
+    }
+
+    /// <summary>Stops the fetch: it is done at once with an error, and its late result is dropped.</summary>
+    public void Cancel()
+    {
+        CancellationTokenSource? cancel;
+        lock (_gate)
+        {
+            if (_isDone)
+            {
+                return;
+            }
+            _cancelRequested = true;
+            IsCancelled = true;
+            Error = "Cancelled";
+            _isDone = true;
+            cancel = _cancel;
+        }
+        try
+        {
+            cancel?.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // The fetch already ended on its own.
+        }
+    }
+
+    internal void Attach(CancellationTokenSource cancel)
+    {
+        lock (_gate)
+        {
+            _cancel = cancel;
+        }
+    }
+
+    /// <summary>Ends the request; a second ending (a result after a cancel) is ignored.</summary>
+    internal bool Finish(string error, int statusCode, string text, byte[] bytes, int width, int height)
+    {
+        lock (_gate)
+        {
+            if (_isDone)
+            {
+                return false;
+            }
+            StatusCode = statusCode;
+            if (error.Length > 0)
+            {
+                Error = error;
+            }
+            else
+            {
+                Text = text;
+                Bytes = bytes;
+                ImageWidth = width;
+                ImageHeight = height;
+            }
+            _isDone = true;
+            _cancel = null;
+            return true;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+namespace Cradlebright.Engine;
+
+/// <summary>Easing curves, numbered from 0 in this order; a scene field of this type defaults to
+/// quadratic ease-in.</summary>
+public enum EaseType
+{
+    QuadIn = 0,
+    QuadOut,
+    QuadInOut,
+    CubicIn,
+    CubicOut,
+    CubicInOut,
+    QuartIn,
+    QuartOut,
+    QuartInOut,
+    QuintIn,
+    QuintOut,
+    QuintInOut,
+    SineIn,
+    SineOut,
+    SineInOut,
+    ExpoIn,
+    ExpoOut,
+    ExpoInOut,
+    CircIn,
+    CircOut,
+    CircInOut,
+    Linear = 21,
+    Spring = 22,
+    BounceIn,
+    BounceOut,
+    BounceInOut,
+    BackIn,
+    BackOut,
+    BackInOut,
+    ElasticIn,
+    ElasticOut,
+    ElasticInOut,
+    Punch = 32,
+}

@@ -1,0 +1,187 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Cradlebright.Engine.Services;
+using WebRequest = Cradlebright.Engine.Services.WebRequest;
+
+namespace Cradlebright.Engine.Tests.Services;
+
+public sealed class HttpFetcherTests : IDisposable
+{
+    private static readonly byte[] Png = TestPng.Make(3, 2);
+
+    private readonly LoopbackHttpServer _server = new(Serve);
+    private readonly MainLoopQueue _loop = new();
+    private readonly DebugLog _log = new();
+
+    public void Dispose() => _server.Dispose();
+
+    private static async Task Serve(string path, Stream stream, CancellationToken token)
+    {
+        switch (path)
+        {
+            case "/text":
+                await LoopbackHttpServer.RespondAsync(stream, 200, Encoding.UTF8.GetBytes("name=Baby|sound=1 ✓"), token: token);
+                break;
+            case "/latin1":
+                await LoopbackHttpServer.RespondAsync(stream, 200, [0x63, 0x61, 0x66, 0xE9], "text/plain; charset=iso-8859-1", token: token);
+                break;
+            case "/png":
+                await LoopbackHttpServer.RespondAsync(stream, 200, Png, "image/png", token: token);
+                break;
+            case "/missing":
+                await LoopbackHttpServer.RespondAsync(stream, 404, "gone"u8.ToArray(), token: token);
+                break;
+            case "/declared-too-large":
+                await LoopbackHttpServer.RespondAsync(stream, 200, new byte[5000], token: token);
+                break;
+            case "/endless":
+                // No length given and far more than any limit: the reader must stop by itself.
+                await LoopbackHttpServer.RespondAsync(stream, 200, [], sendLength: false, token: token);
+                byte[] chunk = new byte[16 * 1024];
+                for (int i = 0; i < 4096; i++)
+                {
+                    await stream.WriteAsync(chunk, token);
+                }
+                break;
+            case "/not-a-picture":
+                await LoopbackHttpServer.RespondAsync(stream, 200, "<html>sorry</html>"u8.ToArray(), "image/png", token: token);
+                break;
+            case "/huge-picture":
+                await LoopbackHttpServer.RespondAsync(stream, 200, TestPng.Make(5000, 1), "image/png", token: token);
+                break;
+            case "/silent":
+                await Task.Delay(Timeout.Infinite, token);
+                break;
+        }
+    }
+
+    private HttpFetcher MakeFetcher(double timeoutSeconds = 10) =>
+        new(_loop.Post, new HttpOptions { TimeoutSeconds = timeoutSeconds, MaxTextBytes = 1000 }, _log);
+
+    private WebRequest Finish(WebRequest request)
+    {
+        Assert.True(_loop.DrainUntil(() => request.IsDone), "the fetch never ended");
+        return request;
+    }
+
+    [Fact]
+    public void Text_arrives_decoded_with_status()
+    {
+        WebRequest request = Finish(MakeFetcher().GetText(_server.Url("/text")));
+
+        Assert.Equal("", request.Error);
+        Assert.Equal(200, request.StatusCode);
+        Assert.Equal("name=Baby|sound=1 ✓", request.Text);
+        Assert.Equal(Encoding.UTF8.GetBytes("name=Baby|sound=1 ✓"), request.Bytes);
+
+        WebRequest latin = Finish(MakeFetcher().GetText(_server.Url("/latin1")));
+        Assert.Equal("café", latin.Text);
+    }
+
+    [Fact]
+    public void Picture_arrives_with_its_size()
+    {
+        WebRequest request = Finish(MakeFetcher().GetImage(_server.Url("/png")));
+
+        Assert.Equal("", request.Error);
+        Assert.Equal(Png, request.Bytes);
+        Assert.Equal((3, 2), (request.ImageWidth, request.ImageHeight));
+    }
+
+    [Theory]
+    [InlineData("text", "/missing", "HTTP 404", 404)]
+    [InlineData("text", "/declared-too-large", "too large", 200)]
+    [InlineData("text", "/endless", "too large", 200)]
+    [InlineData("image", "/not-a-picture", "Not a PNG or JPEG", 200)]
+    [InlineData("image", "/huge-picture", "too large", 200)]
+    public void Failures_become_an_error_text_and_leave_nothing(string kind, string path, string error, int status)
+    {
+        HttpFetcher fetcher = MakeFetcher();
+        string url = _server.Url(path);
+        WebRequest request = Finish(kind == "image" ? fetcher.GetImage(url) : fetcher.GetText(url));
+
+        Assert.Contains(error, request.Error, StringComparison.Ordinal);
+        Assert.Equal(status, request.StatusCode);
+        Assert.Equal("", request.Text);
+        Assert.Empty(request.Bytes);
+        Assert.Equal((0, 0), (request.ImageWidth, request.ImageHeight));
+        Assert.True(_log.Contains("HTTP fetch of"), "a failed fetch leaves a log line");
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_times_out()
+    {
+        WebRequest request = Finish(MakeFetcher(timeoutSeconds: 0.5).GetText(_server.Url("/silent")));
+
+        Assert.Equal("Timed out after 0.5 s", request.Error);
+        Assert.Equal(0, request.StatusCode);
+    }
+
+    [Fact]
+    public void Nothing_listening_or_no_such_host_is_an_error()
+    {
+        int freePort;
+        using (var probe = new TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            freePort = ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        HttpFetcher fetcher = MakeFetcher(timeoutSeconds: 5);
+
+        WebRequest refused = Finish(fetcher.GetText($"http://127.0.0.1:{freePort}/"));
+        WebRequest unknown = Finish(fetcher.GetImage("http://no-such-host.invalid/sheet.png"));
+
+        Assert.StartsWith("Could not fetch", refused.Error, StringComparison.Ordinal);
+        Assert.NotEqual("", unknown.Error);
+        Assert.Equal(0, refused.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1:{0}/text")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("127.0.0.1:{0}/text")]
+    [InlineData("")]
+    public void Other_schemes_are_refused_before_any_request(string form)
+    {
+        WebRequest request = MakeFetcher().GetText(string.Format(form, _server.Port));
+
+        Assert.True(request.IsDone);
+        Assert.NotEqual("", request.Error);
+        Assert.Equal(0, _loop.PendingCount);
+        Assert.Equal(0, _server.RequestCount);
+    }
+
+    [Fact]
+    public void The_ending_is_posted_to_the_main_loop_not_set_on_the_pool()
+    {
+        WebRequest request = MakeFetcher().GetText(_server.Url("/text"));
+
+        Assert.True(_loop.WaitForPost());
+        Thread.Sleep(50);
+        Assert.False(request.IsDone);
+        Assert.Equal("", request.Text);
+
+        Finish(request);
+        Assert.Equal("name=Baby|sound=1 ✓", request.Text);
+    }
+
+    [Fact]
+    public void Cancel_ends_at_once_and_the_late_result_is_dropped()
+    {
+        HttpFetcher fetcher = MakeFetcher();
+        WebRequest request = fetcher.GetText(_server.Url("/silent"));
+        WebRequest other = fetcher.GetText(_server.Url("/silent"));
+
+        request.Cancel();
+        Assert.True(request.IsDone);
+        Assert.Equal("Cancelled", request.Error);
+
+        fetcher.CancelAll();
+        Assert.True(other.IsDone);
+        Assert.True(_loop.DrainUntil(() => fetcher.RunningCount == 0));
+        Assert.Equal("Cancelled", request.Error);
+        Assert.False(_log.Contains("failed"), "a cancel is not a failure to report");
+    }
+}
