@@ -209,7 +209,7 @@ public sealed class HttpFetcher
     private void Fail(WebRequest request, string error)
     {
         request.Finish(error, 0, string.Empty, [], 0, 0);
-        _log?.LogError($"HTTP fetch of {ForLog(request.Url)} failed: {error}");
+        _log?.Log($"HTTP fetch of {ForLog(request.Url)} failed: {error}");
     }
 
     private void Post(WebRequest request, Outcome outcome)
@@ -222,7 +222,7 @@ public sealed class HttpFetcher
                 bool ended = request.Finish(outcome.Error, outcome.Status, outcome.Text, outcome.Body, outcome.Width, outcome.Height);
                 if (ended && outcome.Error.Length > 0)
                 {
-                    _log?.LogError($"HTTP fetch of {ForLog(request.Url)} failed: {outcome.Error}");
+                    _log?.Log($"HTTP fetch of {ForLog(request.Url)} failed: {outcome.Error}");
                 }
             });
         }

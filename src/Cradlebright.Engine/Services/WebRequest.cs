@@ -4,7 +4,7 @@ namespace Cradlebright.Engine.Services;
 /// One fetch by address, kept and polled by the caller. It becomes done on the main loop; a
 /// failure leaves a non-empty <see cref="Error"/> and nothing else to show.
 /// </summary>
-public sealed class WebRequest
+public sealed class WebRequest : IWaitable
 {
     private readonly object _gate = new();
     private CancellationTokenSource? _cancel;
