@@ -33,7 +33,7 @@ command -v npm >/dev/null || apt_install npm
 [ -f /usr/share/fonts/truetype/quicksand/Quicksand-Regular.ttf ] || apt_install fonts-quicksand
 
 if [ ! -d "$HERE/node_modules/$PACKAGE" ]; then
-  # package.json pins the version; the lock file makes the install repeatable.
+  # package.json pins the version; the lock file (with the package's checksum) makes the install repeatable.
   (cd "$HERE" && if [ -f package-lock.json ]; then npm ci --no-audit --no-fund; else npm install --no-audit --no-fund; fi)
 fi
 
