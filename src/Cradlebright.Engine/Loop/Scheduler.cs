@@ -85,7 +85,7 @@ public sealed class Scheduler
             }
             if (due.Owner.IsDestroyed)
             {
-                _entries.RemoveAll(e => e.Owner == due.Owner);
+                CancelAll(due.Owner);
                 continue;
             }
             if (!_world.Messages.Invoke(due.Owner, due.Operation, null, false))

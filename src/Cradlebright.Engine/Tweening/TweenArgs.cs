@@ -6,8 +6,10 @@ public sealed class TweenArgs
     /// <summary>The target value: a position, a scale, or Euler angles in degrees.</summary>
     public Vector3 To { get; set; }
 
+    /// <summary>Seconds from the start values to the target; 0 applies the target at once.</summary>
     public float Time { get; set; } = 1f;
 
+    /// <summary>Seconds to wait before the tween starts and takes its start values.</summary>
     public float Delay { get; set; }
 
     public EaseType Ease { get; set; } = EaseType.ExpoOut;
