@@ -1,0 +1,302 @@
+using Cradlebright.Engine;
+
+namespace Cradlebright.Game;
+
+/// <summary>A paged menu: the direct children are pages laid out along x, their children the
+/// buttons. A sideways swipe turns the page, a tap or a still finger presses the button under it,
+/// and a row of dots shows the page. The menu reads the pointer itself.</summary>
+public class SwipeGroupMenu : Component
+{
+    private const float SwipeThreshold = 10f;
+    private const float HoldRadius = 5f;
+    private const int HoldFrames = 16;
+    private const int TapFrames = 9;
+    private const float TapRadius = 1f;
+    private const float PageOut = 5f;
+    private const float PageSlideTime = 0.5f;
+
+    private static readonly Color DotOff = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly Vector3 DotOffScale = new(0.7f, 0.7f, 1f);
+
+    private Vector3 touchPositionStart;
+    private Vector3 touchPositionUpdate;
+    private Vector3 curScreenPoint;
+    private bool onTouch;
+    private List<SceneObject> groups = new();
+    private List<SceneObject> dots = new();
+    private List<SceneObject> buttons = new();
+    private SceneObject? currentGroup;
+    private int currentID;
+    private Vector3 offset;
+    private SceneObject? MinButton;
+    private SceneObject? MaxButton;
+    private int touchTime;
+    private int holdTime;
+    public EaseType easetype;
+    public SceneObject? ButtonEffect;
+    public AudioClip? onButtonCickSound;
+    public bool AutoSelectFirst = true;
+    public SceneObject? DotGroup;
+    private Vector3 directDrag;
+    private bool isDoneAction;
+
+    protected override void OnCreated()
+    {
+        groups = PointerHits.ChildrenLeftToRight(Object);
+        if (DotGroup.IsAlive())
+        {
+            dots = PointerHits.ChildrenLeftToRight(DotGroup!);
+        }
+        currentID = 0;
+        currentGroup = groups.Count > 0 ? groups[0] : null;
+        if (currentGroup is null)
+        {
+            World.Log.Log($"SwipeGroupMenu on \"{Object.Name}\" has no pages.");
+        }
+        if (DotGroup.IsAlive())
+        {
+            ChangeDOT(0);
+        }
+    }
+
+    protected override void OnStarted()
+    {
+        if (AutoSelectFirst)
+        {
+            doButtonDownAt(0);
+        }
+    }
+
+    protected override void OnEachFrame()
+    {
+        InputState input = World.Input;
+        if (input.PointerDown && checkTouch(Object))
+        {
+            onTouch = true;
+            touchPositionStart = PointerHits.ScreenPoint(World);
+            isDoneAction = false;
+            // A count left by an earlier short touch would fire a hold early and swallow the swipe.
+            holdTime = 0;
+        }
+        if (!onTouch)
+        {
+            return;
+        }
+        if (input.PointerHeld)
+        {
+            doMouseDrag();
+        }
+        if (input.PointerUp)
+        {
+            onTouch = false;
+            doMouseUp();
+        }
+    }
+
+    private bool checkTouch(SceneObject a) => PointerHits.IsOver(World, a);
+
+    private void doMouseDrag()
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+        touchTime += 1;
+        curScreenPoint = PointerHits.ScreenPoint(World);
+        float d = Vector3.Distance(curScreenPoint, touchPositionStart);
+        directDrag = curScreenPoint - touchPositionStart;
+
+        if (!isDoneAction && MathF.Abs(directDrag.X) > SwipeThreshold)
+        {
+            World.Log.Log("SWIPE");
+            if (currentGroup is not null)
+            {
+                ResetButton();
+            }
+            isDoneAction = true;
+            if (directDrag.X > 0f)
+            {
+                SwipeMenuR();
+            }
+            else if (directDrag.X < 0f)
+            {
+                SwipeMenuL();
+            }
+            if (AutoSelectFirst)
+            {
+                doButtonDownAt(0);
+            }
+            touchPositionStart = curScreenPoint;
+        }
+
+        if (d < HoldRadius)
+        {
+            holdTime += 1;
+            if (holdTime < HoldFrames)
+            {
+                return;
+            }
+            doButtonDown();
+            onTouch = false;
+            doMouseUp();
+        }
+        holdTime = 0;
+    }
+
+    private void doMouseUp()
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+        // A swipe moves the start to where the finger stopped; lifting it there is no tap.
+        bool swiped = isDoneAction;
+        isDoneAction = false;
+        if (!swiped && touchTime <= TapFrames && Vector3.Distance(touchPositionStart, curScreenPoint) < TapRadius)
+        {
+            doButtonDown();
+        }
+        touchTime = 0;
+    }
+
+    private void SwipeMenuR()
+    {
+        if (currentID <= 0 || currentGroup is null)
+        {
+            return;
+        }
+        SlidePage(currentGroup, PageOut);
+        currentID -= 1;
+        currentGroup = groups[currentID];
+        if (DotGroup.IsAlive())
+        {
+            ChangeDOT(currentID);
+        }
+        SlidePage(currentGroup, 0f);
+    }
+
+    private void SwipeMenuL()
+    {
+        if (currentID > groups.Count - 2 || currentGroup is null)
+        {
+            return;
+        }
+        SlidePage(currentGroup, -PageOut);
+        currentID += 1;
+        currentGroup = groups[currentID];
+        if (DotGroup.IsAlive())
+        {
+            ChangeDOT(currentID);
+        }
+        SlidePage(currentGroup, 0f);
+    }
+
+    private void SlidePage(SceneObject page, float x)
+    {
+        if (page.IsDestroyed)
+        {
+            return;
+        }
+        Vector3 p = page.Transform.Position;
+        World.Tweens.MoveTo(page, new TweenArgs
+        {
+            To = new Vector3(x, p.Y, p.Z),
+            Time = PageSlideTime,
+            Ease = easetype,
+        });
+    }
+
+    private void ChangeDOT(int ID)
+    {
+        foreach (SceneObject dot in dots)
+        {
+            DelDOT(dot);
+        }
+        if (ID >= 0 && ID < dots.Count)
+        {
+            MakeDOT(dots[ID]);
+        }
+        else
+        {
+            World.Log.Log($"SwipeGroupMenu on \"{Object.Name}\" has no dot for page {ID}.");
+        }
+    }
+
+    private void MakeDOT(SceneObject DOT) => LookDot(DOT, Color.White, Vector3.One);
+
+    private void DelDOT(SceneObject DOT) => LookDot(DOT, DotOff, DotOffScale);
+
+    private static void LookDot(SceneObject dot, Color color, Vector3 scale)
+    {
+        if (dot.IsDestroyed)
+        {
+            return;
+        }
+        SpriteRenderer? r = dot.GetComponent<SpriteRenderer>();
+        if (r is not null)
+        {
+            r.Color = color;
+        }
+        dot.Transform.LocalScale = scale;
+    }
+
+    private void doButtonDown()
+    {
+        if (currentGroup is null || currentGroup.IsDestroyed)
+        {
+            return;
+        }
+        buttons = PointerHits.Children(currentGroup);
+        SceneObject? button = null;
+        foreach (SceneObject b in buttons)
+        {
+            if (checkTouch(b))
+            {
+                button = b;
+                break;
+            }
+        }
+        if (button is null)
+        {
+            return;
+        }
+        Press(button);
+    }
+
+    private void doButtonDownAt(int ID)
+    {
+        if (currentGroup is null || currentGroup.IsDestroyed)
+        {
+            return;
+        }
+        buttons = PointerHits.ChildrenLeftToRight(currentGroup);
+        if (ID < 0 || ID >= buttons.Count)
+        {
+            World.Log.Log($"SwipeGroupMenu on \"{Object.Name}\": page \"{currentGroup.Name}\" has no button {ID}.");
+            return;
+        }
+        Press(buttons[ID]);
+    }
+
+    private void Press(SceneObject button)
+    {
+        ResetButton();
+        if (ButtonEffect.IsAlive() && ButtonEffect != button)
+        {
+            ButtonEffect!.Transform.SetParent(button.Transform);
+            ButtonEffect.Transform.Position = button.Transform.Position;
+            ButtonEffect.Transform.LocalScale = Vector3.One;
+        }
+        World.Log.Log("PRESS:" + button.Name);
+        if (onButtonCickSound is not null)
+        {
+            World.Audio.PlayClipAtPoint(onButtonCickSound, Vector3.Zero);
+        }
+        button.SendMessage("onMouseDown");
+    }
+
+    private void ResetButton()
+    {
+        // The press look lives on the highlight alone: the buttons have nothing to undo.
+    }
+}

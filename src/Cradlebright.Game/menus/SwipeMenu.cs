@@ -1,0 +1,209 @@
+using Cradlebright.Engine;
+
+namespace Cradlebright.Game;
+
+/// <summary>A strip of buttons that follows the finger along its axis and slides back inside its
+/// limits when let go. A tap, a still finger or a pull across the axis presses the button under the
+/// finger, so that an item can be pulled out of the strip. The strip reads the pointer itself.</summary>
+public class SwipeMenu : Component
+{
+    private const float CrossPull = 20f;
+    private const float HoldRadius = 5f;
+    private const int HoldFrames = 16;
+    private const int TapFrames = 9;
+    private const float TapRadius = 1f;
+    private const float SlideBackTime = 1f;
+
+    private static readonly Vector3 PressedScale = new(1.2f, 1.2f, 1f);
+
+    public bool Ngang;
+    public bool Doc;
+    private Vector3 touchPositionStart;
+    private Vector3 touchPositionUpdate;
+    private Vector3 curScreenPoint;
+    private bool onTouch;
+    private List<SceneObject> buttons = new();
+    private Vector3 offset;
+    private SceneObject? MinButton;
+    private SceneObject? MaxButton;
+    private int touchTime;
+    private int holdTime;
+    public float L;
+    public float R;
+    public float U;
+    public float D;
+    public EaseType easetype;
+    public SceneObject? ButtonEffect;
+    public AudioClip? onButtonCickSound;
+    private Vector3 directDrag;
+    private bool takeAction;
+
+    protected override void OnCreated() => buttons = PointerHits.Children(Object);
+
+    protected override void OnEachFrame()
+    {
+        InputState input = World.Input;
+        if (input.PointerDown && checkTouch(Object))
+        {
+            onTouch = true;
+            doMouseDown();
+        }
+        if (!onTouch)
+        {
+            return;
+        }
+        if (input.PointerHeld)
+        {
+            doMouseDrag();
+        }
+        if (input.PointerUp)
+        {
+            onTouch = false;
+            doMouseUp();
+        }
+    }
+
+    private bool checkTouch(SceneObject a) => PointerHits.IsOver(World, a);
+
+    private void doMouseDown()
+    {
+        touchPositionStart = PointerHits.ScreenPoint(World);
+        offset = Transform.Position - World.Camera.ScreenToWorld(touchPositionStart);
+        // A count left by an earlier short touch would fire a hold early and pin the strip.
+        holdTime = 0;
+    }
+
+    private void doMouseDrag()
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+        touchTime += 1;
+        curScreenPoint = PointerHits.ScreenPoint(World);
+        float d = Vector3.Distance(curScreenPoint, touchPositionStart);
+        directDrag = curScreenPoint - touchPositionStart;
+        World.Log.Log("DRAG DIRECT:" + directDrag);
+
+        if (Ngang && MathF.Abs(directDrag.Y) > CrossPull)
+        {
+            takeAction = true;
+        }
+        if (Doc && MathF.Abs(directDrag.X) > CrossPull)
+        {
+            takeAction = true;
+        }
+
+        if (d < HoldRadius)
+        {
+            holdTime += 1;
+            if (holdTime >= HoldFrames)
+            {
+                EndTouchWithPress();
+                return;
+            }
+        }
+        else
+        {
+            holdTime = 0;
+        }
+
+        if (takeAction)
+        {
+            EndTouchWithPress();
+            return;
+        }
+
+        Vector3 p = World.Camera.ScreenToWorld(curScreenPoint) + offset;
+        Vector3 now = Transform.Position;
+        Transform.Position = new Vector3(Ngang ? p.X : now.X, Doc ? p.Y : now.Y, p.Z);
+    }
+
+    private void EndTouchWithPress()
+    {
+        doButtonDown();
+        onTouch = false;
+        doMouseUp();
+        holdTime = 0;
+    }
+
+    private void doMouseUp()
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+        takeAction = false;
+        World.Log.Log("TOUCH TIME:" + touchTime);
+        if (touchTime <= TapFrames && Vector3.Distance(touchPositionStart, curScreenPoint) < TapRadius)
+        {
+            doButtonDown();
+        }
+        Vector3 p = Transform.Position;
+        if (Ngang)
+        {
+            if (p.X < L)
+            {
+                SlideBack(new Vector3(L, p.Y, p.Z));
+            }
+            if (p.X > R)
+            {
+                SlideBack(new Vector3(R, p.Y, p.Z));
+            }
+        }
+        if (Doc)
+        {
+            if (p.Y < D)
+            {
+                SlideBack(new Vector3(p.X, D, p.Z));
+            }
+            if (p.Y > U)
+            {
+                SlideBack(new Vector3(p.X, U, p.Z));
+            }
+        }
+        touchTime = 0;
+    }
+
+    private void SlideBack(Vector3 to) =>
+        World.Tweens.MoveTo(Object, new TweenArgs { To = to, Time = SlideBackTime, Ease = easetype });
+
+    private void doButtonDown()
+    {
+        SceneObject? button = null;
+        foreach (SceneObject b in buttons)
+        {
+            if (checkTouch(b))
+            {
+                button = b;
+                break;
+            }
+        }
+        if (button is null)
+        {
+            return;
+        }
+        ResetButton();
+        button.Transform.LocalScale = PressedScale;
+        if (ButtonEffect.IsAlive() && ButtonEffect != button)
+        {
+            ButtonEffect!.Transform.SetParent(button.Transform);
+            ButtonEffect.Transform.Position = button.Transform.Position;
+            ButtonEffect.Transform.LocalScale = Vector3.One;
+        }
+        World.Log.Log("PRESS:" + button.Name);
+        if (onButtonCickSound is not null)
+        {
+            World.Audio.PlayClipAtPoint(onButtonCickSound, Vector3.Zero);
+        }
+        button.SendMessage("onMouseDown");
+    }
+
+    private void ResetButton()
+    {
+        foreach (Transform child in Transform.Children)
+        {
+            child.LocalScale = Vector3.One;
+        }
+    }
+}
