@@ -32,7 +32,13 @@ public sealed class AnimationClip
     /// <summary>Sends the object message <paramref name="operation"/> when playback passes <paramref name="time"/>.</summary>
     public AnimationClip Event(float time, string operation, object? argument = null)
     {
-        Events.Add(new AnimationEvent(time, operation, argument));
+        // Kept in time order, so that events passed in one frame fire in the order of the clip.
+        int i = Events.Count;
+        while (i > 0 && Events[i - 1].Time > time)
+        {
+            i--;
+        }
+        Events.Insert(i, new AnimationEvent(time, operation, argument));
         return this;
     }
 }

@@ -1,7 +1,9 @@
 namespace Cradlebright.Engine;
 
 /// <summary>Keyframes of one property of one object. Vectors and colours blend linearly between
-/// keys; sprites and the active flag hold until the next key.</summary>
+/// keys; sprites and the active flag hold until the next key. Before the first key the first value
+/// holds, after the last the last. <see cref="Key(float, Vector3)"/> and its siblings keep the keys
+/// in time order.</summary>
 public sealed class AnimationTrack
 {
     public AnimationTrack(string path, AnimatedProperty property)
@@ -15,6 +17,7 @@ public sealed class AnimationTrack
 
     public AnimatedProperty Property { get; }
 
+    /// <summary>Keys of position, scale or rotation (Euler angles), in time order.</summary>
     public List<(float Time, Vector3 Value)> VectorKeys { get; } = new();
 
     public List<(float Time, Color Value)> ColorKeys { get; } = new();
@@ -25,25 +28,36 @@ public sealed class AnimationTrack
 
     public AnimationTrack Key(float time, Vector3 value)
     {
-        VectorKeys.Add((time, value));
+        InsertInOrder(VectorKeys, time, value);
         return this;
     }
 
     public AnimationTrack Key(float time, Color value)
     {
-        ColorKeys.Add((time, value));
+        InsertInOrder(ColorKeys, time, value);
         return this;
     }
 
     public AnimationTrack Key(float time, Sprite? value)
     {
-        SpriteKeys.Add((time, value));
+        InsertInOrder(SpriteKeys, time, value);
         return this;
     }
 
     public AnimationTrack Key(float time, bool value)
     {
-        ActiveKeys.Add((time, value));
+        InsertInOrder(ActiveKeys, time, value);
         return this;
+    }
+
+    // Keys stay in time order whatever order they are given in; a key at the time of another goes after it.
+    private static void InsertInOrder<T>(List<(float Time, T Value)> keys, float time, T value)
+    {
+        int i = keys.Count;
+        while (i > 0 && keys[i - 1].Time > time)
+        {
+            i--;
+        }
+        keys.Insert(i, (time, value));
     }
 }

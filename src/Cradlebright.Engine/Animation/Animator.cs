@@ -8,7 +8,7 @@ public sealed class Animator : Component
 
     public AnimatorController? Controller { get; set; }
 
-    /// <summary>Playback speed; 0 holds the current pose.</summary>
+    /// <summary>Playback speed; 0 (or below) holds the current pose.</summary>
     public float Speed { get; set; } = 1f;
 
     public void SetInteger(string name, int value) => _parameters[name] = value;
@@ -23,6 +23,17 @@ public sealed class Animator : Component
 
     /// <summary>Seconds into the current clip.</summary>
     public float ClipTime { get; internal set; }
+
+    /// <summary>True once a clip that does not loop has reached its end; it stays on its last pose
+    /// until the parameters choose another clip.</summary>
+    public bool HasEnded => CurrentClip is { Loop: false } clip && ClipTime >= clip.Length;
+
+    /// <summary>True while the current clip moves: enabled on an active object, with a speed above 0,
+    /// and not at the end of a clip that does not loop.</summary>
+    public bool IsPlaying => CurrentClip is not null && !HasEnded && Speed > 0f && IsActiveAndEnabled;
+
+    // Set when a clip (re)starts, so that its events at time 0 fire in the first step.
+    internal bool AtClipStart { get; set; }
 
     internal override void JoinSystems(World world) => world.Animation.Add(this);
 

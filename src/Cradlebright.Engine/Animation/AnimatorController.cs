@@ -15,14 +15,18 @@ public sealed class AnimatorController
         return this;
     }
 
+    /// <summary>The clip of the first state whose conditions all hold, or <see cref="DefaultClip"/>.</summary>
     public AnimationClip? Choose(Animator animator)
     {
-        foreach (AnimatorState s in States)
+        // Index loops: this runs for every animator every frame and must not allocate enumerators.
+        for (int i = 0; i < States.Count; i++)
         {
+            AnimatorState s = States[i];
             bool all = true;
-            foreach ((string p, int v) in s.Conditions)
+            IReadOnlyList<(string Parameter, int Value)> conditions = s.Conditions;
+            for (int k = 0; k < conditions.Count; k++)
             {
-                if (animator.GetInteger(p) != v)
+                if (animator.GetInteger(conditions[k].Parameter) != conditions[k].Value)
                 {
                     all = false;
                     break;

@@ -1,6 +1,7 @@
 namespace Cradlebright.Engine;
 
-/// <summary>Advances every particle emitter of the world.</summary>
+/// <summary>Advances every particle emitter of the world that is enabled on an active object.
+/// With the time scale at 0 every particle stands still.</summary>
 public sealed class ParticleSystems
 {
     private readonly World _world;
@@ -8,7 +9,10 @@ public sealed class ParticleSystems
 
     internal ParticleSystems(World world) => _world = world;
 
+    /// <summary>Every emitter in the world, in the order they came into being.</summary>
     public IReadOnlyList<ParticleSystem> All => _systems;
+
+    internal World World => _world;
 
     internal void Add(ParticleSystem p) => _systems.Add(p);
 
@@ -16,7 +20,18 @@ public sealed class ParticleSystems
 
     internal void Step(float dt)
     {
-        _ = dt;
-        _ = _world;
+        if (dt <= 0f)
+        {
+            return;
+        }
+        // Stepping runs no game code, so the list cannot change underfoot.
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            ParticleSystem p = _systems[i];
+            if (p.IsActiveAndEnabled)
+            {
+                p.Step(dt);
+            }
+        }
     }
 }

@@ -3,10 +3,27 @@ namespace Cradlebright.Engine;
 /// <summary>Keeps the sprite renderers of the world and sorts them for drawing and for picking.</summary>
 public sealed class RenderingSystem
 {
+    // Made once: a method group handed to Sort would allocate a delegate every frame.
+    private static readonly Comparison<DrawItem> CompareItems = static (a, b) =>
+    {
+        int c = a.LayerRank.CompareTo(b.LayerRank);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
     private readonly World _world;
     private readonly List<SpriteRenderer> _renderers = new();
+    private readonly Comparison<SpriteRenderer> _compareRenderers;
 
-    internal RenderingSystem(World world) => _world = world;
+    internal RenderingSystem(World world)
+    {
+        _world = world;
+        _compareRenderers = Compare;
+    }
 
     public SortingLayers Layers { get; } = new();
 
@@ -17,18 +34,44 @@ public sealed class RenderingSystem
     internal void Remove(SpriteRenderer r) => _renderers.Remove(r);
 
     /// <summary>Fills <paramref name="result"/> with the visible renderers, back to front
-    /// (sorting layer, then order, then age).</summary>
+    /// (sorting layer, then order, then age). Allocates nothing once the list has grown.</summary>
     public void CollectVisible(List<SpriteRenderer> result)
     {
         result.Clear();
         foreach (SpriteRenderer r in _renderers)
         {
-            if (r.Enabled && r.Sprite is not null && r.Object.ActiveInHierarchy)
+            if (IsVisible(r))
             {
                 result.Add(r);
             }
         }
-        result.Sort(Compare);
+        result.Sort(_compareRenderers);
+    }
+
+    /// <summary>Fills <paramref name="result"/> with everything the backend draws in the world, back
+    /// to front: the visible sprite renderers and the particle systems (enabled, on an active object,
+    /// with particles alive), merged by sorting layer, then sorting order, then age. Allocates nothing
+    /// once the list has grown; a backend keeps one list and passes it every frame.</summary>
+    public void CollectDrawItems(List<DrawItem> result)
+    {
+        result.Clear();
+        foreach (SpriteRenderer r in _renderers)
+        {
+            if (IsVisible(r))
+            {
+                result.Add(new DrawItem(r, null, Layers.IndexOf(r.SortingLayerName), r.SortingOrder, r.Sequence));
+            }
+        }
+        IReadOnlyList<ParticleSystem> systems = _world.Particles.All;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            ParticleSystem p = systems[i];
+            if (p.ParticleCount > 0 && p.IsActiveAndEnabled)
+            {
+                result.Add(new DrawItem(null, p, Layers.IndexOf(p.SortingLayerName), p.SortingOrder, p.Sequence));
+            }
+        }
+        result.Sort(CompareItems);
     }
 
     /// <summary>Back-to-front order: layer rank, then sorting order, then creation.</summary>
@@ -42,6 +85,8 @@ public sealed class RenderingSystem
         c = a.SortingOrder.CompareTo(b.SortingOrder);
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
+
+    private static bool IsVisible(SpriteRenderer r) => r.Enabled && r.Sprite is not null && !r.IsDestroyed && r.Object.ActiveInHierarchy;
 
     internal World World => _world;
 }

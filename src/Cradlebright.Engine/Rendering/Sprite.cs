@@ -13,6 +13,11 @@ public sealed class Sprite
         Name = string.IsNullOrEmpty(name) ? texture.Name : name;
     }
 
+    /// <summary>A sprite over a rectangle of <paramref name="texture"/> (pixels, bottom-left origin),
+    /// with its pivot given within the rectangle (0..1).</summary>
+    public static Sprite Create(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f) =>
+        new(texture, rect, pivot, pixelsPerUnit);
+
     /// <summary>A sprite of the whole texture with its pivot in the middle.</summary>
     public static Sprite FromTexture(Texture texture, float pixelsPerUnit = 100f) =>
         new(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, texture.Name);

@@ -13,11 +13,24 @@ public sealed class Texture
         {
             throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         }
+        if ((long)width * height * 4 > Array.MaxLength)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width} x {height} pixels is too large.");
+        }
         Width = width;
         Height = height;
         HasMipChain = mipChain;
         Name = name;
         _pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>A new texture with the same size, pixels, mip chain flag and name. It has never been
+    /// uploaded: the backend sends all of it the first time it draws it.</summary>
+    public Texture Clone()
+    {
+        var copy = new Texture(Width, Height, HasMipChain, Name);
+        Buffer.BlockCopy(_pixels, 0, copy._pixels, 0, _pixels.Length);
+        return copy;
     }
 
     public string Name { get; set; }
@@ -32,7 +45,9 @@ public sealed class Texture
     /// <summary>The raw pixels, 4 bytes (R, G, B, A) per pixel, bottom row first.</summary>
     public byte[] Pixels => _pixels;
 
-    /// <summary>The part changed since the backend last uploaded; empty when up to date.</summary>
+    /// <summary>The part changed and applied since the backend last uploaded; empty when up to date.
+    /// A backend uploads all of a texture it has not seen yet, then only this rectangle whenever
+    /// <see cref="Version"/> has moved, and calls <see cref="ClearDirty"/> after each upload.</summary>
     public RectInt DirtyRect { get; private set; }
 
     /// <summary>Grows with every <see cref="Apply"/>; the backend compares it with what it uploaded.</summary>
@@ -41,6 +56,7 @@ public sealed class Texture
     /// <summary>Set by a window backend: its handle for the uploaded copy.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>The colour of pixel (x, y); a point outside reads the nearest edge pixel.</summary>
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, Width - 1);
@@ -49,6 +65,7 @@ public sealed class Texture
         return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
     }
 
+    /// <summary>Writes one pixel; a point outside the texture is skipped.</summary>
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
@@ -63,10 +80,15 @@ public sealed class Texture
         MarkDirty(new RectInt(x, y, 1, 1));
     }
 
-    /// <summary>Reads a block of pixels, row by row from its bottom row.</summary>
+    /// <summary>Reads a block of pixels, row by row from its bottom row; points outside read the
+    /// nearest edge pixel, and an empty block reads as no pixels.</summary>
     public Color[] GetPixels(int x, int y, int width, int height)
     {
-        var result = new Color[width * height];
+        if (width <= 0 || height <= 0)
+        {
+            return [];
+        }
+        var result = new Color[(long)width * height];
         for (int row = 0; row < height; row++)
         {
             for (int col = 0; col < width; col++)
@@ -80,6 +102,15 @@ public sealed class Texture
     /// <summary>Writes a block of pixels, row by row from its bottom row; parts outside are skipped.</summary>
     public void SetPixels(int x, int y, int width, int height, ReadOnlySpan<Color> colors)
     {
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+        if (colors.Length < (long)width * height)
+        {
+            // Checked up front so that a short block never leaves a half-written picture behind.
+            throw new ArgumentException($"A block of {width} x {height} pixels needs {(long)width * height} colours, not {colors.Length}.", nameof(colors));
+        }
         for (int row = 0; row < height; row++)
         {
             int py = y + row;
