@@ -87,8 +87,10 @@ public class PhysicsStepBenchmark
     public int NaiveAllPairs()
     {
         _live.Clear();
-        foreach (Collider2D c in _world.Physics.Colliders)
+        IReadOnlyList<Collider2D> all = _world.Physics.Colliders;
+        for (int i = 0; i < all.Count; i++)
         {
+            Collider2D c = all[i];
             if (c.Enabled && c.Object.ActiveInHierarchy)
             {
                 _live.Add(c);

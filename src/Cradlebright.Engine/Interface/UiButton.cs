@@ -20,7 +20,10 @@ public sealed class UiButton : UiImage
         {
             return;
         }
-        World.Messages.Invoke(Target, Operation, Argument, Argument is not null);
+        if (!World.Messages.Invoke(Target, Operation, Argument, Argument is not null))
+        {
+            World.Log.Log($"Button \"{Object.Name}\": {Target} has no operation \"{Operation}\".");
+        }
     }
 
     protected internal override void CopyFrom(Component source, CopyMap map)

@@ -14,6 +14,9 @@ public abstract class UiElement : Component
     /// <summary>Whether a press on this element stops at it.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    // The sorting order of the element's canvas, as last seen by the interface system.
+    internal int CanvasOrder { get; set; }
+
     /// <summary>The element's rectangle in screen pixels, origin lower-left.</summary>
     public Rect ScreenRect
     {

@@ -6,33 +6,16 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius { get; set; } = 0.5f;
 
     /// <summary>The radius in world units.</summary>
-    public float WorldRadius
-    {
-        get
-        {
-            Vector3 s = Transform.LossyScale;
-            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-        }
-    }
+    public float WorldRadius => GetShape().Radius;
 
     /// <summary>The centre in world units.</summary>
-    public Vector2 WorldCenter => (Vector2)Transform.TransformPoint(Offset);
+    public Vector2 WorldCenter => GetShape().Center;
 
-    public override bool OverlapPoint(Vector2 worldPoint)
-    {
-        float r = WorldRadius;
-        return (worldPoint - WorldCenter).SqrMagnitude <= r * r;
-    }
+    public override bool OverlapPoint(Vector2 worldPoint) => GetShape().Contains(worldPoint);
 
-    public override Rect WorldBounds
-    {
-        get
-        {
-            Vector2 c = WorldCenter;
-            float r = WorldRadius;
-            return new Rect(c.X - r, c.Y - r, 2 * r, 2 * r);
-        }
-    }
+    public override Rect WorldBounds => GetShape().Bounds;
+
+    internal override WorldShape GetShape() => WorldShape.Circle(Transform, Offset, Radius);
 
     protected internal override void CopyFrom(Component source, CopyMap map)
     {

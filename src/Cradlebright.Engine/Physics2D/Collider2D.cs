@@ -10,11 +10,33 @@ public abstract class Collider2D : Component
     /// <summary>Triggers report contacts; a contact needs at least one trigger.</summary>
     public bool IsTrigger { get; set; }
 
-    /// <summary>True when the world point lies inside the shape.</summary>
+    /// <summary>True when the world point lies inside the shape. A shape scaled to nothing holds no point.</summary>
     public abstract bool OverlapPoint(Vector2 worldPoint);
 
     /// <summary>The world-space box around the shape.</summary>
     public abstract Rect WorldBounds { get; }
+
+    /// <summary>True when the two shapes, as they are placed now, share a point (touching edges
+    /// count). Only the shapes are compared: enabled, trigger and active flags are not looked at.
+    /// False for a missing collider.</summary>
+    public bool Overlaps(Collider2D? other)
+    {
+        if (other is null)
+        {
+            return false;
+        }
+        WorldShape a = GetShape(), b = other.GetShape();
+        return WorldShape.Overlap(a, b);
+    }
+
+    // Handed out by the physics world so that contacts can be keyed by a pair of numbers.
+    internal int PhysicsId { get; set; }
+
+    // Contacts this collider is part of, so that removing a collider without any skips the search.
+    internal int ContactCount { get; set; }
+
+    /// <summary>The shape placed in the world now. Colliders that know only their bounds touch as that box.</summary>
+    internal virtual WorldShape GetShape() => WorldShape.FromRect(WorldBounds);
 
     internal override void JoinSystems(World world) => world.Physics.Add(this);
 

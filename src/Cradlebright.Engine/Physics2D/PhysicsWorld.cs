@@ -1,32 +1,93 @@
+using System.Runtime.InteropServices;
+
 namespace Cradlebright.Engine;
 
 /// <summary>2D trigger physics: moves rigid bodies and reports contacts on every fixed step.</summary>
+/// <remarks>A contact is a pair of enabled colliders on two distinct active objects, at least one of
+/// them a trigger, whose shapes overlap. On each step a new pair gets contact begins, a pair that
+/// still overlaps gets contact persists (on every step of the overlap), and a pair that no longer
+/// counts gets contact ends; each moment goes to both objects, disabled components included. A pair
+/// stops counting when the shapes part, when a collider is disabled or its object deactivated, and
+/// when a collider or its object is destroyed (that ends is sent at the next physics step). The ends
+/// reaches every side whose object is still active, and never an inactive or destroyed one. Physics
+/// stands still while the time scale is 0, and so do these moments. Within a step the ends come
+/// first, then begins and persists, each in the order the colliders came into being.</remarks>
 public sealed class PhysicsWorld
 {
+    private static readonly Comparison<ContactEvent> ByPair = static (x, y) => x.Key.CompareTo(y.Key);
+
     private readonly World _world;
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
+    private readonly ContactGrid _grid = new();
+    private readonly List<long> _pairs = new();
+    private readonly Dictionary<long, Contact> _contacts = new();
+    private readonly List<long> _gone = new();
+    private readonly List<ContactEvent> _ends = new();
+    private readonly List<ContactEvent> _touching = new();
+    private List<ContactEvent> _pendingEnds = new();
+    private List<ContactEvent> _deliveringEnds = new();
+    private WorldShape[] _shapes = new WorldShape[64];
+    private int _nextId = 1;
+    private int _stamp;
 
     internal PhysicsWorld(World world) => _world = world;
 
     /// <summary>Gravity in world units per second squared.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 
-    /// <summary>Centre and size of the world; bodies that leave it stop moving. Empty means unbounded.</summary>
+    /// <summary>The world's rectangle (lower-left corner and size). A body that would leave it is held
+    /// at its edge and loses the part of its velocity that points out. Null means unbounded.</summary>
     public Rect? WorldBounds { get; set; }
 
     public IReadOnlyList<Collider2D> Colliders => _colliders;
 
-    internal void Add(Collider2D c) => _colliders.Add(c);
+    /// <summary>The number of touching pairs after the last step.</summary>
+    public int ContactCount => _contacts.Count;
 
-    internal void Remove(Collider2D c) => _colliders.Remove(c);
+    internal void Add(Collider2D c)
+    {
+        c.PhysicsId = _nextId++;
+        _colliders.Add(c);
+    }
+
+    internal void Remove(Collider2D c)
+    {
+        _colliders.Remove(c);
+        if (c.ContactCount == 0)
+        {
+            return;
+        }
+        foreach (KeyValuePair<long, Contact> kv in _contacts)
+        {
+            if (kv.Value.A == c || kv.Value.B == c)
+            {
+                _gone.Add(kv.Key);
+            }
+        }
+        _gone.Sort();
+        foreach (long key in _gone)
+        {
+            if (_contacts.Remove(key, out Contact contact))
+            {
+                contact.A.ContactCount--;
+                contact.B.ContactCount--;
+                _pendingEnds.Add(new ContactEvent(key, Moment.ContactEnds, contact.A, contact.B));
+            }
+        }
+        _gone.Clear();
+        c.ContactCount = 0;
+    }
 
     internal void AddBody(Rigidbody2D b) => _bodies.Add(b);
 
     internal void RemoveBody(Rigidbody2D b) => _bodies.Remove(b);
 
     /// <summary>Every enabled collider on an active object that holds the world point, into
-    /// <paramref name="results"/> (cleared first).</summary>
+    /// <paramref name="results"/> (cleared first), in the order the colliders came into being.</summary>
+    /// <remarks>This tests the colliders where they are now rather than where the last step saw them,
+    /// since objects move between steps and no step runs while the time scale is 0. It is asked once
+    /// per press, so a walk over all colliders is cheap enough.</remarks>
     public void OverlapPointAll(Vector2 point, List<Collider2D> results)
     {
         results.Clear();
@@ -42,7 +103,165 @@ public sealed class PhysicsWorld
     /// <summary>One fixed step: bodies move, then contacts begin, persist and end.</summary>
     internal void Step(float dt)
     {
-        _ = dt;
-        _ = _world;
+        MoveBodies(dt);
+        FindContacts();
+        DeliverContacts();
     }
+
+    private void MoveBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody2D b = _bodies[i];
+            if (!b.Enabled || b.IsDestroyed || !b.WasCreated || !b.Object.ActiveInHierarchy)
+            {
+                continue;
+            }
+            Vector2 v = b.Velocity;
+            if (!b.IsKinematic)
+            {
+                v += Gravity * (b.GravityScale * dt);
+            }
+            Transform t = b.Transform;
+            Vector3 p = t.Position;
+            p.X += v.X * dt;
+            p.Y += v.Y * dt;
+            if (WorldBounds is Rect r)
+            {
+                Hold(ref p.X, ref v.X, r.X, r.XMax);
+                Hold(ref p.Y, ref v.Y, r.Y, r.YMax);
+            }
+            t.Position = p;
+            b.Velocity = v;
+        }
+    }
+
+    private static void Hold(ref float position, ref float velocity, float min, float max)
+    {
+        if (position < min)
+        {
+            position = min;
+            velocity = MathF.Max(velocity, 0f);
+        }
+        else if (position > max)
+        {
+            position = max;
+            velocity = MathF.Min(velocity, 0f);
+        }
+    }
+
+    private void FindContacts()
+    {
+        int n = 0, triggers = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider2D c = _colliders[i];
+            if (!c.Enabled || c.IsDestroyed || !c.WasCreated || !c.Object.ActiveInHierarchy)
+            {
+                continue;
+            }
+            WorldShape s = c.GetShape();
+            if (s.IsEmpty)
+            {
+                continue;
+            }
+            s.Collider = c;
+            s.ObjectSequence = c.Object.Sequence;
+            s.IsTrigger = c.IsTrigger;
+            if (n == _shapes.Length)
+            {
+                Array.Resize(ref _shapes, n * 2);
+            }
+            _shapes[n++] = s;
+            if (s.IsTrigger)
+            {
+                triggers++;
+            }
+        }
+
+        if (triggers > 0)
+        {
+            _grid.FindPairs(_shapes, n, _pairs);
+        }
+        else
+        {
+            _pairs.Clear();
+        }
+
+        _stamp++;
+        foreach (long pair in _pairs)
+        {
+            Collider2D a = _shapes[ContactGrid.First(pair)].Collider;
+            Collider2D b = _shapes[ContactGrid.Second(pair)].Collider;
+            if (a.PhysicsId > b.PhysicsId)
+            {
+                (a, b) = (b, a);
+            }
+            long key = ((long)a.PhysicsId << 32) | (uint)b.PhysicsId;
+            ref Contact contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out bool known);
+            if (!known)
+            {
+                contact.A = a;
+                contact.B = b;
+                a.ContactCount++;
+                b.ContactCount++;
+            }
+            contact.Stamp = _stamp;
+            _touching.Add(new ContactEvent(key, known ? Moment.ContactPersists : Moment.ContactBegins, a, b));
+        }
+        _touching.Sort(ByPair);
+
+        if (_contacts.Count > _pairs.Count)
+        {
+            foreach (KeyValuePair<long, Contact> kv in _contacts)
+            {
+                if (kv.Value.Stamp != _stamp)
+                {
+                    _gone.Add(kv.Key);
+                }
+            }
+            _gone.Sort();
+            foreach (long key in _gone)
+            {
+                _contacts.Remove(key, out Contact contact);
+                contact.A.ContactCount--;
+                contact.B.ContactCount--;
+                _ends.Add(new ContactEvent(key, Moment.ContactEnds, contact.A, contact.B));
+            }
+            _gone.Clear();
+        }
+
+        // the shapes keep collider references only for this step
+        Array.Clear(_shapes, 0, n);
+    }
+
+    private void DeliverContacts()
+    {
+        // A moment below may destroy a collider; its ends then waits for the next step.
+        (_deliveringEnds, _pendingEnds) = (_pendingEnds, _deliveringEnds);
+        Deliver(_deliveringEnds);
+        Deliver(_ends);
+        Deliver(_touching);
+    }
+
+    private void Deliver(List<ContactEvent> events)
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            ContactEvent e = events[i];
+            _world.DeliverToObject(e.A.Object, e.Moment, e.B);
+            _world.DeliverToObject(e.B.Object, e.Moment, e.A);
+        }
+        events.Clear();
+    }
+
+    private struct Contact
+    {
+        public Collider2D A;
+        public Collider2D B;
+        public int Stamp;
+    }
+
+    // A is the older collider of the pair; the key orders pairs by the age of both.
+    private readonly record struct ContactEvent(long Key, Moment Moment, Collider2D A, Collider2D B);
 }

@@ -70,7 +70,7 @@ public abstract class Component
     /// <summary>The pointer went down on this object's collider.</summary>
     protected internal virtual void OnPressed() { }
 
-    /// <summary>The pointer moved while held after a press on this object.</summary>
+    /// <summary>Every frame while the pointer is held after a press on this object, moved or not.</summary>
     protected internal virtual void OnDragged() { }
 
     /// <summary>The pointer went up after a press on this object.</summary>
