@@ -34,7 +34,10 @@ public sealed class HeadlessBackend : IBackend
 
     public int FramesDrawn { get; private set; }
 
-    public float NextFrameTime() => FrameTime;
+    /// <summary>Scripted focus: while false, frames last no time, as in an unfocused window.</summary>
+    public bool IsFocused { get; set; } = true;
+
+    public float NextFrameTime() => IsFocused ? FrameTime : 0f;
 
     public void ReadInput(InputFrame frame)
     {

@@ -24,4 +24,8 @@ public interface IBackend : IDisposable
 
     /// <summary>Draws the world as it is now.</summary>
     void Draw(World world);
+
+    /// <summary>Whether the window has the player's attention; while it has not, the game is paused
+    /// and silent, and <see cref="NextFrameTime"/> gives 0.</summary>
+    bool IsFocused => true;
 }

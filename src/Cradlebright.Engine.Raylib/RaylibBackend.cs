@@ -1,0 +1,314 @@
+using Raylib_cs;
+using NVector2 = System.Numerics.Vector2;
+using RColor = Raylib_cs.Color;
+
+namespace Cradlebright.Engine.Raylib;
+
+/// <summary>The desktop window: a resizable window titled "Cradlebright" that shows the logical
+/// screen letterboxed (its shape kept, soft bars beside it), maps the mouse and fingers into
+/// logical pixels (origin lower left), treats Escape and the device's back button as the back key,
+/// switches to a borderless full-screen window with F11 or Alt+Enter, and waits silently while it
+/// has no focus.</summary>
+public sealed class RaylibBackend : IBackend, IScreenshotTaker
+{
+    /// <summary>The colour of the bars beside the logical screen.</summary>
+    public static readonly RColor BarColor = new(238, 232, 246, 255);
+
+    // The textures of objects that are gone are let go every few seconds.
+    private const int SweepEveryFrames = 600;
+
+    private readonly DebugLog _log;
+    private readonly GpuTextures _textures;
+    private readonly GameFont _font;
+    private readonly WorldPainter _painter;
+    private readonly RaylibAudioDevice? _audio;
+    private readonly TouchTracker _touches = new();
+    private readonly List<(int Id, Vector2 Position)> _fingers = new();
+    private World? _lastWorld;
+    private Vector2 _pointer;
+    private long _frames;
+    private bool _disposed;
+    private bool _drawFailureLogged;
+
+    /// <summary>Opens the window, and the sound card when there is one.</summary>
+    /// <param name="log">Where the window and the sound card report.</param>
+    /// <param name="fullscreen">Start as a borderless full-screen window.</param>
+    /// <param name="iconPath">The window's icon (a PNG), if the file exists.</param>
+    /// <param name="sound">Open the sound card; without it the game runs silently.</param>
+    /// <exception cref="WindowUnavailableException">No display, or the window could not open.</exception>
+    public RaylibBackend(DebugLog log, bool fullscreen = false, string? iconPath = null, bool sound = true)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        if (!HasDisplay(out string why))
+        {
+            throw new WindowUnavailableException(why);
+        }
+        // raylib writes to the standard output; keep it quiet unless the log is wanted.
+        Raylib_cs.Raylib.SetTraceLogLevel(log.Echo ? TraceLogLevel.Warning : TraceLogLevel.None);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.InitWindow((int)LogicalSize.X, (int)LogicalSize.Y, "Cradlebright");
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new WindowUnavailableException("the display did not open a window");
+        }
+        Raylib_cs.Raylib.SetWindowMinSize(320, 192);
+        // Escape is the game's back key, never a way out of the game.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(60);
+        if (iconPath is not null && File.Exists(iconPath))
+        {
+            Image icon = Raylib_cs.Raylib.LoadImage(iconPath);
+            if (Raylib_cs.Raylib.IsImageValid(icon))
+            {
+                Raylib_cs.Raylib.SetWindowIcon(icon);
+            }
+            Raylib_cs.Raylib.UnloadImage(icon);
+        }
+        if (fullscreen)
+        {
+            ToggleFullscreen();
+        }
+        _textures = new GpuTextures(log);
+        _font = new GameFont(log);
+        _painter = new WorldPainter(_textures, _font);
+        _audio = sound ? RaylibAudioDevice.TryOpen(log) : null;
+        if (!sound)
+        {
+            log.Log("No sound device; playing silently.");
+        }
+        Gate = new RaylibParentalGate(log);
+        _log.Log($"Window opened: {Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}.");
+    }
+
+    /// <summary>The logical screen: the game's 1000 x 600 pixels.</summary>
+    public static Vector2 LogicalSize => new(1000f, 600f);
+
+    public bool HasWindow => true;
+
+    public Vector2 ScreenSize => LogicalSize;
+
+    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+
+    public IAudioDevice? Audio => _audio;
+
+    public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
+
+    /// <summary>The grown-up question drawn over the game; hand it to the link opener.</summary>
+    public RaylibParentalGate Gate { get; }
+
+    /// <summary>The window's texture copies (upload counts for measuring).</summary>
+    public GpuTextures Textures => _textures;
+
+    /// <summary>Whether the window fills the screen.</summary>
+    public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>True when a window can be opened here: on Linux that needs an X or Wayland display.</summary>
+    public static bool HasDisplay(out string why)
+    {
+        why = "";
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                why = "no display was found (DISPLAY and WAYLAND_DISPLAY are not set)";
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public float NextFrameTime()
+    {
+        float dt = Raylib_cs.Raylib.GetFrameTime();
+        // Time stands still while the player is away from the window.
+        return IsFocused ? dt : 0f;
+    }
+
+    public void ReadInput(InputFrame frame)
+    {
+        Letterbox box = CurrentLetterbox();
+        bool focused = IsFocused;
+        if (_audio is not null)
+        {
+            _audio.Muted = !focused;
+        }
+
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) ||
+            ((Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter)) &&
+             (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+        {
+            ToggleFullscreen();
+        }
+        bool back = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Back);
+
+        _fingers.Clear();
+        int count = Raylib_cs.Raylib.GetTouchPointCount();
+        for (int i = 0; i < count; i++)
+        {
+            NVector2 p = Raylib_cs.Raylib.GetTouchPosition(i);
+            _fingers.Add((Raylib_cs.Raylib.GetTouchPointId(i), box.ToLogical(p.X, p.Y)));
+        }
+        bool down;
+        if (count > 0)
+        {
+            // the first finger is the primary pointer
+            _pointer = _fingers[0].Position;
+            down = true;
+        }
+        else
+        {
+            NVector2 m = Raylib_cs.Raylib.GetMousePosition();
+            _pointer = box.ToLogical(m.X, m.Y);
+            down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        if (!focused)
+        {
+            down = false;
+        }
+
+        frame.Touches.Clear();
+        if (Gate.IsOpen)
+        {
+            // The question takes every press; the game sees its pointer lifted and no back key.
+            Gate.Update(LogicalSize, _pointer, down, back);
+            _touches.Track(_fingers, cancelAll: true, frame.Touches);
+            frame.PointerPosition = _pointer;
+            frame.PointerIsDown = false;
+            frame.BackPressed = false;
+            return;
+        }
+        // fingers still down when the window loses focus are cancelled, not lifted
+        _touches.Track(_fingers, cancelAll: !focused, frame.Touches);
+        frame.PointerPosition = _pointer;
+        frame.PointerIsDown = down;
+        frame.BackPressed = back && focused;
+    }
+
+    public void Draw(World world)
+    {
+        _lastWorld = world;
+        _audio?.Update();
+        if (++_frames % SweepEveryFrames == 0)
+        {
+            _textures.Sweep();
+        }
+        if (!_font.HasFile)
+        {
+            _font.UseFile(world.Content.FontPath);
+        }
+        Raylib_cs.Raylib.BeginDrawing();
+        try
+        {
+            PaintFrame(world);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>Draws the last frame again and writes it as a PNG to exactly <paramref name="path"/>.</summary>
+    public bool SaveScreenshot(string path, out string error)
+    {
+        error = "";
+        if (_lastWorld is null)
+        {
+            error = "no frame has been drawn yet";
+            return false;
+        }
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"its folder could not be made: {e.Message}";
+            return false;
+        }
+        Image shot;
+        Raylib_cs.Raylib.BeginDrawing();
+        try
+        {
+            PaintFrame(_lastWorld);
+            // Drawing is batched: send it before reading the picture back.
+            Rlgl.DrawRenderBatchActive();
+            shot = Raylib_cs.Raylib.LoadImageFromScreen();
+        }
+        finally
+        {
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        try
+        {
+            if (!Raylib_cs.Raylib.IsImageValid(shot))
+            {
+                error = "the window's picture could not be read";
+                return false;
+            }
+            if (!Raylib_cs.Raylib.ExportImage(shot, path))
+            {
+                error = "the file could not be written";
+                return false;
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(shot);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _audio?.Dispose();
+        _painter.Dispose();
+        _font.Dispose();
+        _textures.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
+    private void PaintFrame(World world)
+    {
+        Raylib_cs.Raylib.ClearBackground(BarColor);
+        Letterbox box = CurrentLetterbox();
+        try
+        {
+            _painter.Paint(world, box);
+            Gate.Draw(box, LogicalSize, _painter);
+        }
+        catch (Exception e)
+        {
+            // A picture that cannot be drawn costs a frame, never the game.
+            if (!_drawFailureLogged)
+            {
+                _drawFailureLogged = true;
+                _log.LogError($"Drawing failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+        finally
+        {
+            _painter.SetBlend(BlendMode.Alpha);
+            Raylib_cs.Raylib.EndScissorMode();
+        }
+    }
+
+    private static Letterbox CurrentLetterbox() =>
+        Letterbox.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), LogicalSize.X, LogicalSize.Y);
+
+    private void ToggleFullscreen()
+    {
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        _log.Log(IsFullscreen ? "Full screen." : "Windowed.");
+    }
+}

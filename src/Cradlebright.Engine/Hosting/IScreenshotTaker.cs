@@ -1,0 +1,9 @@
+namespace Cradlebright.Engine;
+
+/// <summary>A backend that can write the picture it last drew to a file.</summary>
+public interface IScreenshotTaker
+{
+    /// <summary>Writes the last drawn frame as a PNG to exactly <paramref name="path"/>, making its
+    /// folders; false with the reason when that could not be done.</summary>
+    bool SaveScreenshot(string path, out string error);
+}

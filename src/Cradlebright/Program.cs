@@ -1,0 +1,123 @@
+using System.Reflection;
+using Cradlebright.Engine;
+using Cradlebright.Engine.Raylib;
+using Cradlebright.Engine.Services;
+using Cradlebright.Hosting;
+using Cradlebright.Scenes;
+
+namespace Cradlebright;
+
+/// <summary>The game's program: reads the command line and the configuration, opens the window (or
+/// runs headless) and plays the scenes of the scene list.</summary>
+public static class Program
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the game with a command line and gives its exit code: 0 when all went well,
+    /// 1 when the run failed, 2 when the command line or the machine cannot run it.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        try
+        {
+            return RunGame(args, output, error);
+        }
+        catch (Exception e)
+        {
+            // The last net: the player gets one clear line, not a stack.
+            error.WriteLine($"Cradlebright stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int RunGame(string[] args, TextWriter output, TextWriter error)
+    {
+        if (!GameOptions.TryParse(args, out GameOptions options, out string problem))
+        {
+            error.WriteLine(problem);
+            return GameHost.UsageExitCode;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(GameOptions.Usage);
+            return 0;
+        }
+
+        var log = new DebugLog(echo: options.Log);
+        if (!GameConfiguration.TryLoad(AppContext.BaseDirectory, Environment.GetEnvironmentVariables(), options.ConfigOverrides, log,
+                out GameConfiguration configuration, out problem))
+        {
+            error.WriteLine(problem);
+            return GameHost.UsageExitCode;
+        }
+
+        // Checked before the window opens, so that a typing mistake does not flash a window.
+        var scenes = new SceneList();
+        SceneCatalog.Register(scenes);
+        if (!GameHost.TryResolveScene(scenes, options.Scene, out _, out problem))
+        {
+            error.WriteLine(problem);
+            return GameHost.UsageExitCode;
+        }
+        if (options.Autoplay && AutoplayHook.Install is null)
+        {
+            error.WriteLine("--autoplay: the scripted player is not part of this build.");
+            return GameHost.UsageExitCode;
+        }
+
+        string contentRoot = ContentLibrary.FindRoot();
+        IBackend backend;
+        IParentalGate? gate = null;
+        if (options.Headless)
+        {
+            backend = new HeadlessBackend();
+        }
+        else
+        {
+            try
+            {
+                var window = new RaylibBackend(log, options.Fullscreen, Path.Combine(contentRoot, "sprites", "icon.png"));
+                backend = window;
+                gate = window.Gate;
+            }
+            catch (Exception e) when (e is WindowUnavailableException or DllNotFoundException or EntryPointNotFoundException)
+            {
+                error.WriteLine($"Cradlebright cannot open its window: {e.Message}. Run it with --headless to play without one.");
+                return GameHost.UsageExitCode;
+            }
+        }
+
+        var host = new GameHost(options, backend, SceneCatalog.Install, log)
+        {
+            SettingsFolder = configuration.SettingsFolder ?? GameHost.DefaultSettingsFolder,
+            ContentRoot = contentRoot,
+            UrlOptions = configuration.UrlOptions(),
+            HttpOptions = configuration.HttpOptions(),
+            ParentalGate = gate,
+            Error = error,
+        };
+        host.GameAssemblies.Add(typeof(Program).Assembly);
+        if (GameAssembly() is { } game)
+        {
+            host.GameAssemblies.Add(game);
+        }
+        if (options.Autoplay)
+        {
+            AutoplayHook.Install!(host, options);
+        }
+        return host.Run();
+    }
+
+    // The component library, whose class-wide fields each run resets.
+    private static Assembly? GameAssembly()
+    {
+        try
+        {
+            return Assembly.Load(new AssemblyName("Cradlebright.Game"));
+        }
+        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+}

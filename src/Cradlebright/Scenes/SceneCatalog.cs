@@ -1,0 +1,27 @@
+using Cradlebright.Engine;
+
+namespace Cradlebright.Scenes;
+
+/// <summary>The game's scene list and sorting layers. A scene's place in the list is its index, and
+/// the first scene opens when the game starts.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The sorting layers, back to front.</summary>
+    public static IReadOnlyList<string> SortingLayers { get; } = ["Background", "Default", "Item", "OverEffect", "Drag", "Hint"];
+
+    /// <summary>Adds every scene of the game to <paramref name="scenes"/>, in order.</summary>
+    public static void Register(SceneList scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Add(Playground.Name, Playground.Build);
+        // each scene of the game joins the list here, one line each, in the order they are played
+    }
+
+    /// <summary>Declares the sorting layers and registers the scenes in a new world.</summary>
+    public static void Install(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Rendering.Layers.Define([.. SortingLayers]);
+        Register(world.Scenes);
+    }
+}

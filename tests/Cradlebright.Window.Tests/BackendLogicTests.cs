@@ -1,0 +1,137 @@
+using Cradlebright.Engine;
+using Cradlebright.Engine.Raylib;
+using Cradlebright.Engine.Services;
+
+namespace Cradlebright.Window.Tests;
+
+// The window backend's own arithmetic and rules, which need no window.
+public sealed class BackendLogicTests
+{
+    [Theory]
+    [InlineData(1000, 600, 1.0, 0, 0)]
+    [InlineData(2000, 1200, 2.0, 0, 0)]
+    [InlineData(1600, 600, 1.0, 300, 0)]
+    [InlineData(1000, 1000, 1.0, 0, 200)]
+    [InlineData(500, 600, 0.5, 0, 150)]
+    public void The_logical_screen_keeps_its_shape_centred_between_bars(int w, int h, double scale, double ox, double oy)
+    {
+        Letterbox box = Letterbox.Fit(w, h, 1000, 600);
+
+        Assert.Equal(scale, box.Scale, 4);
+        Assert.Equal((ox, oy), (Math.Round(box.OffsetX, 3), Math.Round(box.OffsetY, 3)));
+        // the window's upper-left corner of the view is the logical upper left; y grows upwards
+        Assert.Equal(new Vector2(0f, 600f), box.ToLogical((float)ox, (float)oy));
+        Assert.Equal(new Vector2(1000f, 0f), box.ToLogical((float)(ox + 1000 * scale), (float)(oy + 600 * scale)));
+        System.Numerics.Vector2 middle = box.ToWindow(new Vector2(500f, 300f));
+        Assert.Equal((w / 2f, h / 2f), (middle.X, middle.Y));
+    }
+
+    [Fact]
+    public void A_pointer_in_the_bars_is_kept_on_the_edge_of_the_screen()
+    {
+        Letterbox box = Letterbox.Fit(1600, 600, 1000, 600);
+
+        Assert.Equal(new Vector2(0f, 300f), box.ToLogical(10f, 300f));
+        Assert.Equal(new Vector2(1000f, 600f), box.ToLogical(1590f, -40f));
+    }
+
+    [Fact]
+    public void Touches_begin_move_stand_still_end_and_are_cancelled()
+    {
+        var tracker = new TouchTracker();
+        var frames = new List<List<TouchPoint>>();
+        void Frame(bool cancel, params (int, Vector2)[] fingers)
+        {
+            var into = new List<TouchPoint>();
+            tracker.Track(fingers, cancel, into);
+            frames.Add(into);
+        }
+
+        Frame(false, (0, new Vector2(10, 10)));
+        Frame(false, (0, new Vector2(20, 10)), (1, new Vector2(50, 50)));
+        Frame(false, (1, new Vector2(50.2f, 50)));
+        Frame(true, (1, new Vector2(60, 50)));
+        Frame(false);
+
+        Assert.Equal(
+            [
+                "0 Began (10, 10)",
+                "0 Moved (20, 10) | 1 Began (50, 50)",
+                "1 Stationary (50.2, 50) | 0 Ended (20, 10)",
+                "1 Canceled (50.2, 50)",
+                "",
+            ],
+            frames.Select(f => string.Join(" | ", f.Select(t => $"{t.FingerId} {t.Phase} {t.Position}"))));
+    }
+
+    [Theory]
+    [InlineData("right", true)]
+    [InlineData("wrong", false)]
+    [InlineData("close", false)]
+    [InlineData("back", false)]
+    public void The_grown_up_question_answers_once_for_a_right_choice_or_no_for_anything_else(string action, bool expected)
+    {
+        var gate = new RaylibParentalGate(new DebugLog(), new Random(3));
+        var answers = new List<bool>();
+        Vector2 screen = RaylibBackend.LogicalSize;
+        gate.Ask(answers.Add);
+        ParentalGateQuestionView question = new(gate.Question!);
+
+        // The press that opened the gate is still down: lifting it does nothing.
+        gate.Update(screen, Vector2.Zero, isDown: false, backPressed: false);
+        Rect target = action switch
+        {
+            "right" => ParentalGateLayout.Choice(screen, question.RightIndex),
+            "wrong" => ParentalGateLayout.Choice(screen, (question.RightIndex + 1) % 4),
+            _ => ParentalGateLayout.Close(screen),
+        };
+        if (action == "back")
+        {
+            gate.Update(screen, Vector2.Zero, isDown: false, backPressed: true);
+        }
+        else
+        {
+            gate.Update(screen, target.Center, isDown: true, backPressed: false);
+            Assert.Empty(answers);
+            gate.Update(screen, target.Center, isDown: false, backPressed: false);
+        }
+
+        Assert.Equal([expected], answers);
+        Assert.False(gate.IsOpen);
+    }
+
+    [Fact]
+    public void A_press_that_slides_off_its_button_answers_nothing_and_a_second_question_waits_its_turn()
+    {
+        var gate = new RaylibParentalGate(new DebugLog(), new Random(5));
+        var first = new List<bool>();
+        var second = new List<bool>();
+        Vector2 screen = RaylibBackend.LogicalSize;
+        gate.Ask(first.Add);
+        gate.Ask(second.Add);
+        int right = new ParentalGateQuestionView(gate.Question!).RightIndex;
+
+        gate.Update(screen, ParentalGateLayout.Choice(screen, right).Center, isDown: true, backPressed: false);
+        gate.Update(screen, ParentalGateLayout.Choice(screen, (right + 1) % 4).Center, isDown: false, backPressed: false);
+
+        Assert.Empty(first);
+        Assert.Equal([false], second);
+        Assert.True(gate.IsOpen);
+    }
+
+    [Fact]
+    public void Pixels_go_to_the_window_with_their_colour_times_alpha()
+    {
+        byte[] straight = [200, 100, 50, 255, 200, 100, 50, 128, 200, 100, 50, 0];
+        var sent = new byte[straight.Length];
+
+        GpuTextures.Premultiply(straight, sent);
+
+        Assert.Equal([200, 100, 50, 255, 100, 50, 25, 128, 0, 0, 0, 0], sent);
+    }
+
+    private readonly record struct ParentalGateQuestionView(ParentalGateQuestion Question)
+    {
+        public int RightIndex => Question.Choices.ToList().IndexOf(Question.Answer);
+    }
+}
