@@ -9,7 +9,7 @@ namespace Cradlebright.Engine.Raylib;
 /// logical pixels (origin lower left), treats Escape and the device's back button as the back key,
 /// switches to a borderless full-screen window with F11 or Alt+Enter, and waits silently while it
 /// has no focus.</summary>
-public sealed class RaylibBackend : IBackend, IScreenshotTaker
+public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePointer
 {
     /// <summary>The colour of the bars beside the logical screen.</summary>
     public static readonly RColor BarColor = new(238, 232, 246, 255);
@@ -29,6 +29,10 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker
     private long _frames;
     private bool _disposed;
     private bool _drawFailureLogged;
+    private bool _scripted;
+    private Vector2 _scriptedPointer;
+    private bool _scriptedDown;
+    private bool _scriptedBack;
 
     /// <summary>Opens the window, and the sound card when there is one.</summary>
     /// <param name="log">Where the window and the sound card report.</param>
@@ -103,6 +107,38 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker
     /// <summary>Whether the window fills the screen.</summary>
     public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>The scripted pointer, in logical pixels; once a program sets the pointer or the back
+    /// key, the mouse and the fingers are no longer read.</summary>
+    public Vector2 PointerPosition
+    {
+        get => _scriptedPointer;
+        set
+        {
+            _scriptedPointer = value;
+            _scripted = true;
+        }
+    }
+
+    public bool PointerIsDown
+    {
+        get => _scriptedDown;
+        set
+        {
+            _scriptedDown = value;
+            _scripted = true;
+        }
+    }
+
+    public bool BackPressed
+    {
+        get => _scriptedBack;
+        set
+        {
+            _scriptedBack = value;
+            _scripted = true;
+        }
+    }
+
     /// <summary>True when a window can be opened here: on Linux that needs an X or Wayland display.</summary>
     public static bool HasDisplay(out string why)
     {
@@ -163,7 +199,16 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker
             _pointer = box.ToLogical(m.X, m.Y);
             down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         }
-        if (!focused)
+        if (_scripted)
+        {
+            // the scripted player plays; the hand on the mouse only watches
+            _fingers.Clear();
+            _pointer = _scriptedPointer;
+            down = _scriptedDown;
+            back = _scriptedBack;
+            _scriptedBack = false;
+        }
+        else if (!focused)
         {
             down = false;
         }

@@ -20,11 +20,11 @@ public sealed class PlaygroundTests : IDisposable
     private SceneObject Find(string name) => _t.World.Find(name) ?? throw new InvalidOperationException($"no \"{name}\"");
 
     [Fact]
-    public void The_playground_is_the_first_scene_and_greets_with_a_chime()
+    public void The_playground_is_in_the_scene_list_and_greets_with_a_chime()
     {
         _t.Step(2);
 
-        Assert.Equal(Playground.Name, _t.World.Scenes.NameAt(0));
+        Assert.Contains(Playground.Name, _t.World.Scenes.Names);
         Assert.Equal(["chime"], _t.PlayedSounds);
         Assert.DoesNotContain(_t.Log.Lines, l => l.Contains("missing", StringComparison.Ordinal));
     }

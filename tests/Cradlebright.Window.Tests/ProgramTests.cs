@@ -12,7 +12,7 @@ public sealed class ProgramTests : IDisposable
         { ["--help"], true, 0, "--reset-progress" },
         { ["--headless", "--frames", "30", "--strict"], true, 0, "" },
         { ["--bogus"], true, 2, "Unknown option --bogus" },
-        { ["--headless", "--scene", "Nowhere"], true, 2, "Unknown scene \"Nowhere\". The scenes are: Playground" },
+        { ["--headless", "--scene", "Nowhere"], true, 2, "Unknown scene \"Nowhere\". The scenes are: Menu, Wipe, " },
         { ["--headless", "--config", "Http:Nope=1"], true, 2, "--config Http:Nope: unknown key" },
         { ["--headless", "--config", "Http:TimeoutSeconds=soon"], true, 2, "not a positive number" },
         { ["--headless", "--screenshot", "a.png"], true, 2, "needs the window" },

@@ -1,7 +1,7 @@
 namespace Cradlebright.Engine;
 
 /// <summary>A backend without a window: a fixed frame time and input scripted by the caller.</summary>
-public sealed class HeadlessBackend : IBackend
+public sealed class HeadlessBackend : IBackend, IScriptablePointer
 {
     public HeadlessBackend(float frameTime = 1f / 60f, Vector2? screenSize = null)
     {

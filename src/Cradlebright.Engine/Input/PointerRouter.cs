@@ -74,6 +74,11 @@ public sealed class PointerRouter
         DropIfGone();
     }
 
+    /// <summary>The object a press at <paramref name="screenPoint"/> would go to now, or null when
+    /// nothing is there or the screen interface would take the press.</summary>
+    public SceneObject? ObjectAt(Vector2 screenPoint) =>
+        _world.Interface.HitTest(screenPoint) is null ? TopmostAt(WorldPoint(screenPoint)) : null;
+
     private void DropIfGone()
     {
         if (PressedObject is not null && (PressedObject.IsDestroyed || !PressedObject.ActiveInHierarchy))

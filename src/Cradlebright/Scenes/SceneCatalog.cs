@@ -13,6 +13,11 @@ public static class SceneCatalog
     public static void Register(SceneList scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Add(Menu.Name, Menu.Build);
+        scenes.Add(Wipe.Name, Wipe.Build);
+        scenes.Add(Bath.Name, Bath.Build);
+        scenes.Add(Feed.Name, Feed.Build);
+        scenes.Add(Toys.Name, Toys.Build);
         scenes.Add(Playground.Name, Playground.Build);
         // each scene of the game joins the list here, one line each, in the order they are played
     }

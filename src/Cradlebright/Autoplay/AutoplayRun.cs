@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Cradlebright.Engine;
+using Cradlebright.Game;
+using Cradlebright.Hosting;
+
+namespace Cradlebright.Autoplay;
+
+/// <summary>A run with <c>--autoplay</c>: the scripted player plays the scene, each task is written
+/// out as it finishes, and the run ends as soon as the scene asks for the next scene (exit code 0),
+/// or after <see cref="TimeLimitSeconds"/> of game time without that (exit code 1).</summary>
+public sealed class AutoplayRun
+{
+    /// <summary>Game time the scene has to ask for the next scene.</summary>
+    public const double TimeLimitSeconds = 120;
+
+    /// <summary>The exit code of a scene that did not finish in time.</summary>
+    public const int NotFinishedExitCode = 1;
+
+    private const string Prefix = "Autoplay: ";
+
+    private readonly GameHost _host;
+    private readonly TextWriter _output;
+    private readonly ScriptedPlayer? _player;
+    private string _scene = "";
+    private string? _nextAtStart;
+    private bool _started;
+    private Outcome _outcome;
+
+    private AutoplayRun(GameHost host, TextWriter output, IScriptablePointer? pointer, int seed)
+    {
+        _host = host;
+        _output = output;
+        if (pointer is not null)
+        {
+            _player = new ScriptedPlayer(pointer, seed);
+            _player.TaskFinished += task => Say("task done: " + task);
+            _player.MoveStarted += move => host.Log.Log(Prefix + move);
+        }
+    }
+
+    private enum Outcome
+    {
+        Playing,
+        NextScene,
+        TooLong,
+        NoPointer,
+    }
+
+    /// <summary>The player of this run; null when the backend takes no scripted pointer.</summary>
+    public ScriptedPlayer? Player => _player;
+
+    /// <summary>The tasks finished so far.</summary>
+    public IReadOnlyList<string> TasksDone => _player?.Tasks.Done ?? [];
+
+    /// <summary>The scene asked for, once the played scene has asked for one.</summary>
+    public string? NextSceneAsked { get; private set; }
+
+    [ModuleInitializer]
+    internal static void Register() => AutoplayHook.Install = (host, options) => Install(host, options, Console.Out);
+
+    /// <summary>Adds the scripted player to the host's frames and its verdict to the exit code.
+    /// Task lines go to the debug log and, unless the log is echoed, to <paramref name="output"/>.</summary>
+    public static AutoplayRun Install(GameHost host, GameOptions options, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(output);
+        var run = new AutoplayRun(host, output, host.Backend as IScriptablePointer, options.Seed);
+        host.FrameHooks.Add(run.AfterFrame);
+        host.ExitCodeProviders.Add(run.ExitCode);
+        return run;
+    }
+
+    private void AfterFrame(World world)
+    {
+        if (_outcome != Outcome.Playing)
+        {
+            return;
+        }
+        if (!_started)
+        {
+            _started = true;
+            _scene = world.ActiveSceneName;
+            _nextAtStart = GameManager.nextLevelname;
+            if (_player is null)
+            {
+                _outcome = Outcome.NoPointer;
+                Complain("this backend takes no scripted pointer, so nothing can be played.");
+                world.App.Quit();
+                return;
+            }
+            Say($"playing \"{_scene}\"");
+        }
+
+        // a load asked for during the frame opens at the start of the next one; through the loading
+        // screen it is the name the game manager keeps
+        string? next = world.PendingScene ?? (GameManager.nextLevelname != _nextAtStart ? GameManager.nextLevelname : null);
+        if (next is not null)
+        {
+            NextSceneAsked = next;
+            _outcome = Outcome.NextScene;
+            Say($"\"{_scene}\" asked for the next scene \"{next}\" after {Seconds(world)} s of game time, with {TasksDone.Count} task(s) done.");
+            world.App.Quit();
+            return;
+        }
+        if (world.Time.UnscaledTotalTime >= TimeLimitSeconds)
+        {
+            _outcome = Outcome.TooLong;
+            Complain($"\"{_scene}\" did not ask for the next scene within {TimeLimitSeconds:0} s of game time ({TasksDone.Count} task(s) done{LastTask()}).");
+            world.App.Quit();
+            return;
+        }
+        _player!.Step(world);
+    }
+
+    private int? ExitCode(World world)
+    {
+        switch (_outcome)
+        {
+            case Outcome.NextScene:
+                if (_player is { Failures: > 0 })
+                {
+                    Complain($"{_player.Failures} move(s) failed on the way.");
+                    return NotFinishedExitCode;
+                }
+                return 0;
+            case Outcome.TooLong:
+                return NotFinishedExitCode;
+            case Outcome.NoPointer:
+                return GameHost.UsageExitCode;
+            default:
+                // the run was ended before the time was up: by --frames, or the window was closed
+                Say($"stopped after {Seconds(world)} s of game time, before \"{_scene}\" asked for the next scene ({TasksDone.Count} task(s) done).");
+                return null;
+        }
+    }
+
+    private string LastTask() => TasksDone.Count > 0 ? $"; the last: {TasksDone[^1]}" : "";
+
+    private static string Seconds(World world) => world.Time.UnscaledTotalTime.ToString("0.0", CultureInfo.InvariantCulture);
+
+    private void Say(string line)
+    {
+        _host.Log.Log(Prefix + line);
+        // with --log the line was already echoed
+        if (!_host.Log.Echo)
+        {
+            Write(_output, Prefix + line);
+        }
+    }
+
+    private void Complain(string line)
+    {
+        _host.Log.LogError(Prefix + line);
+        if (!(_host.Log.Echo && ReferenceEquals(_host.Error, Console.Error)))
+        {
+            Write(_host.Error, Prefix + line);
+        }
+    }
+
+    private static void Write(TextWriter writer, string line)
+    {
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (IOException)
+        {
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+    }
+}

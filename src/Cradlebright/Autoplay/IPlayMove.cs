@@ -1,0 +1,10 @@
+namespace Cradlebright.Autoplay;
+
+/// <summary>One kind of thing a child does in a scene (wipe with a towel, carry an item to its
+/// place, tap a button), found by the components that make it possible. At each idle moment the
+/// scripted player asks every kind for its best move and plays the best of all.</summary>
+public interface IPlayMove
+{
+    /// <summary>The best move of this kind now, or null when there is none.</summary>
+    PlayChoice? Propose(PlayContext context);
+}

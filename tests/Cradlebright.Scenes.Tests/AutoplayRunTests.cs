@@ -1,0 +1,104 @@
+using Cradlebright.Autoplay;
+using Cradlebright.Engine;
+using Cradlebright.Game;
+
+namespace Cradlebright.Scenes.Tests;
+
+public sealed class AutoplayRunTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cradlebright-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+
+    // Fixture scenes: one that moves on by itself, one that goes through the loading screen, one
+    // that never ends.
+    private static readonly Dictionary<string, Action<SceneBuilder>> Fixtures = new()
+    {
+        ["By itself"] = s => s.Object("Go").With<nextScene>(n => { n.nameLever = "Other"; n.DelayTime = 0.5f; }),
+        ["Through loading"] = s => s.Object("Go").With<nextScene>(n => { n.nameLever = "Other"; n.useLoad = true; }),
+        ["Never ends"] = s => s.Sprite("Background", "bg-nursery", layer: "Background"),
+    };
+
+    public static TheoryData<string, int, string, string> Runs => new()
+    {
+        { "By itself", 0, "Autoplay: \"By itself\" asked for the next scene \"Other\" after 1.5 s of game time, with 0 task(s) done.", "" },
+        { "Through loading", 0, "Autoplay: \"Through loading\" asked for the next scene \"Other\" after 1.0 s of game time", "" },
+        { "Never ends", AutoplayRun.NotFinishedExitCode, "", "Autoplay: \"Never ends\" did not ask for the next scene within 120 s of game time (0 task(s) done)." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Autoplay_ends_the_run_with_0_once_the_scene_asks_for_the_next_and_with_1_after_two_minutes_without(
+        string scene, int expected, string said, string complained)
+    {
+        var options = new GameOptions { Scene = scene, Headless = true, Autoplay = true, Strict = true };
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var host = new GameHost(options, new HeadlessBackend(), world =>
+        {
+            SceneCatalog.Install(world);
+            foreach ((string name, Action<SceneBuilder> build) in Fixtures)
+            {
+                world.Scenes.Add(name, build);
+            }
+            world.Scenes.Add("Other", _ => { });
+        })
+        {
+            SettingsFolder = _folder,
+            Error = errors,
+        };
+        host.GameAssemblies.Add(typeof(Drag).Assembly);
+        AutoplayRun.Install(host, options, output);
+
+        int code = host.Run();
+
+        Assert.True(code == expected, $"exit code {code}: {errors}");
+        Assert.Contains(said, output.ToString(), StringComparison.Ordinal);
+        Assert.Contains(complained, errors.ToString(), StringComparison.Ordinal);
+        // the run stops at once: the next scene is never opened, a scene that never ends gets no more than its two minutes
+        Assert.InRange(host.FramesRun, 1, (int)(AutoplayRun.TimeLimitSeconds * 60) + 1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_program_plays_Wipe_through_headless_writes_each_task_and_unlocks_level_1(bool log)
+    {
+        List<string> args = ["--scene", "Wipe", "--headless", "--autoplay", "--strict", "--config", "Settings:Folder=" + _folder];
+        if (log)
+        {
+            args.Add("--log");
+        }
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        TextWriter consoleOut = Console.Out, consoleError = Console.Error;
+        int code;
+        try
+        {
+            Console.SetOut(output);
+            Console.SetError(errors);
+            code = Program.Run([.. args], output, errors);
+        }
+        finally
+        {
+            Console.SetOut(consoleOut);
+            Console.SetError(consoleError);
+        }
+
+        Assert.True(code == 0, $"exit code {code}: {errors}");
+        string said = log ? errors.ToString() : output.ToString();
+        Assert.Contains("Autoplay: task done: dirt \"Dirt Forehead\" wiped", said, StringComparison.Ordinal);
+        Assert.Contains("Autoplay: task done: \"Duck\" put on \"Basket\"", said, StringComparison.Ordinal);
+        Assert.Contains("Autoplay: \"Wipe\" asked for the next scene \"Menu\"", said, StringComparison.Ordinal);
+        Assert.Contains("\"Level\": 1", File.ReadAllText(Path.Combine(_folder, "settings.json")), StringComparison.Ordinal);
+    }
+}
