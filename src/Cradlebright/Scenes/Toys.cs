@@ -1,0 +1,534 @@
+using Cradlebright.Engine;
+using Cradlebright.Game;
+
+namespace Cradlebright.Scenes;
+
+/// <summary>"Toys": the baby sits on the play mat beside a toy box. The child gives the baby the
+/// three toys from the box; once the box is empty, confetti, and the arrow home comes out of it.
+/// Around them, toys to play with freely: a drum that plays a tune after three beats, an egg that
+/// hatches, a ball that turns with the finger, a strip of vehicles that scrolls, a shelf of soft
+/// toys turned page by page, balloons on strings, and a picture on the wall.</summary>
+/// <remarks>Three bands, calm and apart: the wall at the top (picture, shelf, balloons), the
+/// vehicle board across the middle, and the mat with the baby and the tap toys. Everything to
+/// touch is at least a unit across, and nothing to touch lies below y = -2.3.</remarks>
+public static class Toys
+{
+    public const string Name = "Toys";
+
+    /// <summary>Where the arrow takes the child when the toys are done.</summary>
+    public const string NextSceneName = Menu.Name;
+
+    /// <summary>The names the scripted player and the tests find things by.</summary>
+    public const string DrumName = "Drum";
+    public const string EggName = "Egg";
+    public const string BallName = "Ball";
+    public const string ToyBoxName = "Toy box";
+    public const string LapName = "Baby lap";
+    public const string NextName = "Next";
+    public const string StripName = "Vehicle strip";
+    public const string ShelfName = "Toy shelf";
+    public const string PictureName = "Picture";
+    public const string HomeName = "Home button";
+    public const string ToyHintName = "Toy hint";
+
+    private static readonly Vector3 BabyAt = new(1.05f, -1.72f, 0f);
+    private const float BabyScale = 0.2f;
+
+    private static readonly Vector3 BoxAt = new(-0.95f, -1.76f, 0f);
+    private static readonly Vector3 NextAt = new(2.65f, -1.45f, 0f);
+
+    private const float BoardY = 0.3f;
+    private const float StripRight = 1f;
+    private const float ShelfY = 2.05f;
+
+    public static void Build(SceneBuilder scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.Sprite("Background", "bg-playmat", layer: "Background");
+        Sounds(scene);
+
+        (SceneObject lap, SceneObject smile) = Baby(scene);
+        SceneObject next = NextButton(scene);
+        SceneObject toyHint = ToyBox(scene, lap, smile, next);
+        Drum(scene, toyHint);
+        Egg(scene);
+        Ball(scene);
+
+        VehicleStrip(scene);
+        Shelf(scene);
+        Balloons(scene);
+        Picture(scene);
+        HomeButton(scene);
+    }
+
+    // ---------------------------------------------------------------- sounds
+
+    private static void Sounds(SceneBuilder scene)
+    {
+        ContentLibrary c = scene.Content;
+        scene.Object("GameManager")
+            .With<AudioSource>(a =>
+            {
+                a.Clip = c.Sound("music-loop");
+                a.Loop = true;
+                a.Volume = 0.35f;
+                a.PlayOnStart = true;
+            })
+            .With<GameManager>(g =>
+            {
+                g.backMusic = [c.Sound("music-loop")];
+                g.Au_good = [c.Sound("voice-yay"), c.Sound("voice-great"), c.Sound("voice-well-done")];
+                g.Au_bad = [c.Sound("voice-oops")];
+            });
+        // "Let's play!" once the child has had a look, then what to do first
+        scene.Object("Intro")
+            .With<AudioSource>(a => a.Clip = c.Sound("voice-toys-intro"))
+            .With<intro>();
+        scene.Object("Tap voice")
+            .With<AudioSource>(a => a.Clip = c.Sound("voice-tap"))
+            .With<SoundPlayAddon>(s => s.delayTime = 3.4f);
+    }
+
+    // ---------------------------------------------------------------- the baby and the toy box
+
+    private static (SceneObject lap, SceneObject smile) Baby(SceneBuilder scene)
+    {
+        ContentLibrary c = scene.Content;
+        var faceAt = BabyAt + new Vector3(0f, 4.24f * BabyScale, 0f);
+        // The body holds the face, so that a giggle shakes the whole baby; its touch area covers both.
+        SceneObject body = scene.Sprite("Baby", "baby-body", at: BabyAt, order: 1, scale: BabyScale)
+            .Box(trigger: true, size: new Vector2(6.4f, 9.6f), offset: new Vector2(0f, 2f))
+            .With<PlaySoundOnClick>(p => p.sound = c.Sound("voice-baby-giggle"))
+            .With<ShakeEffect>(s =>
+            {
+                s.useOnStart = false;
+                s.useOnClick = true;
+                s.amount = new Vector3(0.06f, 0.04f, 0f);
+                s.time = 0.5f;
+            });
+        scene.Sprite("Baby face", "baby-face", at: faceAt, order: 2, parent: body);
+        // The baby laughs once it has a toy.
+        SceneObject smile = scene.Sprite("Baby smile", "baby-smile", at: faceAt, order: 3, parent: body).Inactive();
+
+        // Where toys are given: the baby's hands and tummy.
+        SceneObject lap = scene.Object(LapName, BabyAt + new Vector3(0f, 0.05f, 0f))
+            .Box(trigger: true, size: new Vector2(1.3f, 1.05f));
+        return (lap, smile);
+    }
+
+    private static SceneObject ToyBox(SceneBuilder scene, SceneObject lap, SceneObject smile, SceneObject next)
+    {
+        ContentLibrary c = scene.Content;
+        Collider2D target = lap.GetComponent<Collider2D>()!;
+        SceneObject ring = GlowRing.Template(scene.World);
+
+        // The box slides in from the left; its children are the toys, and it watches until they are
+        // gone. It keeps a unit scale, so that a toy's size is the same in the box and in the lap.
+        SceneObject box = scene.Object(ToyBoxName, BoxAt)
+            .With<SpriteRenderer>(r => r.Sprite = GamePictures.Scaled(c, "present", 0.5f))
+            .With<MoveEffect>(m =>
+            {
+                m.startOffsetPos = new Vector3(-5.5f, 0f, 0f);
+                m.time = 1.2f;
+                // no overshoot: the toys must not brush the baby on the way in
+                m.easetype = EaseType.QuadOut;
+            })
+            .With<CheckNPlay>(k =>
+            {
+                k.myO = next;
+                k.newPos = scene.Object("Next place", NextAt).Transform;
+                k.effect = Confetti.Template(scene.World);
+            });
+
+        (string name, string sprite, float x, float y, string voice)[] toys =
+        [
+            ("Blocks", "blocks", -1.65f, -1.12f, "voice-yay"),
+            ("Rattle", "rattle", -0.95f, -0.98f, "voice-baby-giggle"),
+            ("Rubber duck", "rubber-duck", -0.25f, -1.12f, "voice-great"),
+        ];
+        foreach ((string name, string sprite, float x, float y, string voice) in toys)
+        {
+            scene.Sprite(name, sprite, at: new Vector3(x, y, 0f), order: 4, parent: box, scale: 0.38f)
+                .Box(trigger: true)
+                .With<Drag>(d => d.speedMoveBack = 12f)
+                .With<DragItemToTarget>(t =>
+                {
+                    t.target = target;
+                    t.soundPlay = c.Sound(voice);
+                    t.DelayTimeSoundPlay = 1.6f;
+                    t.winffect = GameTemplates.Sparkles(scene.World);
+                    // smaller in the baby's arms, spread over its lap
+                    t.scaleOnTarget = true;
+                    t.onTargetScale = new Vector3(0.25f, 0.25f, 1f);
+                    t.useRangeByTargetSize = false;
+                    t.onTargetRangeByManual = new Vector3(0.4f, 0f, 0f);
+                    t.useOffsetByTargetSize = false;
+                    t.onTargetOffsetByManual = new Vector3(0f, -0.12f, 0f);
+                    t.useNewRotation = true;
+                    t.useNewSortingName = true;
+                    t.newSortingName = "Default";
+                    t.useNewSorting = true;
+                    t.newSorting = 6;
+                    t.DelColliderOnTarget = true;
+                    t.ActiveOtherOnTarget = true;
+                    t.thing2Active = smile;
+                })
+                .With<ShowHint>(h =>
+                {
+                    h.getFromDrag = true;
+                    h.HintSample = ring;
+                    h.secondHintHideRule = true;
+                });
+        }
+
+        // Once the drum has played, a hand shows the toys, until the baby has one.
+        SceneObject hand = scene.World.Instantiate(GameTemplates.HintHand(scene.World), BoxAt + new Vector3(0f, 0.62f, 0f), Vector3.Zero)
+            .With<Hint1time>(h =>
+            {
+                h.myMode = Hint1time.DelMode.DelWhenOtherActive;
+                h.checkThing = smile;
+            })
+            .Inactive();
+        hand.Name = ToyHintName;
+        return hand;
+    }
+
+    private static SceneObject NextButton(SceneBuilder scene)
+    {
+        ContentLibrary c = scene.Content;
+        // Waits hidden in the toy box; the empty box sends it to its place.
+        SceneObject next = scene.Object(NextName, BoxAt + new Vector3(0f, 0.3f, 0f))
+            .Circle(trigger: true, radius: 0.62f)
+            .With<nextScene>(n =>
+            {
+                n.nameLever = NextSceneName;
+                n.autoPlay = false;
+                n.soundOnClick = c.Sound("click");
+            })
+            .With<AudioSource>(a => a.Clip = c.Sound("voice-well-done"))
+            .With<SoundPlayAddon>(s => s.delayTime = 0.4f)
+            .Inactive();
+        scene.Sprite("Next face", "button-round", at: next.Transform.Position, order: 8, parent: next, scale: 0.66f)
+            .With<ScaleEffect>(s =>
+            {
+                s.targetScale = new Vector3(0.74f, 0.74f, 1f);
+                s.time = 0.6f;
+                s.loopType = LoopType.PingPong;
+                s.easetype = EaseType.SineInOut;
+            });
+        // a child of the button itself, so that it rises with the face when the button is pressed
+        scene.Sprite("Next arrow", "next-arrow", at: next.Transform.Position + new Vector3(0f, 0.05f, 0f), order: 9, parent: next, scale: 0.33f)
+            .With<ScaleEffect>(s =>
+            {
+                s.targetScale = new Vector3(0.37f, 0.37f, 1f);
+                s.time = 0.6f;
+                s.loopType = LoopType.PingPong;
+                s.easetype = EaseType.SineInOut;
+            });
+        scene.World.Instantiate(GameTemplates.HintHand(scene.World), next.Transform.Position + new Vector3(0.05f, -0.2f, 0f), Vector3.Zero, next.Transform);
+        return next;
+    }
+
+    // ---------------------------------------------------------------- tap toys on the mat
+
+    private static void Drum(SceneBuilder scene, SceneObject toyHint)
+    {
+        ContentLibrary c = scene.Content;
+        var at = new Vector3(-4.1f, -1.35f, 0f);
+        // After the third beat the drum plays on by itself: a drum that sways to its tune, and
+        // still booms when tapped, takes the place of the one that counted the beats.
+        SceneObject playing = scene.Sprite("Drum playing", "drum", at: at, order: 2, scale: 0.5f)
+            .Box(trigger: true)
+            .With<ScaleEffect>(e =>
+            {
+                e.targetScale = new Vector3(0.54f, 0.54f, 1f);
+                e.time = 0.45f;
+                e.loopType = LoopType.PingPong;
+                e.easetype = EaseType.SineInOut;
+            })
+            .With<PlaySoundOnClick>(p => p.sound = c.Sound("drum"))
+            .With<ShakeEffect>(s =>
+            {
+                s.useOnStart = false;
+                s.useOnClick = true;
+                s.amount = new Vector3(0.06f, 0.03f, 0f);
+                s.time = 0.35f;
+            })
+            .Inactive();
+        SceneObject notes = scene.Sprite("Drum tune", "music-notes", at: new Vector3(-3.3f, -0.72f, 0f), order: 5, scale: 0.36f)
+            .With<MoveEffect>(m =>
+            {
+                m.endOffsetPos = new Vector3(0f, 0.3f, 0f);
+                m.time = 0.8f;
+                m.looptype = LoopType.PingPong;
+                m.easetype = EaseType.SineInOut;
+            })
+            .Inactive();
+        // After the beats, the next thing to do.
+        SceneObject toyVoice = scene.Object("Toy voice")
+            .With<AudioSource>()
+            .With<PopUpSound>(p => p.au = c.Sound("voice-toy"))
+            .Inactive();
+        SceneObject hand = scene.World.Instantiate(GameTemplates.HintHand(scene.World), at + new Vector3(0.1f, -0.1f, 0f), Vector3.Zero);
+        scene.Sprite(DrumName, "drum", at: at, order: 2, scale: 0.5f)
+            .Box(trigger: true)
+            .With<TouchAndAction>(t =>
+            {
+                t.myHint = hand;
+                t.ScaleOnTouch = true;
+                t.targetVector = new Vector3(0.6f, 0.6f, 1f);
+                t.time = 0.15f;
+                t.looptype = LoopType.PingPong;
+                // Four legs of the bounce: it is back at its size when it can be tapped again. The
+                // curve is slow at both ends, so a stop a frame early or late lands on its size.
+                t.easetype = EaseType.SineInOut;
+                t.time2Stop = 0.6f;
+                t.touchSound = c.Sound("drum");
+                t.endAfterTouchTime = true;
+                t.TouchTime = 3;
+                t.delOnDone = true;
+                t.winEffect = Confetti.Template(scene.World);
+                t.activeThingsOnWin = [playing, notes, toyVoice, toyHint];
+            })
+            .With<ShakeEffect>(s =>
+            {
+                s.useOnStart = false;
+                s.useOnClick = true;
+                s.amount = new Vector3(0.06f, 0.03f, 0f);
+                s.time = 0.35f;
+            });
+    }
+
+    private static void Egg(SceneBuilder scene)
+    {
+        ContentLibrary c = scene.Content;
+        var at = new Vector3(-2.7f, -1.55f, 0f);
+        SceneObject hearts = scene.Object("Chick hearts", at + new Vector3(0f, 0.45f, 0f))
+            .With<ParticleSystem>(p =>
+            {
+                p.Sprite = c.Sprite("heart");
+                p.PlayOnStart = false;
+                p.Looping = false;
+                p.Duration = 0.1f;
+                p.Rate = 0f;
+                p.Bursts.Add(new ParticleBurst(0f, 5));
+                p.Lifetime = 1.1f;
+                p.StartSpeed = 1.6f;
+                p.StartSize = 0.3f;
+                p.SpreadAngle = 40f;
+                p.SortingLayerName = "OverEffect";
+            });
+        // The first tap hatches the chick; every tap gives it a squeeze and a few hearts.
+        // The squeeze works on a unit scale, so the pictures are made at their size instead.
+        scene.Object(EggName, at)
+            .With<SpriteRenderer>(r =>
+            {
+                r.Sprite = GamePictures.Scaled(c, "hatching-chick", 0.46f);
+                r.SortingOrder = 2;
+            })
+            .Box(trigger: true)
+            .With<TouchItem>(t =>
+            {
+                t.useNewSprite = true;
+                t.newSprite = GamePictures.Scaled(c, "chick", 0.46f);
+                t.soundOnTouch = c.Sound("sparkle");
+            })
+            .With<TweenPress2>(p =>
+            {
+                p.timeEff = 0.12f;
+                p.EnableCallback = true;
+                p.OJCallback = hearts;
+                p.MessageCallback = nameof(ParticleSystem.Play);
+            })
+            .With<PlaySoundOnClick>(p => p.sound = c.Sound("squeak"));
+    }
+
+    private static void Ball(SceneBuilder scene)
+    {
+        scene.Sprite(BallName, "ball", at: new Vector3(4.1f, -1.45f, 0f), order: 2, scale: 0.5f)
+            .Circle(trigger: true)
+            .With<DragRotation>()
+            .With<PlaySoundOnClick>(p => p.sound = scene.Content.Sound("boing"));
+    }
+
+    // ---------------------------------------------------------------- the vehicle strip
+
+    private static void VehicleStrip(SceneBuilder scene)
+    {
+        ContentLibrary c = scene.Content;
+        // The board is drawn over the pulled-out copies, so that they wait unseen behind it.
+        scene.Sprite("Vehicle board", "panel", at: new Vector3(0f, BoardY, 0f), layer: "Item")
+            .Transform.LocalScale = new Vector3(10.6f / 6f, 1.35f / 4f, 1f);
+
+        string[] vehicles = ["car", "train", "airplane", "tractor", "racing-car", "sailboat", "kite", "yo-yo"];
+        const float spacing = 1.55f;
+        float first = -(vehicles.Length - 1) * spacing / 2f;
+        // It starts at its right limit, so the first vehicle shows whole and more wait on the right.
+        SceneObject strip = scene.Object(StripName, new Vector3(StripRight, BoardY, 0f))
+            .Box(trigger: true, size: new Vector2(vehicles.Length * spacing + 1f, 1.3f))
+            .With<SwipeMenu>(m =>
+            {
+                m.Ngang = true;
+                m.L = -StripRight;
+                m.R = StripRight;
+                m.easetype = EaseType.QuadOut;
+                m.onButtonCickSound = c.Sound("click");
+            });
+        for (int i = 0; i < vehicles.Length; i++)
+        {
+            var at = new Vector3(StripRight + first + i * spacing, BoardY, 0f);
+            SceneObject copy = scene.Sprite(Pretty(vehicles[i]) + " out", vehicles[i], at: at, layer: "Item", order: -1, scale: 0.46f)
+                .With<setLayer>(l =>
+                {
+                    l.LayerName = "Item";
+                    l.LayerSort = -1;
+                });
+            // The strip grows a pressed button to 1.2: the button stays at scale 1 and its picture is a child.
+            SceneObject button = scene.Object(Pretty(vehicles[i]), at, strip)
+                .Box(trigger: true, size: new Vector2(1.3f, 1.2f))
+                .With<DragOnMenu2>(d =>
+                {
+                    d.thing = copy;
+                    d.speedMoveBack = 12f;
+                    d.destroyWhenEndMove = true;
+                });
+            scene.Sprite(Pretty(vehicles[i]) + " picture", vehicles[i], at: at, layer: "Item", order: 2, parent: button, scale: 0.42f);
+        }
+    }
+
+    // ---------------------------------------------------------------- the shelf of soft toys
+
+    private static void Shelf(SceneBuilder scene)
+    {
+        ContentLibrary c = scene.Content;
+        scene.Sprite("Shelf board", "panel", at: new Vector3(0f, ShelfY, 0f), layer: "Item")
+            .Transform.LocalScale = new Vector3(3.9f / 6f, 1.55f / 4f, 1f);
+        // The shelf itself is only its touch area; its children are the pages.
+        SceneObject shelf = scene.Object(ShelfName, new Vector3(0f, ShelfY, 0f))
+            .Box(trigger: true, size: new Vector2(3.9f, 1.55f));
+
+        SceneObject dots = scene.Object("Page dots", new Vector3(0f, 1.1f, 0f));
+        string[][] pages = [["teddy-bear", "rabbit"], ["nesting-dolls", "butterfly"], ["bell", "puzzle"]];
+        for (int p = 0; p < pages.Length; p++)
+        {
+            // Pages wait to the right, five units apart; the shelf slides them in one by one.
+            var pageAt = new Vector3(p * 5f, ShelfY, 0f);
+            SceneObject page = scene.Object("Page " + (p + 1), pageAt, shelf);
+            for (int b = 0; b < pages[p].Length; b++)
+            {
+                string toy = pages[p][b];
+                var at = pageAt + new Vector3(b == 0 ? -0.9f : 0.9f, 0.03f, 0f);
+                // the copy that comes out waits behind the middle of the shelf
+                SceneObject copy = scene.Sprite(Pretty(toy) + " out", toy, at: new Vector3(0f, ShelfY, 0f), layer: "Item", order: -1, scale: 0.5f)
+                    .With<setLayer>(l =>
+                    {
+                        l.LayerName = "Item";
+                        l.LayerSort = -1;
+                    });
+                scene.Sprite(Pretty(toy), toy, at: at, layer: "Item", order: 2, parent: page, scale: 0.48f)
+                    .Box(trigger: true)
+                    .With<DragOnMenu2>(d =>
+                    {
+                        d.thing = copy;
+                        d.speedMoveBack = 12f;
+                        d.destroyWhenEndMove = true;
+                    });
+            }
+            scene.Sprite("Dot " + (p + 1), "page-dot-on", at: new Vector3((p - 1) * 0.55f, 1.1f, 0f), layer: "Item", order: 3, parent: dots);
+        }
+        shelf.With<SwipeGroupMenu>(m =>
+        {
+            m.AutoSelectFirst = false;
+            m.DotGroup = dots;
+            m.easetype = EaseType.QuadOut;
+            m.onButtonCickSound = c.Sound("click");
+        });
+        shelf.With<HideOutsideWindow>(w =>
+        {
+            w.Left = -1.95f;
+            w.Right = 1.95f;
+            w.Bottom = ShelfY - 1f;
+            w.Top = ShelfY + 1f;
+            w.fadeWidth = 0.7f;
+        });
+    }
+
+    // ---------------------------------------------------------------- the wall
+
+    private static void Balloons(SceneBuilder scene)
+    {
+        (string name, string sprite, Vector3 at, float sway)[] balloons =
+        [
+            ("Red balloon", "balloon-red", new Vector3(3.3f, 1.9f, 0f), 5f),
+            ("Blue balloon", "balloon-blue", new Vector3(4.3f, 2.15f, 0f), -6f),
+        ];
+        foreach ((string name, string sprite, Vector3 at, float sway) in balloons)
+        {
+            // Pulled away on its string, a balloon floats back to its place.
+            scene.Sprite(name, sprite, at: at, order: 1, scale: 0.5f)
+                .Rotated(-sway)
+                .Box(trigger: true, size: new Vector2(2f, 2.4f))
+                .With<DragOnMenu>(d => d.speedMoveBack = 5f)
+                .With<RotationEffect>(r =>
+                {
+                    r.targetRotation = new Vector3(0f, 0f, sway);
+                    r.time = 1.6f;
+                    r.loopType = LoopType.PingPong;
+                    r.easetype = EaseType.SineInOut;
+                })
+                .With<PlaySoundOnClick>(p => p.sound = scene.Content.Sound("boing"));
+        }
+    }
+
+    private static void Picture(SceneBuilder scene)
+    {
+        ContentLibrary c = scene.Content;
+        var at = new Vector3(-3.2f, 2.05f, 0f);
+        scene.Sprite("Picture frame", "panel", at: at, order: 1).Transform.LocalScale = new Vector3(1.55f / 6f, 1.4f / 4f, 1f);
+        // A grown-up's corner: the picture changes with the back key, and a tap asks a grown-up
+        // before it opens the maker's page.
+        scene.Sprite(PictureName, "rainbow", at: at, order: 2, scale: 0.42f)
+            .Box(trigger: true)
+            .With<ImageSlides>(s =>
+            {
+                s.pics = [c.Sprite("rainbow"), c.Sprite("sun"), c.Sprite("moon"), c.Sprite("flower"), c.Sprite("butterfly")];
+                s.url = [GameManager.myURL, GameManager.myURL, GameManager.myURL, GameManager.myURL, GameManager.myURL];
+            });
+    }
+
+    private static void HomeButton(SceneBuilder scene)
+    {
+        SceneObject canvas = scene.Object("Interface").With<Canvas>();
+        // It drops in from above the screen to its corner.
+        SceneObject above = scene.Object("Home start", new Vector3(-4.35f, 3.8f, 0f));
+        scene.Object(HomeName, parent: canvas)
+            .With<nextScene>(out nextScene home, n =>
+            {
+                n.nameLever = NextSceneName;
+                n.autoPlay = false;
+                n.soundOnClick = scene.Content.Sound("click");
+            })
+            .With<UiButton>(b =>
+            {
+                b.Target = home;
+                b.Sprite = scene.Content.Sprite("home");
+                b.Anchor = new Vector2(0f, 1f);
+                b.AnchoredPosition = new Vector2(65f, -65f);
+                b.Size = new Vector2(100f, 100f);
+                b.Operation = nameof(nextScene.OnClick);
+            })
+            .With<MMM>(m =>
+            {
+                m.StartMode = MMM.STARTPOSTIONMODE.USEDIRECTPOS;
+                m.startPoint = above.Transform;
+                m.time = 0.8f;
+                m.delay = 0.6f;
+                m.easetype = EaseType.BackOut;
+            });
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    private static string Pretty(string sprite) =>
+        char.ToUpperInvariant(sprite[0]) + sprite[1..].Replace('-', ' ');
+}
