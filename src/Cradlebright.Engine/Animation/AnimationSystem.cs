@@ -207,46 +207,39 @@ public sealed class AnimationSystem
         }
     }
 
-    private static Vector3 Blend(List<(float Time, Vector3 Value)> keys, float time)
+    // The key at or before the time (the first before it, the last after it) and how far the time
+    // has gone towards the next key.
+    private static int Locate<T>(List<(float Time, T Value)> keys, float time, out float fraction)
     {
+        fraction = 0f;
         int last = keys.Count - 1;
         if (time <= keys[0].Time)
         {
-            return keys[0].Value;
+            return 0;
         }
         if (time >= keys[last].Time)
         {
-            return keys[last].Value;
+            return last;
         }
         int i = 1;
         while (keys[i].Time <= time)
         {
             i++;
         }
-        (float t0, Vector3 v0) = keys[i - 1];
-        (float t1, Vector3 v1) = keys[i];
-        return Vector3.LerpUnclamped(v0, v1, (time - t0) / (t1 - t0));
+        fraction = (time - keys[i - 1].Time) / (keys[i].Time - keys[i - 1].Time);
+        return i - 1;
+    }
+
+    private static Vector3 Blend(List<(float Time, Vector3 Value)> keys, float time)
+    {
+        int i = Locate(keys, time, out float f);
+        return f == 0f ? keys[i].Value : Vector3.LerpUnclamped(keys[i].Value, keys[i + 1].Value, f);
     }
 
     private static Color Blend(List<(float Time, Color Value)> keys, float time)
     {
-        int last = keys.Count - 1;
-        if (time <= keys[0].Time)
-        {
-            return keys[0].Value;
-        }
-        if (time >= keys[last].Time)
-        {
-            return keys[last].Value;
-        }
-        int i = 1;
-        while (keys[i].Time <= time)
-        {
-            i++;
-        }
-        (float t0, Color v0) = keys[i - 1];
-        (float t1, Color v1) = keys[i];
-        return Color.Lerp(v0, v1, (time - t0) / (t1 - t0));
+        int i = Locate(keys, time, out float f);
+        return f == 0f ? keys[i].Value : Color.Lerp(keys[i].Value, keys[i + 1].Value, f);
     }
 
     // The value of the latest key at or before the time; before the first key, the first.

@@ -1,31 +1,35 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Cradlebright.Engine;
 
 /// <summary>The broad phase: a uniform grid rebuilt on every step, so that only shapes sharing a cell
 /// are compared and the cost follows the number of shapes rather than its square.</summary>
-/// <remarks>Cells are about twice as large as the average shape. Each shape is entered into every
-/// cell its bounds cover as one number (cell x and cell y, each wrapped to 16 bits, and the shape
-/// index), and the numbers are sorted by cell with a radix sort, which groups the shapes of a cell
-/// together in linear time and without a table per cell. Cells that wrap onto the same number lie
-/// 65536 cells apart, so a shape never covers two of them and a body that fell far away costs
-/// nothing extra. A pair sharing several cells is tested only in the first cell both cover. Shapes
-/// that would cover many cells (a trigger as large as the screen) are tested against every shape
-/// instead of being entered.</remarks>
+/// <remarks>Cells are about twice as large as the average shape, and each shape is filed under every
+/// cell its bounds cover. Cells are numbered row by row while the crowd's grid is not much larger
+/// than the crowd; when it is (a body that fell far away), the cell numbers are hashed into a table
+/// about twice as large as the number of entries, and each bucket of the table is treated as a cell.
+/// Shapes are filed by cell with a counting sort, in linear time. A pair sharing several cells is
+/// tested only in the first cell both cover, and a shape covering two cells that hash to one bucket
+/// is filed there once. Shapes that would cover many cells (a trigger as large as the screen) are
+/// tested against every shape instead of being filed.</remarks>
 internal sealed class ContactGrid
 {
     private const int SmallScene = 24;
     private const int MaxCellsPerShape = 64;
-    private const int CoordBits = 16;
-    private const uint CoordMask = (1u << CoordBits) - 1;
     private const int CellLimit = int.MaxValue / 2;
-    private const int DigitBits = 11;
+    private const int MinBuckets = 64;
 
-    private readonly int[] _counts = new int[1 << DigitBits];
-    private long[] _entries = new long[256];
-    private long[] _scratch = new long[256];
+    // the shapes of cell b are _filed[_start[b]] up to _filed[_start[b + 1]]
+    private int[] _start = new int[MinBuckets + 1];
+    private int[] _cursor = new int[MinBuckets];
+    private int[] _last = new int[MinBuckets];
+    private int[] _filed = new int[256];
     private int[] _large = new int[16];
+    private CellBox[] _boxes = new CellBox[64];
 
-    /// <summary>Fills <paramref name="pairs"/> with every pair of shapes (as two packed indices) that
-    /// overlaps, lies on two distinct objects and has at least one trigger.</summary>
+    /// <summary>Fills <paramref name="pairs"/> with every pair of shapes (as two packed indices, the
+    /// smaller first) that overlaps, lies on two distinct objects and has at least one trigger.</summary>
     public void FindPairs(WorldShape[] shapes, int count, List<long> pairs)
     {
         pairs.Clear();
@@ -56,18 +60,29 @@ internal sealed class ContactGrid
             return;
         }
         double inv = 1.0 / cell;
+        if (_boxes.Length < count)
+        {
+            _boxes = new CellBox[Math.Max(count, _boxes.Length * 2)];
+        }
+        CellBox[] boxes = _boxes;
 
-        int n = 0, large = 0;
+        int entries = 0, large = 0, lastX = 0, lastY = 0;
         for (int i = 0; i < count; i++)
         {
             ref WorldShape s = ref shapes[i];
-            s.CellX0 = CellOf(s.MinX - minX, inv);
-            s.CellY0 = CellOf(s.MinY - minY, inv);
-            s.CellX1 = CellOf(s.MaxX - minX, inv);
-            s.CellY1 = CellOf(s.MaxY - minY, inv);
-            long cells = (long)(s.CellX1 - s.CellX0 + 1) * (s.CellY1 - s.CellY0 + 1);
-            s.IsLarge = cells > MaxCellsPerShape;
-            if (s.IsLarge)
+            ref CellBox box = ref boxes[i];
+            box.MinX = s.MinX;
+            box.MinY = s.MinY;
+            box.MaxX = s.MaxX;
+            box.MaxY = s.MaxY;
+            box.IsTrigger = s.IsTrigger;
+            box.CellX0 = CellOf(s.MinX - minX, inv);
+            box.CellY0 = CellOf(s.MinY - minY, inv);
+            box.CellX1 = CellOf(s.MaxX - minX, inv);
+            box.CellY1 = CellOf(s.MaxY - minY, inv);
+            long cells = (long)(box.CellX1 - box.CellX0 + 1) * (box.CellY1 - box.CellY0 + 1);
+            box.IsLarge = cells > MaxCellsPerShape;
+            if (box.IsLarge)
             {
                 if (large == _large.Length)
                 {
@@ -76,54 +91,105 @@ internal sealed class ContactGrid
                 _large[large++] = i;
                 continue;
             }
-            if (n + (int)cells > _entries.Length)
+            entries += (int)cells;
+            lastX = Math.Max(lastX, box.CellX1);
+            lastY = Math.Max(lastY, box.CellY1);
+        }
+
+        // cells numbered row by row, or hashed when that would make a table far larger than the crowd
+        long grid = (long)(lastX + 1) * (lastY + 1);
+        bool hashed = grid > Math.Max(1024L, 4L * entries);
+        int buckets = hashed ? (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(MinBuckets, 2 * entries)) : (int)grid;
+        int rows = lastY + 1;
+        uint mask = (uint)buckets - 1;
+        Reserve(buckets, entries);
+        int[] start = _start, cursor = _cursor, last = _last, filed = _filed;
+
+        Array.Clear(start, 0, buckets + 1);
+        if (hashed)
+        {
+            Array.Fill(last, -1, 0, buckets);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            ref CellBox box = ref boxes[i];
+            if (box.IsLarge)
             {
-                int size = Math.Max(_entries.Length * 2, n + (int)cells);
-                Array.Resize(ref _entries, size);
-                _scratch = new long[size];
+                continue;
             }
-            for (int x = s.CellX0; x <= s.CellX1; x++)
+            for (int x = box.CellX0; x <= box.CellX1; x++)
             {
-                for (int y = s.CellY0; y <= s.CellY1; y++)
+                for (int y = box.CellY0; y <= box.CellY1; y++)
                 {
-                    _entries[n++] = (long)(((ulong)((((uint)x & CoordMask) << CoordBits) | ((uint)y & CoordMask)) << 32) | (uint)i);
+                    int b = Bucket(x, y, hashed, rows, mask);
+                    if (hashed)
+                    {
+                        if (last[b] == i)
+                        {
+                            continue;
+                        }
+                        last[b] = i;
+                    }
+                    start[b + 1]++;
+                }
+            }
+        }
+        for (int b = 0; b < buckets; b++)
+        {
+            start[b + 1] += start[b];
+        }
+        Array.Copy(start, cursor, buckets);
+        for (int i = 0; i < count; i++)
+        {
+            ref CellBox box = ref boxes[i];
+            if (box.IsLarge)
+            {
+                continue;
+            }
+            for (int x = box.CellX0; x <= box.CellX1; x++)
+            {
+                for (int y = box.CellY0; y <= box.CellY1; y++)
+                {
+                    int b = Bucket(x, y, hashed, rows, mask);
+                    int at = cursor[b];
+                    // shapes are filed in order, so a second cell of this shape in the same bucket
+                    // finds the shape just before it
+                    if (hashed && at > start[b] && filed[at - 1] == i)
+                    {
+                        continue;
+                    }
+                    filed[at] = i;
+                    cursor[b] = at + 1;
                 }
             }
         }
 
-        SortByCell(n);
-        int start = 0;
-        while (start < n)
+        for (int b = 0; b < buckets; b++)
         {
-            uint key = CellKey(_entries[start]);
-            int end = start + 1;
-            while (end < n && CellKey(_entries[end]) == key)
+            int from = start[b], to = start[b + 1];
+            for (int a = from; a < to - 1; a++)
             {
-                end++;
-            }
-            if (end - start > 1)
-            {
-                uint cx = key >> CoordBits, cy = key & CoordMask;
-                for (int a = start; a < end - 1; a++)
+                int ia = filed[a];
+                ref CellBox ba = ref boxes[ia];
+                for (int k = a + 1; k < to; k++)
                 {
-                    int ia = (int)_entries[a];
-                    ref WorldShape sa = ref shapes[ia];
-                    for (int b = a + 1; b < end; b++)
+                    int ib = filed[k];
+                    ref CellBox bb = ref boxes[ib];
+                    if (Bucket(Math.Max(ba.CellX0, bb.CellX0), Math.Max(ba.CellY0, bb.CellY0), hashed, rows, mask) != b)
                     {
-                        int ib = (int)_entries[b];
-                        ref WorldShape sb = ref shapes[ib];
-                        if (((uint)Math.Max(sa.CellX0, sb.CellX0) & CoordMask) != cx || ((uint)Math.Max(sa.CellY0, sb.CellY0) & CoordMask) != cy)
-                        {
-                            continue; // this pair is tested in the first cell both cover
-                        }
-                        if (Touch(sa, sb))
-                        {
-                            pairs.Add(Pack(ia, ib));
-                        }
+                        continue; // this pair is tested in the first cell both cover
+                    }
+                    // the small boxes sort out most pairs before the shapes themselves are read
+                    if (!(ba.IsTrigger || bb.IsTrigger) || ba.MinX > bb.MaxX || bb.MinX > ba.MaxX || ba.MinY > bb.MaxY || bb.MinY > ba.MaxY)
+                    {
+                        continue;
+                    }
+                    if (Touch(shapes[ia], shapes[ib]))
+                    {
+                        pairs.Add(Pack(ia, ib));
                     }
                 }
             }
-            start = end;
         }
 
         for (int k = 0; k < large; k++)
@@ -132,52 +198,42 @@ internal sealed class ContactGrid
             for (int j = 0; j < count; j++)
             {
                 // two large shapes meet once, from the earlier one
-                if (j == il || (shapes[j].IsLarge && j < il))
+                if (j == il || (boxes[j].IsLarge && j < il))
                 {
                     continue;
                 }
                 if (Touch(shapes[il], shapes[j]))
                 {
-                    pairs.Add(Pack(il, j));
+                    pairs.Add(il < j ? Pack(il, j) : Pack(j, il));
                 }
             }
         }
     }
 
-    private static uint CellKey(long entry) => (uint)((ulong)entry >> 32);
-
-    // A stable radix sort on the cell half of the entries, a few bits at a time.
-    private void SortByCell(int n)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Bucket(int x, int y, bool hashed, int rows, uint mask)
     {
-        long[] src = _entries, dst = _scratch;
-        for (int shift = 32; shift < 64; shift += DigitBits)
+        if (!hashed)
         {
-            int mask = (1 << Math.Min(DigitBits, 64 - shift)) - 1;
-            Array.Clear(_counts, 0, mask + 1);
-            for (int i = 0; i < n; i++)
-            {
-                _counts[(int)((ulong)src[i] >> shift) & mask]++;
-            }
-            if (_counts[(int)((ulong)src[0] >> shift) & mask] == n)
-            {
-                continue; // every entry has this digit
-            }
-            int sum = 0;
-            for (int d = 0; d <= mask; d++)
-            {
-                int c = _counts[d];
-                _counts[d] = sum;
-                sum += c;
-            }
-            for (int i = 0; i < n; i++)
-            {
-                long e = src[i];
-                dst[_counts[(int)((ulong)e >> shift) & mask]++] = e;
-            }
-            (src, dst) = (dst, src);
+            return x * rows + y;
         }
-        _entries = src;
-        _scratch = dst;
+        uint h = ((uint)x * 0x9E3779B1u) ^ ((uint)y * 0x85EBCA77u);
+        return (int)((h ^ (h >> 15)) & mask);
+    }
+
+    private void Reserve(int buckets, int entries)
+    {
+        if (_start.Length < buckets + 1)
+        {
+            int size = Math.Max(buckets, _cursor.Length * 2);
+            _start = new int[size + 1];
+            _cursor = new int[size];
+            _last = new int[size];
+        }
+        if (_filed.Length < entries)
+        {
+            _filed = new int[Math.Max(entries, _filed.Length * 2)];
+        }
     }
 
     /// <summary>Every pair against every other: for small scenes, and the reference for the grid.</summary>
@@ -204,6 +260,16 @@ internal sealed class ContactGrid
 
     private static bool Touch(in WorldShape a, in WorldShape b) =>
         (a.IsTrigger || b.IsTrigger) && a.ObjectSequence != b.ObjectSequence && WorldShape.Overlap(a, b);
+
+    // The part of a shape the grid looks at for every pair in a cell: kept small and apart from the
+    // shapes, so that a crowd's boxes stay in the processor's cache.
+    private struct CellBox
+    {
+        public float MinX, MinY, MaxX, MaxY;
+        public int CellX0, CellY0, CellX1, CellY1;
+        public bool IsTrigger;
+        public bool IsLarge;
+    }
 
     private static int CellOf(double offset, double inv)
     {

@@ -14,8 +14,6 @@ namespace Cradlebright.Engine;
 /// first, then begins and persists, each in the order the colliders came into being.</remarks>
 public sealed class PhysicsWorld
 {
-    private static readonly Comparison<ContactEvent> ByPair = static (x, y) => x.Key.CompareTo(y.Key);
-
     private readonly World _world;
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
@@ -28,6 +26,8 @@ public sealed class PhysicsWorld
     private List<ContactEvent> _pendingEnds = new();
     private List<ContactEvent> _deliveringEnds = new();
     private WorldShape[] _shapes = new WorldShape[64];
+    private Collider2D[] _owners = new Collider2D[64];
+    private int[] _ids = new int[64];
     private int _nextId = 1;
     private int _stamp;
 
@@ -160,19 +160,23 @@ public sealed class PhysicsWorld
             {
                 continue;
             }
-            WorldShape s = c.GetShape();
+            if (n == _shapes.Length)
+            {
+                Array.Resize(ref _shapes, n * 2);
+                Array.Resize(ref _owners, n * 2);
+                Array.Resize(ref _ids, n * 2);
+            }
+            ref WorldShape s = ref _shapes[n];
+            s = c.GetShape();
             if (s.IsEmpty)
             {
                 continue;
             }
-            s.Collider = c;
             s.ObjectSequence = c.Object.Sequence;
             s.IsTrigger = c.IsTrigger;
-            if (n == _shapes.Length)
-            {
-                Array.Resize(ref _shapes, n * 2);
-            }
-            _shapes[n++] = s;
+            _owners[n] = c;
+            _ids[n] = c.PhysicsId;
+            n++;
             if (s.IsTrigger)
             {
                 triggers++;
@@ -188,28 +192,31 @@ public sealed class PhysicsWorld
             _pairs.Clear();
         }
 
+        // The colliders are listed in the order they came into being, and so are the shapes, so the
+        // pairs of shape numbers sort in the order of the contacts' keys.
+        Span<long> pairs = CollectionsMarshal.AsSpan(_pairs);
+        pairs.Sort();
+
         _stamp++;
-        foreach (long pair in _pairs)
+        foreach (long pair in pairs)
         {
-            Collider2D a = _shapes[ContactGrid.First(pair)].Collider;
-            Collider2D b = _shapes[ContactGrid.Second(pair)].Collider;
-            if (a.PhysicsId > b.PhysicsId)
+            int i = ContactGrid.First(pair), j = ContactGrid.Second(pair);
+            if (_ids[i] > _ids[j])
             {
-                (a, b) = (b, a);
+                (i, j) = (j, i);
             }
-            long key = ((long)a.PhysicsId << 32) | (uint)b.PhysicsId;
+            long key = ((long)_ids[i] << 32) | (uint)_ids[j];
             ref Contact contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out bool known);
             if (!known)
             {
-                contact.A = a;
-                contact.B = b;
-                a.ContactCount++;
-                b.ContactCount++;
+                contact.A = _owners[i];
+                contact.B = _owners[j];
+                contact.A.ContactCount++;
+                contact.B.ContactCount++;
             }
             contact.Stamp = _stamp;
-            _touching.Add(new ContactEvent(key, known ? Moment.ContactPersists : Moment.ContactBegins, a, b));
+            _touching.Add(new ContactEvent(key, known ? Moment.ContactPersists : Moment.ContactBegins, contact.A, contact.B));
         }
-        _touching.Sort(ByPair);
 
         if (_contacts.Count > _pairs.Count)
         {
@@ -231,8 +238,8 @@ public sealed class PhysicsWorld
             _gone.Clear();
         }
 
-        // the shapes keep collider references only for this step
-        Array.Clear(_shapes, 0, n);
+        // the step keeps collider references only while it runs
+        Array.Clear(_owners, 0, n);
     }
 
     private void DeliverContacts()

@@ -2,13 +2,10 @@ namespace Cradlebright.Engine;
 
 /// <summary>A collider's shape placed in the world for one physics step: a parallelogram (a box
 /// turned and scaled by its hierarchy: centre and two half-edge vectors) or a circle.</summary>
+/// <remarks>It holds no references, so that a step's array of shapes is plain memory, copied and
+/// walked without the collector's help; the physics step keeps the colliders beside it.</remarks>
 internal struct WorldShape
 {
-    public bool IsCircle;
-
-    /// <summary>A shape scaled to nothing (or placed at a non-finite point) touches nothing.</summary>
-    public bool IsEmpty;
-
     public Vector2 Center;
     public Vector2 HalfX;
     public Vector2 HalfY;
@@ -17,11 +14,14 @@ internal struct WorldShape
     public float MinX, MinY, MaxX, MaxY;
 
     // Filled in by the physics step and the broad phase.
-    public Collider2D Collider;
     public long ObjectSequence;
+
+    public bool IsCircle;
+
+    /// <summary>A shape scaled to nothing (or placed at a non-finite point) touches nothing.</summary>
+    public bool IsEmpty;
+
     public bool IsTrigger;
-    public int CellX0, CellY0, CellX1, CellY1;
-    public bool IsLarge;
 
     /// <summary>The local-to-world mapping of a transform as an origin and two axis vectors (scale,
     /// rotation about z and position of every level up the hierarchy).</summary>
@@ -49,8 +49,7 @@ internal struct WorldShape
             axisY = new Vector2(0f, s.Y);
             return;
         }
-        float rad = deg * (MathF.PI / 180f);
-        float c = MathF.Cos(rad), sn = MathF.Sin(rad);
+        t.LocalTurn(out float c, out float sn);
         axisX = new Vector2(c * s.X, sn * s.X);
         axisY = new Vector2(-sn * s.Y, c * s.Y);
     }

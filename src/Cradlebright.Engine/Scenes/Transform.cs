@@ -9,6 +9,12 @@ public sealed class Transform
     private Vector3 _localEuler;
     private Vector3 _localScale = Vector3.One;
 
+    // The cosine and sine of the local turn about z, and the angle they were worked out for: the
+    // physics step and the hierarchy ask for them far more often than the angle changes.
+    private float _turnDegrees;
+    private float _turnCos = 1f;
+    private float _turnSin;
+
     internal Transform(SceneObject owner) => Object = owner;
 
     /// <summary>The scene object this transform places.</summary>
@@ -61,10 +67,9 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         Vector3 p = Vector3.Scale(local, _localScale);
-        float rad = _localEuler.Z * (MathF.PI / 180f);
-        if (rad != 0f)
+        if (_localEuler.Z * (MathF.PI / 180f) != 0f)
         {
-            float c = MathF.Cos(rad), s = MathF.Sin(rad);
+            LocalTurn(out float c, out float s);
             p = new Vector3(p.X * c - p.Y * s, p.X * s + p.Y * c, p.Z);
         }
         p += _localPosition;
@@ -161,6 +166,22 @@ public sealed class Transform
             }
         }
         return false;
+    }
+
+    /// <summary>The cosine and sine of the local turn about z.</summary>
+    internal void LocalTurn(out float cos, out float sin)
+    {
+        float degrees = _localEuler.Z;
+        // a NaN angle never equals itself, so it is worked out every time, as it should be
+        if (degrees != _turnDegrees)
+        {
+            float rad = degrees * (MathF.PI / 180f);
+            _turnCos = MathF.Cos(rad);
+            _turnSin = MathF.Sin(rad);
+            _turnDegrees = degrees;
+        }
+        cos = _turnCos;
+        sin = _turnSin;
     }
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
