@@ -56,7 +56,8 @@ public static class Bath
         ContentLibrary content = scene.Content;
         World world = scene.World;
         scene.Sprite("Bathroom", "bg-bathroom", layer: "Background");
-        GameManagerAndSoundSwitch(scene);
+        SceneBasics.GameManagerWithMusic(scene);
+        SceneBasics.SoundSwitch(scene);
         scene.Object("Voice").With<AudioSource>(a => a.Clip = content.Sound("voice-bath-intro")).With<intro>();
 
         SceneObject baby = BathBaby.Build(scene, BabyAt, BabyScale);
@@ -331,27 +332,5 @@ public static class Bath
         d.maxX = 4.5f;
         d.minY = -2.1f;
         d.maxY = 2.6f;
-    }
-
-    // The music, the praise and scold voices, and the sound switch in the top corner.
-    private static void GameManagerAndSoundSwitch(SceneBuilder scene)
-    {
-        ContentLibrary content = scene.Content;
-        scene.Object("GameManager")
-            .With<AudioSource>(a =>
-            {
-                a.Clip = content.Sound("music-loop");
-                a.Loop = true;
-                a.Volume = 0.35f;
-            })
-            .With<GameManager>(g =>
-            {
-                g.backMusic = [content.Sound("music-loop")];
-                g.Au_good = [content.Sound("voice-yay"), content.Sound("voice-great"), content.Sound("voice-well-done")];
-                g.Au_bad = [content.Sound("voice-oops")];
-            });
-        scene.Sprite("Sound switch", "speaker-on", at: new Vector3(4.42f, 2.45f), layer: "Item", order: 30, scale: 0.34f)
-            .Box(size: new Vector2(2.9f, 2.9f))
-            .With<SoundButtonScript>(s => s.next = [content.Sprite("speaker-on"), content.Sprite("speaker-off")]);
     }
 }

@@ -48,7 +48,8 @@ public static class Feed
         ArgumentNullException.ThrowIfNull(scene);
         ContentLibrary content = scene.Content;
         scene.Sprite("Kitchen", "bg-kitchen", layer: "Background");
-        GameManagerAndSoundSwitch(scene);
+        SceneBasics.GameManagerWithMusic(scene);
+        SceneBasics.SoundSwitch(scene);
         scene.Object("Voice").With<AudioSource>(a => a.Clip = content.Sound("voice-feed-intro")).With<intro>();
 
         // high-chair.png shares the body's x and top: its centre is 2.00 units below the body's
@@ -257,27 +258,6 @@ public static class Feed
         return next.Inactive();
     }
 
-    // The music, the praise and scold voices, and the sound switch in the top corner.
-    private static void GameManagerAndSoundSwitch(SceneBuilder scene)
-    {
-        ContentLibrary content = scene.Content;
-        scene.Object("GameManager")
-            .With<AudioSource>(a =>
-            {
-                a.Clip = content.Sound("music-loop");
-                a.Loop = true;
-                a.Volume = 0.35f;
-            })
-            .With<GameManager>(g =>
-            {
-                g.backMusic = [content.Sound("music-loop")];
-                g.Au_good = [content.Sound("voice-yay"), content.Sound("voice-great"), content.Sound("voice-well-done")];
-                g.Au_bad = [content.Sound("voice-oops")];
-            });
-        scene.Sprite("Sound switch", "speaker-on", at: new Vector3(4.42f, 2.45f), layer: "Item", order: 30, scale: 0.34f)
-            .Box(size: new Vector2(2.9f, 2.9f))
-            .With<SoundButtonScript>(s => s.next = [content.Sprite("speaker-on"), content.Sprite("speaker-off")]);
-    }
 
     // A pointing hand whose fingertip touches the point; shown and hidden by the spoon.
     private static SceneObject Hint(SceneBuilder scene, string name, Vector3 tip)

@@ -42,19 +42,7 @@ public static class Menu
         scene.Sprite("Background", "bg-menu", layer: "Background");
 
         // The switch starts the music that the manager carries.
-        scene.Object("GameManager")
-            .With<AudioSource>(a =>
-            {
-                a.Clip = c.Sound("music-loop");
-                a.Loop = true;
-                a.Volume = 0.35f;
-            })
-            .With<GameManager>(g =>
-            {
-                g.backMusic = [c.Sound("music-loop")];
-                g.Au_good = [c.Sound("voice-yay"), c.Sound("voice-great"), c.Sound("voice-well-done")];
-                g.Au_bad = [c.Sound("voice-oops")];
-            });
+        SceneBasics.GameManagerWithMusic(scene);
         scene.Object("Intro")
             .With<AudioSource>(a => a.Clip = c.Sound("voice-menu"))
             .With<intro>();

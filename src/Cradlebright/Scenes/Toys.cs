@@ -66,20 +66,7 @@ public static class Toys
     private static void Sounds(SceneBuilder scene)
     {
         ContentLibrary c = scene.Content;
-        scene.Object("GameManager")
-            .With<AudioSource>(a =>
-            {
-                a.Clip = c.Sound("music-loop");
-                a.Loop = true;
-                a.Volume = 0.35f;
-                a.PlayOnStart = true;
-            })
-            .With<GameManager>(g =>
-            {
-                g.backMusic = [c.Sound("music-loop")];
-                g.Au_good = [c.Sound("voice-yay"), c.Sound("voice-great"), c.Sound("voice-well-done")];
-                g.Au_bad = [c.Sound("voice-oops")];
-            });
+        SceneBasics.GameManagerWithMusic(scene, musicOnStart: true);
         // "Let's play!" once the child has had a look, then what to do first
         scene.Object("Intro")
             .With<AudioSource>(a => a.Clip = c.Sound("voice-toys-intro"))

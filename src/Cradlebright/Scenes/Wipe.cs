@@ -74,25 +74,11 @@ public static class Wipe
         babyAnimator.Controller = BabyController(content);
 
         // ---------------------------------------------------------------- the flow and the sounds
-        scene.Object("GameManager")
-            .With<AudioSource>(a =>
-            {
-                a.Clip = content.Sound("music-loop");
-                a.Loop = true;
-                a.Volume = 0.35f;
-            })
-            .With<GameManager>(g =>
-            {
-                g.backMusic = [content.Sound("music-loop")];
-                g.Au_good = [content.Sound("voice-great"), content.Sound("voice-yay")];
-                g.Au_bad = [content.Sound("voice-oops")];
-            });
+        SceneBasics.GameManagerWithMusic(scene);
         scene.Object("Intro")
             .With<AudioSource>(a => a.Clip = content.Sound("voice-wipe-intro"))
             .With<intro>();
-        scene.Sprite("Sound switch", "speaker-on", at: new Vector3(4.42f, 2.45f), layer: "Item", order: 10, scale: 0.34f)
-            .Box(trigger: true, size: new Vector2(2.9f, 2.9f))
-            .With<SoundButtonScript>(s => s.next = [content.Sprite("speaker-on"), content.Sprite("speaker-off")]);
+        SceneBasics.SoundSwitch(scene, order: 10);
         SceneObject toolPlace = scene.Object("Tool place", ToolPlace);
 
         // ---------------------------------------------------------------- the towel and the face

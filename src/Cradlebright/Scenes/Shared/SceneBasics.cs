@@ -1,0 +1,39 @@
+using Cradlebright.Engine;
+using Cradlebright.Game;
+
+namespace Cradlebright.Scenes;
+
+/// <summary>What every activity scene has: the game manager with its music, praise and scold
+/// voices, and the sound switch in the top corner.</summary>
+public static class SceneBasics
+{
+    /// <summary>The game manager; with <paramref name="musicOnStart"/> the music starts by itself,
+    /// otherwise the sound switch starts it.</summary>
+    public static SceneObject GameManagerWithMusic(SceneBuilder scene, bool musicOnStart = false)
+    {
+        ContentLibrary c = scene.Content;
+        return scene.Object("GameManager")
+            .With<AudioSource>(a =>
+            {
+                a.Clip = c.Sound("music-loop");
+                a.Loop = true;
+                a.Volume = 0.35f;
+                a.PlayOnStart = musicOnStart;
+            })
+            .With<GameManager>(g =>
+            {
+                g.backMusic = [c.Sound("music-loop")];
+                g.Au_good = [c.Sound("voice-yay"), c.Sound("voice-great"), c.Sound("voice-well-done")];
+                g.Au_bad = [c.Sound("voice-oops")];
+            });
+    }
+
+    /// <summary>The speaker that turns all sound on and off, kept in "Sound".</summary>
+    public static SceneObject SoundSwitch(SceneBuilder scene, int order = 30)
+    {
+        ContentLibrary c = scene.Content;
+        return scene.Sprite("Sound switch", "speaker-on", at: new Vector3(4.42f, 2.45f), layer: "Item", order: order, scale: 0.34f)
+            .Box(trigger: true, size: new Vector2(2.9f, 2.9f))
+            .With<SoundButtonScript>(s => s.next = [c.Sprite("speaker-on"), c.Sprite("speaker-off")]);
+    }
+}
