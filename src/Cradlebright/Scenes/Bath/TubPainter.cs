@@ -37,45 +37,7 @@ internal static class TubPainter
         return s;
     }
 
-    private static Texture Paint()
-    {
-        var t = new Texture(Width, Height, mipChain: true, name: "bathtub-drawn");
-        byte[] px = t.Pixels;
-        const int n = 4;
-        for (int y = 0; y < Height; y++)
-        {
-            for (int x = 0; x < Width; x++)
-            {
-                float r = 0f, g = 0f, b = 0f;
-                int covered = 0;
-                for (int sy = 0; sy < n; sy++)
-                {
-                    for (int sx = 0; sx < n; sx++)
-                    {
-                        if (ColourAt(x + (sx + 0.5f) / n, y + (sy + 0.5f) / n) is { } c)
-                        {
-                            r += c.R;
-                            g += c.G;
-                            b += c.B;
-                            covered++;
-                        }
-                    }
-                }
-                if (covered == 0)
-                {
-                    continue;
-                }
-                int i = (y * Width + x) * 4;
-                px[i] = (byte)MathF.Round(r / covered * 255f);
-                px[i + 1] = (byte)MathF.Round(g / covered * 255f);
-                px[i + 2] = (byte)MathF.Round(b / covered * 255f);
-                px[i + 3] = (byte)MathF.Round(covered * 255f / (n * n));
-            }
-        }
-        t.MarkDirty(new RectInt(0, 0, Width, Height));
-        t.Apply();
-        return t;
-    }
+    private static Texture Paint() => ShapePainter.Paint(Width, Height, "bathtub-drawn", ColourAt);
 
     // Front to back: the rim, then the basin.
     private static Color? ColourAt(float x, float y)
