@@ -3,8 +3,8 @@ using Cradlebright.Engine;
 
 namespace Cradlebright.Benchmarks;
 
-/// <summary>A steady frame of a scene of many objects must not allocate. The naive form walks the
-/// same objects through LINQ and fresh lists each frame, as a frame loop written without care would.</summary>
+/// <summary>A steady frame of a scene of many objects must not allocate. The naive form runs the same
+/// frame and walks the objects through LINQ and fresh lists, as a frame loop written without care would.</summary>
 [MemoryDiagnoser]
 public class FrameBenchmark
 {
@@ -53,7 +53,8 @@ public class FrameBenchmark
     [Benchmark(Baseline = true)]
     public float NaiveFrame()
     {
-        // the same work with a copy of every list per frame and LINQ ordering
+        // the same frame, then the same walk with a copy of every list and LINQ ordering
+        _world.Step();
         float sum = 0f;
         foreach (SceneObject o in _world.Objects.Where(o => o.ActiveInHierarchy).ToList())
         {

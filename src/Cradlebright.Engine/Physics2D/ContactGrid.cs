@@ -175,16 +175,12 @@ internal sealed class ContactGrid
                 {
                     int ib = filed[k];
                     ref CellBox bb = ref boxes[ib];
-                    if (Bucket(Math.Max(ba.CellX0, bb.CellX0), Math.Max(ba.CellY0, bb.CellY0), hashed, rows, mask) != b)
-                    {
-                        continue; // this pair is tested in the first cell both cover
-                    }
-                    // the small boxes sort out most pairs before the shapes themselves are read
-                    if (!(ba.IsTrigger || bb.IsTrigger) || ba.MinX > bb.MaxX || bb.MinX > ba.MaxX || ba.MinY > bb.MaxY || bb.MinY > ba.MaxY)
-                    {
-                        continue;
-                    }
-                    if (Touch(shapes[ia], shapes[ib]))
+                    // A pair is tested in the first cell both cover, and the small boxes sort out
+                    // most pairs before the shapes are read. The tests are joined without branches:
+                    // their outcomes are too mixed for the processor to guess.
+                    bool first = Bucket(Math.Max(ba.CellX0, bb.CellX0), Math.Max(ba.CellY0, bb.CellY0), hashed, rows, mask) == b;
+                    bool meet = (ba.IsTrigger | bb.IsTrigger) & (ba.MinX <= bb.MaxX) & (bb.MinX <= ba.MaxX) & (ba.MinY <= bb.MaxY) & (bb.MinY <= ba.MaxY);
+                    if ((first & meet) && Touch(shapes[ia], shapes[ib]))
                     {
                         pairs.Add(Pack(ia, ib));
                     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Cradlebright.Engine;
@@ -19,9 +20,10 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly ContactGrid _grid = new();
     private readonly List<long> _pairs = new();
-    private readonly Dictionary<long, Contact> _contacts = new();
-    private readonly List<long> _gone = new();
     private readonly List<ContactEvent> _ends = new();
+    // the touching pairs, in the order of their keys; a pair whose collider was removed has no A
+    private List<Contact> _contacts = new();
+    private List<Contact> _nextContacts = new();
     private readonly List<ContactEvent> _touching = new();
     private List<ContactEvent> _pendingEnds = new();
     private List<ContactEvent> _deliveringEnds = new();
@@ -29,7 +31,7 @@ public sealed class PhysicsWorld
     private Collider2D[] _owners = new Collider2D[64];
     private int[] _ids = new int[64];
     private int _nextId = 1;
-    private int _stamp;
+    private int _contactCount;
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -43,7 +45,7 @@ public sealed class PhysicsWorld
     public IReadOnlyList<Collider2D> Colliders => _colliders;
 
     /// <summary>The number of touching pairs after the last step.</summary>
-    public int ContactCount => _contacts.Count;
+    public int ContactCount => _contactCount;
 
     internal void Add(Collider2D c)
     {
@@ -58,24 +60,21 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        foreach (KeyValuePair<long, Contact> kv in _contacts)
+        Span<Contact> contacts = CollectionsMarshal.AsSpan(_contacts);
+        for (int i = 0; i < contacts.Length; i++)
         {
-            if (kv.Value.A == c || kv.Value.B == c)
+            ref Contact contact = ref contacts[i];
+            if (contact.A is null || (contact.A != c && contact.B != c))
             {
-                _gone.Add(kv.Key);
+                continue;
             }
+            contact.A.ContactCount--;
+            contact.B.ContactCount--;
+            _pendingEnds.Add(new ContactEvent(Moment.ContactEnds, contact));
+            // left in place, so that the list stays in order, and dropped at the next step
+            contact = contact with { A = null!, B = null!, ObjectA = null!, ObjectB = null! };
+            _contactCount--;
         }
-        _gone.Sort();
-        foreach (long key in _gone)
-        {
-            if (_contacts.Remove(key, out Contact contact))
-            {
-                contact.A.ContactCount--;
-                contact.B.ContactCount--;
-                _pendingEnds.Add(new ContactEvent(key, Moment.ContactEnds, contact.A, contact.B));
-            }
-        }
-        _gone.Clear();
         c.ContactCount = 0;
     }
 
@@ -197,7 +196,11 @@ public sealed class PhysicsWorld
         Span<long> pairs = CollectionsMarshal.AsSpan(_pairs);
         pairs.Sort();
 
-        _stamp++;
+        // Last step's contacts and this step's pairs are both in key order, so one walk over the two
+        // tells the pairs that begin, persist and end.
+        Span<Contact> old = CollectionsMarshal.AsSpan(_contacts);
+        int o = 0;
+        long previous = 0;
         foreach (long pair in pairs)
         {
             int i = ContactGrid.First(pair), j = ContactGrid.Second(pair);
@@ -206,37 +209,37 @@ public sealed class PhysicsWorld
                 (i, j) = (j, i);
             }
             long key = ((long)_ids[i] << 32) | (uint)_ids[j];
-            ref Contact contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out bool known);
-            if (!known)
+            Debug.Assert(key > previous, "the colliders are listed in the order of their numbers");
+            previous = key;
+            while (o < old.Length && old[o].Key < key)
             {
-                contact.A = _owners[i];
-                contact.B = _owners[j];
-                contact.A.ContactCount++;
-                contact.B.ContactCount++;
+                End(ref old[o++]);
             }
-            contact.Stamp = _stamp;
-            _touching.Add(new ContactEvent(key, known ? Moment.ContactPersists : Moment.ContactBegins, contact.A, contact.B));
+            Contact contact;
+            Moment moment;
+            if (o < old.Length && old[o].Key == key && old[o].A is not null)
+            {
+                contact = old[o++];
+                moment = Moment.ContactPersists;
+            }
+            else
+            {
+                Collider2D a = _owners[i], b = _owners[j];
+                a.ContactCount++;
+                b.ContactCount++;
+                contact = new Contact(key, a, b, a.Object, b.Object);
+                moment = Moment.ContactBegins;
+            }
+            _nextContacts.Add(contact);
+            _touching.Add(new ContactEvent(moment, contact));
         }
-
-        if (_contacts.Count > _pairs.Count)
+        while (o < old.Length)
         {
-            foreach (KeyValuePair<long, Contact> kv in _contacts)
-            {
-                if (kv.Value.Stamp != _stamp)
-                {
-                    _gone.Add(kv.Key);
-                }
-            }
-            _gone.Sort();
-            foreach (long key in _gone)
-            {
-                _contacts.Remove(key, out Contact contact);
-                contact.A.ContactCount--;
-                contact.B.ContactCount--;
-                _ends.Add(new ContactEvent(key, Moment.ContactEnds, contact.A, contact.B));
-            }
-            _gone.Clear();
+            End(ref old[o++]);
         }
+        (_contacts, _nextContacts) = (_nextContacts, _contacts);
+        _nextContacts.Clear();
+        _contactCount = _contacts.Count;
 
         // the step keeps collider references only while it runs
         Array.Clear(_owners, 0, n);
@@ -256,19 +259,26 @@ public sealed class PhysicsWorld
         for (int i = 0; i < events.Count; i++)
         {
             ContactEvent e = events[i];
-            _world.DeliverToObject(e.A.Object, e.Moment, e.B);
-            _world.DeliverToObject(e.B.Object, e.Moment, e.A);
+            _world.DeliverToObject(e.Contact.ObjectA, e.Moment, e.Contact.B);
+            _world.DeliverToObject(e.Contact.ObjectB, e.Moment, e.Contact.A);
         }
         events.Clear();
     }
 
-    private struct Contact
+    private void End(ref Contact contact)
     {
-        public Collider2D A;
-        public Collider2D B;
-        public int Stamp;
+        if (contact.A is null)
+        {
+            return; // its collider was removed, and its ends is already waiting
+        }
+        contact.A.ContactCount--;
+        contact.B.ContactCount--;
+        _ends.Add(new ContactEvent(Moment.ContactEnds, contact));
     }
 
-    // A is the older collider of the pair; the key orders pairs by the age of both.
-    private readonly record struct ContactEvent(long Key, Moment Moment, Collider2D A, Collider2D B);
+    // A is the older collider of the pair; the key orders pairs by the age of both. The objects are
+    // kept beside the colliders so that delivering a moment does not have to look them up again.
+    private record struct Contact(long Key, Collider2D A, Collider2D B, SceneObject ObjectA, SceneObject ObjectB);
+
+    private readonly record struct ContactEvent(Moment Moment, Contact Contact);
 }
