@@ -16,6 +16,7 @@ public sealed class World : IDisposable
     private readonly InputFrame _inputFrame = new();
     private readonly HashSet<Type> _typesWithFrame = new();
     private readonly HashSet<Type> _typesWithoutFrame = new();
+    private readonly Dictionary<Type, bool> _typesWithContacts = new();
     private Component[] _buffer = new Component[64];
     private long _sequence;
     private int _deferActivation;
@@ -350,6 +351,11 @@ public sealed class World : IDisposable
         {
             _frameComponents.Add(c);
         }
+        if (HasContactMoment(c.GetType()))
+        {
+            c.HearsContacts = true;
+            c.Object.ContactListeners++;
+        }
         c.JoinSystems(this);
     }
 
@@ -366,6 +372,20 @@ public sealed class World : IDisposable
         MethodInfo? m = t.GetMethod(nameof(Component.OnEachFrame), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         bool has = m is not null && m.DeclaringType != typeof(Component);
         (has ? _typesWithFrame : _typesWithoutFrame).Add(t);
+        return has;
+    }
+
+    private bool HasContactMoment(Type t)
+    {
+        if (_typesWithContacts.TryGetValue(t, out bool has))
+        {
+            return has;
+        }
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        has = t.GetMethod(nameof(Component.OnContactBegins), Flags)?.DeclaringType != typeof(Component)
+            || t.GetMethod(nameof(Component.OnContactPersists), Flags)?.DeclaringType != typeof(Component)
+            || t.GetMethod(nameof(Component.OnContactEnds), Flags)?.DeclaringType != typeof(Component);
+        _typesWithContacts[t] = has;
         return has;
     }
 
@@ -388,6 +408,7 @@ public sealed class World : IDisposable
         if (!c.WasCreated)
         {
             c.WasCreated = true;
+            c.CreatedNow();
             Deliver(c, Moment.Created);
         }
         if (c.Enabled && !c.IsLive && !c.IsDestroyed && c.Object.ActiveInHierarchy)
@@ -739,6 +760,11 @@ public sealed class World : IDisposable
         }
         c.IsDestroyed = true;
         c.IsLive = false;
+        if (c.HearsContacts)
+        {
+            c.HearsContacts = false;
+            c.Object.ContactListeners--;
+        }
         Routines.StopAll(c);
         Scheduler.CancelAll(c);
         _components.Remove(c);

@@ -3,7 +3,17 @@ namespace Cradlebright.Engine;
 /// <summary>A circle collider; the radius is scaled by the larger of the object's x and y scale.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The radius in world units.</summary>
     public float WorldRadius => GetShape().Radius;
@@ -16,6 +26,12 @@ public sealed class CircleCollider2D : Collider2D
     public override Rect WorldBounds => GetShape().Bounds;
 
     internal override WorldShape GetShape() => WorldShape.Circle(Transform, Offset, Radius);
+
+    internal override ShapeKind Kind(out Vector2 extent)
+    {
+        extent = new Vector2(_radius, 0f);
+        return ShapeKind.Circle;
+    }
 
     protected internal override void CopyFrom(Component source, CopyMap map)
     {

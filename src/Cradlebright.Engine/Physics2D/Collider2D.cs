@@ -4,11 +4,30 @@ namespace Cradlebright.Engine;
 /// follows the object's position, rotation and scale.</summary>
 public abstract class Collider2D : Component
 {
+    private Vector2 _offset;
+    private bool _isTrigger;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Triggers report contacts; a contact needs at least one trigger.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>True when the world point lies inside the shape. A shape scaled to nothing holds no point.</summary>
     public abstract bool OverlapPoint(Vector2 worldPoint);
@@ -35,8 +54,34 @@ public abstract class Collider2D : Component
     // Contacts this collider is part of, so that removing a collider without any skips the search.
     internal int ContactCount { get; set; }
 
+    // The physics world's place for this collider's shape, -1 while it is not in the world.
+    internal int Slot { get; set; } = -1;
+
+    // The physics step for which this collider is already listed as changed.
+    internal long ChangedFor { get; set; }
+
+    /// <summary>Tells the physics world that the shape must be placed again at its next step.</summary>
+    protected void ShapeChanged()
+    {
+        if (Slot >= 0)
+        {
+            World.Physics.ShapeChanged(this);
+        }
+    }
+
+    internal override void EnabledFlagChanged() => ShapeChanged();
+
+    internal override void CreatedNow() => ShapeChanged();
+
     /// <summary>The shape placed in the world now. Colliders that know only their bounds touch as that box.</summary>
     internal virtual WorldShape GetShape() => WorldShape.FromRect(WorldBounds);
+
+    /// <summary>What kind of shape this is, with its size (a box's, or the radius in x).</summary>
+    internal virtual ShapeKind Kind(out Vector2 extent)
+    {
+        extent = default;
+        return ShapeKind.Other;
+    }
 
     internal override void JoinSystems(World world) => world.Physics.Add(this);
 

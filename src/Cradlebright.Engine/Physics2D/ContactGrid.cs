@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Cradlebright.Engine;
 
@@ -8,49 +9,63 @@ namespace Cradlebright.Engine;
 /// <remarks>Cells are about twice as large as the average shape, and each shape is filed under every
 /// cell its bounds cover. Cells are numbered row by row while the crowd's grid is not much larger
 /// than the crowd; when it is (a body that fell far away), the cell numbers are hashed into a table
-/// about twice as large as the number of entries, and each bucket of the table is treated as a cell.
-/// Shapes are filed by cell with a counting sort, in linear time. A pair sharing several cells is
-/// tested only in the first cell both cover, and a shape covering two cells that hash to one bucket
-/// is filed there once. Shapes that would cover many cells (a trigger as large as the screen) are
-/// tested against every shape instead of being filed.</remarks>
+/// about four times as large as the crowd, and each bucket of the table is treated as a cell.
+/// Shapes are filed by cell with a counting sort, in linear time. An entry carries a copy of the
+/// shape's bounds and trigger flag, so that a cell's pairs are sorted out by reading its entries one
+/// after another; only the pairs whose bounds meet read the shapes, all together at the end. A pair
+/// sharing several cells is tested only in the first cell both cover (the cell of the corner where
+/// their bounds meet: on a numbered grid, the cell that lies in the first column of one of the two
+/// and in the first row of one of them, which each entry marks), and a shape covering two cells
+/// that hash to one bucket is filed there once. Shapes that would cover many cells (a trigger as
+/// large as the screen) are tested against every shape instead of being filed.</remarks>
 internal sealed class ContactGrid
 {
     private const int SmallScene = 24;
     private const int MaxCellsPerShape = 64;
     private const int CellLimit = int.MaxValue / 2;
     private const int MinBuckets = 64;
+    private const int FetchAhead = 8;
 
-    // the shapes of cell b are _filed[_start[b]] up to _filed[_start[b + 1]]
+    // An entry's marks: it is filed under the first column or the first row its shape covers, and
+    // its shape is a trigger.
+    private const int FirstColumn = 1, FirstRow = 2, Trigger = 4, MarkBits = 3;
+
+    // once filed, the entries of cell b are _filed[_start[b]] up to _filed[_start[b + 1]]
     private int[] _start = new int[MinBuckets + 1];
-    private int[] _cursor = new int[MinBuckets];
     private int[] _last = new int[MinBuckets];
-    private int[] _filed = new int[256];
+    private Entry[] _filed = new Entry[256];
+    private Footprint[] _feet = new Footprint[64];
     private int[] _large = new int[16];
-    private CellBox[] _boxes = new CellBox[64];
+
+    // the crowd measured so far for the next search
+    private double _minX = double.MaxValue, _minY = double.MaxValue, _maxX = double.MinValue, _maxY = double.MinValue, _extent;
+    private int _measured;
 
     /// <summary>Fills <paramref name="pairs"/> with every pair of shapes (as two packed indices, the
     /// smaller first) that overlaps, lies on two distinct objects and has at least one trigger.</summary>
     public void FindPairs(WorldShape[] shapes, int count, List<long> pairs)
     {
         pairs.Clear();
-        if (count < 2)
+        // (an entry keeps its shape's number beside the marks, which leaves room for 2^28 shapes)
+        if (count <= SmallScene || count >= 1 << (31 - MarkBits))
         {
-            return;
-        }
-        if (count <= SmallScene)
-        {
+            ResetMeasure();
             AllPairs(shapes, count, pairs);
             return;
         }
 
-        double minX = double.MaxValue, minY = double.MaxValue, extent = 0;
-        for (int i = 0; i < count; i++)
+        if (_measured != count)
         {
-            ref WorldShape s = ref shapes[i];
-            minX = Math.Min(minX, s.MinX);
-            minY = Math.Min(minY, s.MinY);
-            extent += Math.Max(s.MaxX - s.MinX, s.MaxY - s.MinY);
+            // not measured while they were placed: measure them now
+            ResetMeasure();
+            for (int i = 0; i < count; i++)
+            {
+                Measure(shapes[i]);
+            }
         }
+        double minX = _minX, minY = _minY, maxX = _maxX, maxY = _maxY, extent = _extent;
+        ResetMeasure();
+
         // cells twice as large as the average shape: most shapes then cover one to four cells, and
         // a cell holds only a few shapes
         double cell = 2.0 * extent / count;
@@ -59,31 +74,71 @@ internal sealed class ContactGrid
             AllPairs(shapes, count, pairs);
             return;
         }
-        double inv = 1.0 / cell;
-        if (_boxes.Length < count)
+        if (_feet.Length < count)
         {
-            _boxes = new CellBox[Math.Max(count, _boxes.Length * 2)];
+            _feet = new Footprint[Math.Max(count, _feet.Length * 2)];
         }
-        CellBox[] boxes = _boxes;
 
-        int entries = 0, large = 0, lastX = 0, lastY = 0;
+        // cells numbered row by row, or hashed when that would make a table far larger than the crowd
+        double inv = 1.0 / cell;
+        int lastX = CellOf(maxX - minX, inv), lastY = CellOf(maxY - minY, inv);
+        long grid = (long)(lastX + 1) * (lastY + 1);
+        bool hashed = grid > Math.Max(1024L, 8L * count);
+        int buckets = hashed ? (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(MinBuckets, 4 * count)) : (int)grid;
+        var layout = new Layout(minX, minY, inv, hashed, lastY + 1, buckets);
+        // on the numbered grid a cell's neighbours above and to the right are counted and filed
+        // without asking whether they exist, so the starts reach a column past the last
+        ReserveBuckets(buckets, hashed ? buckets + 1 : buckets + layout.Rows + 1);
+        Array.Clear(_start, 0, buckets + 1);
+        if (hashed)
+        {
+            Array.Fill(_last, -1, 0, buckets);
+        }
+
+        int entries = Count(shapes, count, layout, out int large);
+        // each cell's end; filing counts it back to the cell's start
+        int[] start = _start;
+        int total = 0;
+        for (int b = 0; b < buckets; b++)
+        {
+            total += start[b];
+            start[b] = total;
+        }
+        start[buckets] = total;
+        // room past the last entry to read a cell as four entries and to park entries not filed
+        if (_filed.Length < entries + 4)
+        {
+            _filed = new Entry[Math.Max(entries + 4, _filed.Length * 2)];
+        }
+        File(count, total, layout);
+        TestCells(layout, pairs);
+        TestLarge(count, large, pairs);
+        KeepTouching(shapes, pairs);
+    }
+
+    // Each shape's bounds and cells, and the number of shapes in each cell; returns the number of
+    // cells covered, at least the number of entries to file.
+    private int Count(WorldShape[] shapes, int count, in Layout layout, out int large)
+    {
+        Footprint[] feet = _feet;
+        int[] start = _start, last = _last;
+        int entries = 0;
+        large = 0;
         for (int i = 0; i < count; i++)
         {
             ref WorldShape s = ref shapes[i];
-            ref CellBox box = ref boxes[i];
-            box.MinX = s.MinX;
-            box.MinY = s.MinY;
-            box.MaxX = s.MaxX;
-            box.MaxY = s.MaxY;
-            box.IsTrigger = s.IsTrigger;
-            box.CellX0 = CellOf(s.MinX - minX, inv);
-            box.CellY0 = CellOf(s.MinY - minY, inv);
-            box.CellX1 = CellOf(s.MaxX - minX, inv);
-            box.CellY1 = CellOf(s.MaxY - minY, inv);
-            long cells = (long)(box.CellX1 - box.CellX0 + 1) * (box.CellY1 - box.CellY0 + 1);
-            box.IsLarge = cells > MaxCellsPerShape;
-            if (box.IsLarge)
+            ref Footprint f = ref feet[i];
+            f.MinX = s.MinX;
+            f.MinY = s.MinY;
+            f.MaxX = s.MaxX;
+            f.MaxY = s.MaxY;
+            f.Marks = (byte)(s.IsTrigger ? Trigger : 0);
+            int x0 = layout.CellX(s.MinX), y0 = layout.CellY(s.MinY);
+            int x1 = layout.CellX(s.MaxX), y1 = layout.CellY(s.MaxY);
+            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+            if (cells > MaxCellsPerShape)
             {
+                f.Columns = 0;
                 if (large == _large.Length)
                 {
                     Array.Resize(ref _large, large * 2);
@@ -91,38 +146,29 @@ internal sealed class ContactGrid
                 _large[large++] = i;
                 continue;
             }
+            f.X0 = x0;
+            f.Y0 = y0;
+            f.Columns = (byte)(x1 - x0 + 1);
+            f.Rows = (byte)(y1 - y0 + 1);
             entries += (int)cells;
-            lastX = Math.Max(lastX, box.CellX1);
-            lastY = Math.Max(lastY, box.CellY1);
-        }
-
-        // cells numbered row by row, or hashed when that would make a table far larger than the crowd
-        long grid = (long)(lastX + 1) * (lastY + 1);
-        bool hashed = grid > Math.Max(1024L, 4L * entries);
-        int buckets = hashed ? (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(MinBuckets, 2 * entries)) : (int)grid;
-        int rows = lastY + 1;
-        uint mask = (uint)buckets - 1;
-        Reserve(buckets, entries);
-        int[] start = _start, cursor = _cursor, last = _last, filed = _filed;
-
-        Array.Clear(start, 0, buckets + 1);
-        if (hashed)
-        {
-            Array.Fill(last, -1, 0, buckets);
-        }
-        for (int i = 0; i < count; i++)
-        {
-            ref CellBox box = ref boxes[i];
-            if (box.IsLarge)
+            int dx = x1 - x0, dy = y1 - y0;
+            if (!layout.Hashed && (dx | dy) <= 1)
             {
+                // one to four cells, counted without branches: which of them a shape covers is
+                // too mixed for the processor to guess
+                int b = layout.Bucket(x0, y0), rows = layout.Rows;
+                start[b]++;
+                start[b + 1] += dy;
+                start[b + rows] += dx;
+                start[b + rows + 1] += dx & dy;
                 continue;
             }
-            for (int x = box.CellX0; x <= box.CellX1; x++)
+            for (int x = x0; x <= x1; x++)
             {
-                for (int y = box.CellY0; y <= box.CellY1; y++)
+                for (int y = y0; y <= y1; y++)
                 {
-                    int b = Bucket(x, y, hashed, rows, mask);
-                    if (hashed)
+                    int b = layout.Bucket(x, y);
+                    if (layout.Hashed)
                     {
                         if (last[b] == i)
                         {
@@ -130,75 +176,150 @@ internal sealed class ContactGrid
                         }
                         last[b] = i;
                     }
-                    start[b + 1]++;
+                    start[b]++;
                 }
             }
         }
-        for (int b = 0; b < buckets; b++)
+        return entries;
+    }
+
+    // Files the entries by cell, from the last shape down, so that each cell lists its shapes in
+    // order; entries for cells a shape does not cover are parked at the spare slot.
+    private void File(int count, int spare, in Layout layout)
+    {
+        Footprint[] feet = _feet;
+        Entry[] filed = _filed;
+        int[] start = _start, last = _last;
+        for (int i = count - 1; i >= 0; i--)
         {
-            start[b + 1] += start[b];
-        }
-        Array.Copy(start, cursor, buckets);
-        for (int i = 0; i < count; i++)
-        {
-            ref CellBox box = ref boxes[i];
-            if (box.IsLarge)
+            ref Footprint f = ref feet[i];
+            if (f.Columns == 0)
             {
                 continue;
             }
-            for (int x = box.CellX0; x <= box.CellX1; x++)
+            var e = new Entry { MinX = f.MinX, MinY = f.MinY, MaxX = f.MaxX, MaxY = f.MaxY };
+            int shape = i << MarkBits | f.Marks;
+            int dx = f.Columns - 1, dy = f.Rows - 1;
+            if (!layout.Hashed && (dx | dy) <= 1)
             {
-                for (int y = box.CellY0; y <= box.CellY1; y++)
+                int b = layout.Bucket(f.X0, f.Y0), rows = layout.Rows;
+                e.Shape = shape | FirstColumn | FirstRow;
+                filed[--start[b]] = e;
+                e.Shape = shape | FirstColumn;
+                Put(filed, start, b + 1, dy, e, spare);
+                e.Shape = shape | FirstRow;
+                Put(filed, start, b + rows, dx, e, spare);
+                e.Shape = shape;
+                Put(filed, start, b + rows + 1, dx & dy, e, spare);
+                continue;
+            }
+            for (int x = f.X0, x1 = f.X0 + f.Columns; x < x1; x++)
+            {
+                for (int y = f.Y0, y1 = f.Y0 + f.Rows; y < y1; y++)
                 {
-                    int b = Bucket(x, y, hashed, rows, mask);
-                    int at = cursor[b];
-                    // shapes are filed in order, so a second cell of this shape in the same bucket
-                    // finds the shape just before it
-                    if (hashed && at > start[b] && filed[at - 1] == i)
+                    int b = layout.Bucket(x, y);
+                    if (layout.Hashed)
                     {
-                        continue;
+                        // counting left i in the bucket; filing leaves ~i
+                        if (last[b] == ~i)
+                        {
+                            continue;
+                        }
+                        last[b] = ~i;
                     }
-                    filed[at] = i;
-                    cursor[b] = at + 1;
+                    e.Shape = shape | (x == f.X0 ? FirstColumn : 0) | (y == f.Y0 ? FirstRow : 0);
+                    filed[--start[b]] = e;
                 }
             }
         }
+    }
 
-        for (int b = 0; b < buckets; b++)
+    // Files the entry under cell b when the shape covers it, and at the spare slot otherwise.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Put(Entry[] filed, int[] start, int b, int covers, in Entry e, int spare)
+    {
+        int at = start[b] - covers;
+        start[b] = at;
+        filed[covers != 0 ? at : spare] = e;
+    }
+
+    // Adds the pairs of each cell whose bounds meet, in the first cell both cover.
+    private void TestCells(in Layout layout, List<long> pairs)
+    {
+        Entry[] filed = _filed;
+        int[] start = _start;
+        // on the numbered grid the marks tell the first cell; in a bucket they cannot, as a bucket
+        // holds several cells
+        int need = layout.Hashed ? Trigger : Trigger | FirstColumn | FirstRow;
+        for (int b = 0; b < layout.Buckets; b++)
         {
-            int from = start[b], to = start[b + 1];
-            for (int a = from; a < to - 1; a++)
+            int from = start[b], n = start[b + 1] - from;
+            if (n > 4)
             {
-                int ia = filed[a];
-                ref CellBox ba = ref boxes[ia];
-                for (int k = a + 1; k < to; k++)
+                TestCrowdedCell(layout, b, from, n, need, pairs);
+                continue;
+            }
+            // Most cells hold up to four shapes: their six pairs are tested at once, without
+            // branches, and those past the cell's end masked off. Whether a cell's pairs meet is
+            // too mixed for the processor to guess.
+            ref Entry e0 = ref filed[from];
+            ref Entry e1 = ref filed[from + 1];
+            ref Entry e2 = ref filed[from + 2];
+            ref Entry e3 = ref filed[from + 3];
+            int met = Meets(e0, e1, need) | Meets(e0, e2, need) << 1 | Meets(e1, e2, need) << 2
+                | Meets(e0, e3, need) << 3 | Meets(e1, e3, need) << 4 | Meets(e2, e3, need) << 5;
+            met &= (1 << (n * (n - 1) >> 1)) - 1;
+            while (met != 0)
+            {
+                // pair p is (p - j(j-1)/2, j), counting 01 02 12 03 13 23
+                int p = BitOperations.TrailingZeroCount(met);
+                met &= met - 1;
+                int j = p < 1 ? 1 : p < 3 ? 2 : 3;
+                Take(layout, b, filed[from + p - j * (j - 1) / 2], filed[from + j], pairs);
+            }
+        }
+    }
+
+    private void TestCrowdedCell(in Layout layout, int b, int from, int n, int need, List<long> pairs)
+    {
+        Entry[] filed = _filed;
+        for (int a = from; a < from + n - 1; a++)
+        {
+            for (int k = a + 1; k < from + n; k++)
+            {
+                if (Meets(filed[a], filed[k], need) != 0)
                 {
-                    int ib = filed[k];
-                    ref CellBox bb = ref boxes[ib];
-                    // A pair is tested in the first cell both cover, and the small boxes sort out
-                    // most pairs before the shapes are read. The tests are joined without branches:
-                    // their outcomes are too mixed for the processor to guess.
-                    bool first = Bucket(Math.Max(ba.CellX0, bb.CellX0), Math.Max(ba.CellY0, bb.CellY0), hashed, rows, mask) == b;
-                    bool meet = (ba.IsTrigger | bb.IsTrigger) & (ba.MinX <= bb.MaxX) & (bb.MinX <= ba.MaxX) & (ba.MinY <= bb.MaxY) & (bb.MinY <= ba.MaxY);
-                    if ((first & meet) && Touch(shapes[ia], shapes[ib]))
-                    {
-                        pairs.Add(Pack(ia, ib));
-                    }
+                    Take(layout, b, filed[a], filed[k], pairs);
                 }
             }
         }
+    }
 
+    // Takes a pair whose bounds meet if b is the first cell both cover: the cell of the corner where
+    // their bounds meet, worked out here only in hashed buckets.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Take(in Layout layout, int b, in Entry ea, in Entry eb, List<long> pairs)
+    {
+        if (!layout.Hashed || layout.Bucket(layout.CellX(MathF.Max(ea.MinX, eb.MinX)), layout.CellY(MathF.Max(ea.MinY, eb.MinY))) == b)
+        {
+            pairs.Add(Pack(ea.Shape >> MarkBits, eb.Shape >> MarkBits));
+        }
+    }
+
+    // Adds the pairs of each large shape whose bounds meet.
+    private void TestLarge(int count, int large, List<long> pairs)
+    {
+        Footprint[] feet = _feet;
         for (int k = 0; k < large; k++)
         {
             int il = _large[k];
+            ref Footprint fl = ref feet[il];
             for (int j = 0; j < count; j++)
             {
+                ref Footprint f = ref feet[j];
                 // two large shapes meet once, from the earlier one
-                if (j == il || (boxes[j].IsLarge && j < il))
-                {
-                    continue;
-                }
-                if (Touch(shapes[il], shapes[j]))
+                if (j != il && (f.Columns != 0 || j > il) && ((fl.Marks | f.Marks) & Trigger) != 0
+                    && fl.MinX <= f.MaxX && f.MinX <= fl.MaxX && fl.MinY <= f.MaxY && f.MinY <= fl.MaxY)
                 {
                     pairs.Add(il < j ? Pack(il, j) : Pack(j, il));
                 }
@@ -206,30 +327,92 @@ internal sealed class ContactGrid
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Bucket(int x, int y, bool hashed, int rows, uint mask)
+    // Keeps the pairs whose shapes touch. The shapes lie all over memory, so those of a pair a few
+    // places ahead are fetched while this one is tested.
+    private static void KeepTouching(WorldShape[] shapes, List<long> pairs)
     {
-        if (!hashed)
+        Span<long> found = CollectionsMarshal.AsSpan(pairs);
+        int kept = 0;
+        for (int i = 0; i < found.Length; i++)
         {
-            return x * rows + y;
+            if (i + FetchAhead < found.Length)
+            {
+                long ahead = found[i + FetchAhead];
+                CacheHint.Fetch(ref shapes[First(ahead)]);
+                CacheHint.Fetch(ref shapes[Second(ahead)]);
+            }
+            long pair = found[i];
+            if (Touch(shapes[First(pair)], shapes[Second(pair)]))
+            {
+                found[kept++] = pair;
+            }
         }
-        uint h = ((uint)x * 0x9E3779B1u) ^ ((uint)y * 0x85EBCA77u);
-        return (int)((h ^ (h >> 15)) & mask);
+        CollectionsMarshal.SetCount(pairs, kept);
     }
 
-    private void Reserve(int buckets, int entries)
+    // 1 when the bounds meet and the two entries' marks together hold those needed
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Meets(in Entry a, in Entry b, int need) =>
+        Bit(((a.Shape | b.Shape) & need) == need) & Bit(a.MinX <= b.MaxX) & Bit(b.MinX <= a.MaxX) & Bit(a.MinY <= b.MaxY) & Bit(b.MinY <= a.MaxY);
+
+    private static int Bit(bool b) => Unsafe.BitCast<bool, byte>(b);
+
+    // Where the grid lies and how its cells are numbered.
+    private readonly struct Layout(double minX, double minY, double inv, bool hashed, int rows, int buckets)
     {
-        if (_start.Length < buckets + 1)
+        public readonly bool Hashed = hashed;
+        public readonly int Buckets = buckets;
+        public readonly int Rows = rows;
+        private readonly double _minX = minX, _minY = minY, _inv = inv;
+        private readonly uint _mask = (uint)buckets - 1;
+
+        public int CellX(float x) => CellOf(x - _minX, _inv);
+
+        public int CellY(float y) => CellOf(y - _minY, _inv);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int Bucket(int x, int y)
         {
-            int size = Math.Max(buckets, _cursor.Length * 2);
-            _start = new int[size + 1];
-            _cursor = new int[size];
-            _last = new int[size];
+            if (!Hashed)
+            {
+                return x * Rows + y;
+            }
+            uint h = ((uint)x * 0x9E3779B1u) ^ ((uint)y * 0x85EBCA77u);
+            return (int)((h ^ (h >> 15)) & _mask);
         }
-        if (_filed.Length < entries)
+    }
+
+    private void ReserveBuckets(int buckets, int starts)
+    {
+        if (_start.Length < starts)
         {
-            _filed = new int[Math.Max(entries, _filed.Length * 2)];
+            _start = new int[Math.Max(starts, _start.Length * 2)];
         }
+        if (_last.Length < buckets)
+        {
+            _last = new int[Math.Max(buckets, _last.Length * 2)];
+        }
+    }
+
+    /// <summary>Takes a shape's place and size into account for the next <see cref="FindPairs"/>;
+    /// the physics step measures each shape as it places it, so the grid need not walk them again.</summary>
+    public void Measure(in WorldShape s)
+    {
+        _minX = Math.Min(_minX, s.MinX);
+        _minY = Math.Min(_minY, s.MinY);
+        _maxX = Math.Max(_maxX, s.MaxX);
+        _maxY = Math.Max(_maxY, s.MaxY);
+        _extent += Math.Max(s.MaxX - s.MinX, s.MaxY - s.MinY);
+        _measured++;
+    }
+
+    /// <summary>Forgets the shapes measured so far, for a step that does not search.</summary>
+    public void ResetMeasure()
+    {
+        _minX = _minY = double.MaxValue;
+        _maxX = _maxY = double.MinValue;
+        _extent = 0;
+        _measured = 0;
     }
 
     /// <summary>Every pair against every other: for small scenes, and the reference for the grid.</summary>
@@ -257,14 +440,22 @@ internal sealed class ContactGrid
     private static bool Touch(in WorldShape a, in WorldShape b) =>
         (a.IsTrigger || b.IsTrigger) && a.ObjectSequence != b.ObjectSequence && WorldShape.Overlap(a, b);
 
-    // The part of a shape the grid looks at for every pair in a cell: kept small and apart from the
-    // shapes, so that a crowd's boxes stay in the processor's cache.
-    private struct CellBox
+    // A shape as filed under a cell: what the grid reads for every pair in the cell, kept small so
+    // that a cell's entries lie side by side.
+    private struct Entry
     {
         public float MinX, MinY, MaxX, MaxY;
-        public int CellX0, CellY0, CellX1, CellY1;
-        public bool IsTrigger;
-        public bool IsLarge;
+        /// <summary>The shape's number, and the marks in the low bits.</summary>
+        public int Shape;
+    }
+
+    // A shape's bounds and the cells it covers, from counting to filing; no columns for a large shape.
+    private struct Footprint
+    {
+        public float MinX, MinY, MaxX, MaxY;
+        public int X0, Y0;
+        public byte Columns, Rows;
+        public byte Marks;
     }
 
     private static int CellOf(double offset, double inv)

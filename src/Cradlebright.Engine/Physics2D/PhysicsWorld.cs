@@ -17,9 +17,17 @@ public sealed class PhysicsWorld
 {
     private readonly World _world;
     private readonly List<Collider2D> _colliders = new();
-    private readonly List<Rigidbody2D> _bodies = new();
+    // Each body has a slot with its motion, in the order the bodies came into being; what a step
+    // needs to know about each body is looked up again only after something changed.
+    private Rigidbody2D?[] _bodyOf = new Rigidbody2D?[16];
+    private BodyMotion[] _motion = new BodyMotion[16];
+    private Transform?[] _bodyTransform = new Transform?[16];
+    private int _bodyCount;
+    private int _freeBodies;
+    private bool _bodiesChanged;
     private readonly ContactGrid _grid = new();
     private readonly List<long> _pairs = new();
+    private readonly PairSorter _sorter = new();
     private readonly List<ContactEvent> _ends = new();
     // the touching pairs, in the order of their keys; a pair whose collider was removed has no A
     private List<Contact> _contacts = new();
@@ -27,11 +35,31 @@ public sealed class PhysicsWorld
     private readonly List<ContactEvent> _touching = new();
     private List<ContactEvent> _pendingEnds = new();
     private List<ContactEvent> _deliveringEnds = new();
+    // Each collider has a slot, in the order the colliders came into being, with its shape as the
+    // last step placed it; a shape is placed again only when something listed the collider as
+    // changed, so that a step does not read every object of a crowd that stands still.
+    private Collider2D?[] _slotCollider = new Collider2D?[64];
+    private WorldShape[] _slotShape = new WorldShape[64];
+    private bool[] _slotLive = new bool[64];
+    private int[] _slotId = new int[64];
+    // the collider's own shape as the last placing saw it, so that a moving body's shape is placed
+    // from its transform alone
+    private ShapeKind[] _slotKind = new ShapeKind[64];
+    private Vector2[] _slotOffset = new Vector2[64];
+    private Vector2[] _slotExtent = new Vector2[64];
+    private int _slotCount;
+    private int _freeSlots;
+    private readonly List<Collider2D> _changed = new();
+    private long _placing = 1;
+    // this step's live shapes, and for each the slot it came from
     private WorldShape[] _shapes = new WorldShape[64];
-    private Collider2D[] _owners = new Collider2D[64];
+    private int[] _which = new int[64];
     private int[] _ids = new int[64];
     private int _nextId = 1;
     private int _contactCount;
+
+    // how many turns ahead a walk over bodies or contacts fetches the objects it will need
+    private const int Ahead = 8;
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -51,11 +79,52 @@ public sealed class PhysicsWorld
     {
         c.PhysicsId = _nextId++;
         _colliders.Add(c);
+        if (_slotCount == _slotCollider.Length)
+        {
+            int size = _slotCount * 2;
+            Array.Resize(ref _slotCollider, size);
+            Array.Resize(ref _slotShape, size);
+            Array.Resize(ref _slotLive, size);
+            Array.Resize(ref _slotId, size);
+            Array.Resize(ref _slotKind, size);
+            Array.Resize(ref _slotOffset, size);
+            Array.Resize(ref _slotExtent, size);
+        }
+        c.Slot = _slotCount++;
+        _slotCollider[c.Slot] = c;
+        _slotId[c.Slot] = c.PhysicsId;
+        SceneObject o = c.Object;
+        o.ColliderCount++;
+        o.FirstCollider ??= c;
+        ShapeChanged(c);
+        _bodiesChanged = true;
     }
 
     internal void Remove(Collider2D c)
     {
         _colliders.Remove(c);
+        if (c.Slot >= 0)
+        {
+            _slotCollider[c.Slot] = null;
+            _slotLive[c.Slot] = false;
+            c.Slot = -1;
+            _freeSlots++;
+            _bodiesChanged = true;
+            SceneObject o = c.Object;
+            o.ColliderCount--;
+            if (o.FirstCollider == c)
+            {
+                o.FirstCollider = null;
+                foreach (Component other in o.Components)
+                {
+                    if (other is Collider2D oc && oc.Slot >= 0)
+                    {
+                        o.FirstCollider = oc;
+                        break;
+                    }
+                }
+            }
+        }
         if (c.ContactCount == 0)
         {
             return;
@@ -78,9 +147,83 @@ public sealed class PhysicsWorld
         c.ContactCount = 0;
     }
 
-    internal void AddBody(Rigidbody2D b) => _bodies.Add(b);
+    /// <summary>Lists a collider whose shape, flags or object changed, to be placed again at the next step.</summary>
+    internal void ShapeChanged(Collider2D c)
+    {
+        if (c.ChangedFor == _placing || c.Slot < 0)
+        {
+            return;
+        }
+        c.ChangedFor = _placing;
+        _changed.Add(c);
+    }
 
-    internal void RemoveBody(Rigidbody2D b) => _bodies.Remove(b);
+    /// <summary>Lists the colliders of a transform that moved (or was switched on or off) and of
+    /// everything under it.</summary>
+    /// <remarks>A transform listed for this step has had all of its children listed too, so a
+    /// transform set many times in a frame costs one look.</remarks>
+    internal void PlacementChanged(Transform t)
+    {
+        if (t.MovedFor == _placing)
+        {
+            return;
+        }
+        t.MovedFor = _placing;
+        SceneObject o = t.Object;
+        if (o.ColliderCount == 1)
+        {
+            ShapeChanged(o.FirstCollider!);
+        }
+        else if (o.ColliderCount > 1)
+        {
+            IReadOnlyList<Component> components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Collider2D c)
+                {
+                    ShapeChanged(c);
+                }
+            }
+        }
+        IReadOnlyList<Transform> children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            PlacementChanged(children[i]);
+        }
+    }
+
+    internal void AddBody(Rigidbody2D b, BodyMotion motion)
+    {
+        if (_bodyCount == _bodyOf.Length)
+        {
+            int size = _bodyCount * 2;
+            Array.Resize(ref _bodyOf, size);
+            Array.Resize(ref _motion, size);
+            Array.Resize(ref _bodyTransform, size);
+        }
+        b.BodySlot = _bodyCount++;
+        _bodyOf[b.BodySlot] = b;
+        motion.QuickSlot = -1;
+        _motion[b.BodySlot] = motion;
+        _bodiesChanged = true;
+    }
+
+    internal void RemoveBody(Rigidbody2D b)
+    {
+        int slot = b.BodySlot;
+        _bodyOf[slot] = null;
+        _bodyTransform[slot] = null;
+        _motion[slot] = default;
+        b.BodySlot = -1;
+        _freeBodies++;
+        _bodiesChanged = true;
+    }
+
+    internal ref BodyMotion BodyAt(int slot) => ref _motion[slot];
+
+    /// <summary>Something that bears on the bodies changed (a flag, an object's activity, a parent,
+    /// a collider): the next step looks at every body again.</summary>
+    internal void BodiesChanged() => _bodiesChanged = true;
 
     /// <summary>Every enabled collider on an active object that holds the world point, into
     /// <paramref name="results"/> (cleared first), in the order the colliders came into being.</summary>
@@ -109,20 +252,29 @@ public sealed class PhysicsWorld
 
     private void MoveBodies(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        if (_bodiesChanged)
         {
-            Rigidbody2D b = _bodies[i];
-            if (!b.Enabled || b.IsDestroyed || !b.WasCreated || !b.Object.ActiveInHierarchy)
+            LookAtBodies();
+        }
+        Transform?[] transforms = _bodyTransform;
+        for (int i = 0; i < _bodyCount; i++)
+        {
+            if (i + Ahead < _bodyCount)
+            {
+                CacheHint.Fetch(transforms[i + Ahead]);
+            }
+            ref BodyMotion m = ref _motion[i];
+            if (!m.Live)
             {
                 continue;
             }
-            Vector2 v = b.Velocity;
-            if (!b.IsKinematic)
+            Vector2 v = m.Velocity;
+            if (!m.IsKinematic)
             {
-                v += Gravity * (b.GravityScale * dt);
+                v += Gravity * (m.GravityScale * dt);
             }
-            Transform t = b.Transform;
-            Vector3 p = t.Position;
+            Transform t = _bodyTransform[i]!;
+            Vector3 p = m.QuickSlot >= 0 ? t.LocalPosition : t.Position;
             p.X += v.X * dt;
             p.Y += v.Y * dt;
             if (WorldBounds is Rect r)
@@ -130,9 +282,48 @@ public sealed class PhysicsWorld
                 Hold(ref p.X, ref v.X, r.X, r.XMax);
                 Hold(ref p.Y, ref v.Y, r.Y, r.YMax);
             }
-            t.Position = p;
-            b.Velocity = v;
+            if (m.QuickSlot >= 0)
+            {
+                // nothing else follows this object: its one shape is placed while it is at hand
+                t.SetRootPositionUnlisted(p);
+                PlaceMoved(m.QuickSlot, t);
+            }
+            else
+            {
+                t.Position = p;
+            }
+            m.Velocity = v;
         }
+    }
+
+    // Looks again at what each body's step depends on, closing the slots of removed bodies.
+    private void LookAtBodies()
+    {
+        _bodiesChanged = false;
+        int to = 0;
+        for (int from = 0; from < _bodyCount; from++)
+        {
+            Rigidbody2D? b = _bodyOf[from];
+            if (b is null)
+            {
+                continue;
+            }
+            ref BodyMotion m = ref _motion[to];
+            m = _motion[from];
+            _bodyOf[to] = b;
+            b.BodySlot = to;
+            SceneObject o = b.Object;
+            Transform t = o.Transform;
+            _bodyTransform[to] = t;
+            m.Live = b.Enabled && b.WasCreated && !b.IsDestroyed && o.ActiveInHierarchy;
+            m.QuickSlot = t.Parent is null && t.ChildCount == 0 && o.ColliderCount == 1 ? o.FirstCollider!.Slot : -1;
+            to++;
+        }
+        Array.Clear(_bodyOf, to, _bodyCount - to);
+        Array.Clear(_bodyTransform, to, _bodyCount - to);
+        Array.Clear(_motion, to, _bodyCount - to);
+        _bodyCount = to;
+        _freeBodies = 0;
     }
 
     private static void Hold(ref float position, ref float velocity, float min, float max)
@@ -151,30 +342,30 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        int n = 0, triggers = 0;
-        for (int i = 0; i < _colliders.Count; i++)
+        PlaceChangedShapes();
+        if (_freeSlots > 64 && _freeSlots > _slotCount / 2)
         {
-            Collider2D c = _colliders[i];
-            if (!c.Enabled || c.IsDestroyed || !c.WasCreated || !c.Object.ActiveInHierarchy)
+            CloseFreeSlots();
+        }
+
+        int n = 0, triggers = 0;
+        if (_shapes.Length < _slotCount)
+        {
+            _shapes = new WorldShape[_slotLive.Length];
+            _which = new int[_slotLive.Length];
+            _ids = new int[_slotLive.Length];
+        }
+        for (int slot = 0; slot < _slotCount; slot++)
+        {
+            if (!_slotLive[slot])
             {
                 continue;
-            }
-            if (n == _shapes.Length)
-            {
-                Array.Resize(ref _shapes, n * 2);
-                Array.Resize(ref _owners, n * 2);
-                Array.Resize(ref _ids, n * 2);
             }
             ref WorldShape s = ref _shapes[n];
-            s = c.GetShape();
-            if (s.IsEmpty)
-            {
-                continue;
-            }
-            s.ObjectSequence = c.Object.Sequence;
-            s.IsTrigger = c.IsTrigger;
-            _owners[n] = c;
-            _ids[n] = c.PhysicsId;
+            s = _slotShape[slot];
+            _grid.Measure(s);
+            _which[n] = slot;
+            _ids[n] = _slotId[slot];
             n++;
             if (s.IsTrigger)
             {
@@ -188,13 +379,14 @@ public sealed class PhysicsWorld
         }
         else
         {
+            _grid.ResetMeasure();
             _pairs.Clear();
         }
 
         // The colliders are listed in the order they came into being, and so are the shapes, so the
         // pairs of shape numbers sort in the order of the contacts' keys.
         Span<long> pairs = CollectionsMarshal.AsSpan(_pairs);
-        pairs.Sort();
+        _sorter.Sort(pairs, n);
 
         // Last step's contacts and this step's pairs are both in key order, so one walk over the two
         // tells the pairs that begin, persist and end.
@@ -224,7 +416,7 @@ public sealed class PhysicsWorld
             }
             else
             {
-                Collider2D a = _owners[i], b = _owners[j];
+                Collider2D a = _slotCollider[_which[i]]!, b = _slotCollider[_which[j]]!;
                 a.ContactCount++;
                 b.ContactCount++;
                 contact = new Contact(key, a, b, a.Object, b.Object);
@@ -240,9 +432,108 @@ public sealed class PhysicsWorld
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
         _nextContacts.Clear();
         _contactCount = _contacts.Count;
+    }
 
-        // the step keeps collider references only while it runs
-        Array.Clear(_owners, 0, n);
+    // Places again the shapes of the colliders listed as changed since the last step.
+    private void PlaceChangedShapes()
+    {
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            Place(_changed[i]);
+        }
+        _changed.Clear();
+        // what changes from here on is placed at the next step
+        _placing++;
+    }
+
+    private void PlaceColliders(SceneObject o)
+    {
+        if (o.ColliderCount == 1)
+        {
+            Place(o.FirstCollider!);
+        }
+        else if (o.ColliderCount > 1)
+        {
+            IReadOnlyList<Component> components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Collider2D c)
+                {
+                    Place(c);
+                }
+            }
+        }
+    }
+
+    private void Place(Collider2D c)
+    {
+        int slot = c.Slot;
+        if (slot < 0)
+        {
+            return; // removed since it was listed
+        }
+        bool live = c.Enabled && !c.IsDestroyed && c.WasCreated && c.Object.ActiveInHierarchy;
+        if (live)
+        {
+            ref WorldShape s = ref _slotShape[slot];
+            s = c.GetShape();
+            s.ObjectSequence = c.Object.Sequence;
+            s.IsTrigger = c.IsTrigger;
+            live = !s.IsEmpty;
+            _slotKind[slot] = c.Kind(out _slotExtent[slot]);
+            _slotOffset[slot] = c.Offset;
+        }
+        _slotLive[slot] = live;
+    }
+
+    // Places the shape of a moved body from its transform and the collider's shape as last seen;
+    // anything else that changed about the collider lists it to be placed in full.
+    private void PlaceMoved(int slot, Transform t)
+    {
+        if (!_slotLive[slot])
+        {
+            return;
+        }
+        ref WorldShape s = ref _slotShape[slot];
+        long sequence = s.ObjectSequence;
+        bool trigger = s.IsTrigger;
+        s = _slotKind[slot] switch
+        {
+            ShapeKind.Box => WorldShape.Box(t, _slotOffset[slot], _slotExtent[slot]),
+            ShapeKind.Circle => WorldShape.Circle(t, _slotOffset[slot], _slotExtent[slot].X),
+            _ => _slotCollider[slot]!.GetShape(),
+        };
+        s.ObjectSequence = sequence;
+        s.IsTrigger = trigger;
+        _slotLive[slot] = !s.IsEmpty;
+    }
+
+    // Moves the colliders down over the slots of removed ones, keeping their order.
+    private void CloseFreeSlots()
+    {
+        int to = 0;
+        for (int from = 0; from < _slotCount; from++)
+        {
+            Collider2D? c = _slotCollider[from];
+            if (c is null)
+            {
+                continue;
+            }
+            _slotCollider[to] = c;
+            _slotShape[to] = _slotShape[from];
+            _slotLive[to] = _slotLive[from];
+            _slotId[to] = _slotId[from];
+            _slotKind[to] = _slotKind[from];
+            _slotOffset[to] = _slotOffset[from];
+            _slotExtent[to] = _slotExtent[from];
+            c.Slot = to;
+            to++;
+        }
+        Array.Clear(_slotCollider, to, _slotCount - to);
+        Array.Clear(_slotLive, to, _slotCount - to);
+        _slotCount = to;
+        _freeSlots = 0;
+        _bodiesChanged = true;
     }
 
     private void DeliverContacts()
@@ -258,9 +549,21 @@ public sealed class PhysicsWorld
     {
         for (int i = 0; i < events.Count; i++)
         {
+            if (i + Ahead < events.Count)
+            {
+                Contact next = events[i + Ahead].Contact;
+                CacheHint.Fetch(next.ObjectA);
+                CacheHint.Fetch(next.ObjectB);
+            }
             ContactEvent e = events[i];
-            _world.DeliverToObject(e.Contact.ObjectA, e.Moment, e.Contact.B);
-            _world.DeliverToObject(e.Contact.ObjectB, e.Moment, e.Contact.A);
+            if (e.Contact.ObjectA.ContactListeners > 0)
+            {
+                _world.DeliverToObject(e.Contact.ObjectA, e.Moment, e.Contact.B);
+            }
+            if (e.Contact.ObjectB.ContactListeners > 0)
+            {
+                _world.DeliverToObject(e.Contact.ObjectB, e.Moment, e.Contact.A);
+            }
         }
         events.Clear();
     }

@@ -28,6 +28,7 @@ public abstract class Component
                 return;
             }
             _enabled = value;
+            EnabledFlagChanged();
             _object?.World.OnComponentEnabledChanged(this);
         }
     }
@@ -50,6 +51,15 @@ public abstract class Component
 
     /// <summary>Lets an engine component leave its system when it is destroyed.</summary>
     internal virtual void LeaveSystems(World world) { }
+
+    /// <summary>Lets an engine component's system hear that the enabled flag changed.</summary>
+    internal virtual void EnabledFlagChanged() { }
+
+    /// <summary>Lets an engine component's system hear that the created moment has run.</summary>
+    internal virtual void CreatedNow() { }
+
+    // Set when the world takes the component in: its class has its own contact moments.
+    internal bool HearsContacts { get; set; }
 
     /// <summary>The run's time.</summary>
     protected GameTime Time => World.Time;

@@ -34,6 +34,16 @@ public sealed class SceneObject
 
     internal long Sequence { get; set; }
 
+    // Components of this object whose class has its own contact moments; physics sends contact
+    // moments only to objects that have one.
+    internal int ContactListeners { get; set; }
+
+    // The colliders of this object that are in the physics world, and one of them, so that physics
+    // finds an object's only collider without walking its components.
+    internal int ColliderCount { get; set; }
+
+    internal Collider2D? FirstCollider { get; set; }
+
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
 
@@ -80,6 +90,11 @@ public sealed class SceneObject
         bool now = ActiveInHierarchy;
         if (now != wasActive)
         {
+            if (!IsTemplate)
+            {
+                World.Physics.PlacementChanged(Transform);
+                World.Physics.BodiesChanged();
+            }
             World.OnActiveInHierarchyChanged(this, now);
         }
     }

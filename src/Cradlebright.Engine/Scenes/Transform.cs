@@ -15,6 +15,9 @@ public sealed class Transform
     private float _turnCos = 1f;
     private float _turnSin;
 
+    // The physics step for which this transform and everything under it are already listed as moved.
+    internal long MovedFor;
+
     internal Transform(SceneObject owner) => Object = owner;
 
     /// <summary>The scene object this transform places.</summary>
@@ -31,33 +34,53 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Moved();
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set => _localEuler = value;
+        set
+        {
+            _localEuler = value;
+            Moved();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Moved();
+        }
     }
 
     /// <summary>World position.</summary>
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            Moved();
+        }
     }
 
     /// <summary>World rotation as Euler angles in degrees.</summary>
     public Vector3 EulerAngles
     {
         get => Parent is null ? _localEuler : Parent.EulerAngles + _localEuler;
-        set => _localEuler = Parent is null ? value : value - Parent.EulerAngles;
+        set
+        {
+            _localEuler = Parent is null ? value : value - Parent.EulerAngles;
+            Moved();
+        }
     }
 
     /// <summary>The world scale: the product of the scales up the hierarchy.</summary>
@@ -127,6 +150,11 @@ public sealed class Transform
             Vector3 ps = parent is null ? Vector3.One : parent.LossyScale;
             _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
+        Moved();
+        if (!Object.IsTemplate)
+        {
+            Object.World.Physics.BodiesChanged();
+        }
         Object.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
@@ -182,6 +210,18 @@ public sealed class Transform
         }
         cos = _turnCos;
         sin = _turnSin;
+    }
+
+    // For the physics step, which places the colliders of the object itself.
+    internal void SetRootPositionUnlisted(Vector3 position) => _localPosition = position;
+
+    // The colliders here and below must be placed again at the next physics step.
+    private void Moved()
+    {
+        if (!Object.IsTemplate)
+        {
+            Object.World.Physics.PlacementChanged(this);
+        }
     }
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);

@@ -59,11 +59,15 @@ public class BroadPhaseTests
 
     private static string Key(string a, string b) => string.CompareOrdinal(a, b) < 0 ? a + "|" + b : b + "|" + a;
 
+    // With shapes far away the cells are hashed; without, they are numbered row by row, and a crowd
+    // of 1200 fills cells with more than four shapes.
     [Theory]
-    [InlineData(1, 300)]
-    [InlineData(2, 300)]
-    [InlineData(3, 1200)]
-    public void The_grid_finds_exactly_the_pairs_that_testing_every_pair_finds(int seed, int count)
+    [InlineData(1, 300, true)]
+    [InlineData(2, 300, true)]
+    [InlineData(3, 1200, true)]
+    [InlineData(4, 300, false)]
+    [InlineData(5, 1200, false)]
+    public void The_grid_finds_exactly_the_pairs_that_testing_every_pair_finds(int seed, int count, bool farAway)
     {
         var random = new Random(seed);
         float R(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
@@ -82,11 +86,11 @@ public class BroadPhaseTests
                 // a few shapes as big as the screen, a small crowd far away (as a dropped toy that
                 // fell for minutes), and some scattered further still, where grid cells wrap around
                 float size = i % 97 == 0 ? 8f : R(0.05f, 0.4f);
-                if (i % 23 == 5)
+                if (farAway && i % 23 == 5)
                 {
                     o.Transform.LocalPosition = new Vector3(40000f + R(-0.5f, 0.5f), -40000f + R(-0.5f, 0.5f));
                 }
-                else if (i % 29 == 7)
+                else if (farAway && i % 29 == 7)
                 {
                     o.Transform.LocalPosition = new Vector3(R(-1e5f, 1e5f), R(-1e5f, 1e5f));
                 }
