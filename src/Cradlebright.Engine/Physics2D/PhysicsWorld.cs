@@ -23,8 +23,8 @@ public sealed class PhysicsWorld
     private BodyMotion[] _motion = new BodyMotion[16];
     private Transform?[] _bodyTransform = new Transform?[16];
     private int _bodyCount;
-    private int _freeBodies;
     private bool _bodiesChanged;
+    private readonly ShapeTable _table = new();
     private readonly ContactGrid _grid = new();
     private readonly List<long> _pairs = new();
     private readonly PairSorter _sorter = new();
@@ -35,26 +35,6 @@ public sealed class PhysicsWorld
     private readonly List<ContactEvent> _touching = new();
     private List<ContactEvent> _pendingEnds = new();
     private List<ContactEvent> _deliveringEnds = new();
-    // Each collider has a slot, in the order the colliders came into being, with its shape as the
-    // last step placed it; a shape is placed again only when something listed the collider as
-    // changed, so that a step does not read every object of a crowd that stands still.
-    private Collider2D?[] _slotCollider = new Collider2D?[64];
-    private WorldShape[] _slotShape = new WorldShape[64];
-    private bool[] _slotLive = new bool[64];
-    private int[] _slotId = new int[64];
-    // the collider's own shape as the last placing saw it, so that a moving body's shape is placed
-    // from its transform alone
-    private ShapeKind[] _slotKind = new ShapeKind[64];
-    private Vector2[] _slotOffset = new Vector2[64];
-    private Vector2[] _slotExtent = new Vector2[64];
-    private int _slotCount;
-    private int _freeSlots;
-    private readonly List<Collider2D> _changed = new();
-    private long _placing = 1;
-    // this step's live shapes, and for each the slot it came from
-    private WorldShape[] _shapes = new WorldShape[64];
-    private int[] _which = new int[64];
-    private int[] _ids = new int[64];
     private int _nextId = 1;
     private int _contactCount;
 
@@ -79,24 +59,7 @@ public sealed class PhysicsWorld
     {
         c.PhysicsId = _nextId++;
         _colliders.Add(c);
-        if (_slotCount == _slotCollider.Length)
-        {
-            int size = _slotCount * 2;
-            Array.Resize(ref _slotCollider, size);
-            Array.Resize(ref _slotShape, size);
-            Array.Resize(ref _slotLive, size);
-            Array.Resize(ref _slotId, size);
-            Array.Resize(ref _slotKind, size);
-            Array.Resize(ref _slotOffset, size);
-            Array.Resize(ref _slotExtent, size);
-        }
-        c.Slot = _slotCount++;
-        _slotCollider[c.Slot] = c;
-        _slotId[c.Slot] = c.PhysicsId;
-        SceneObject o = c.Object;
-        o.ColliderCount++;
-        o.FirstCollider ??= c;
-        ShapeChanged(c);
+        _table.Add(c);
         _bodiesChanged = true;
     }
 
@@ -105,25 +68,8 @@ public sealed class PhysicsWorld
         _colliders.Remove(c);
         if (c.Slot >= 0)
         {
-            _slotCollider[c.Slot] = null;
-            _slotLive[c.Slot] = false;
-            c.Slot = -1;
-            _freeSlots++;
+            _table.Remove(c);
             _bodiesChanged = true;
-            SceneObject o = c.Object;
-            o.ColliderCount--;
-            if (o.FirstCollider == c)
-            {
-                o.FirstCollider = null;
-                foreach (Component other in o.Components)
-                {
-                    if (other is Collider2D oc && oc.Slot >= 0)
-                    {
-                        o.FirstCollider = oc;
-                        break;
-                    }
-                }
-            }
         }
         if (c.ContactCount == 0)
         {
@@ -148,49 +94,11 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Lists a collider whose shape, flags or object changed, to be placed again at the next step.</summary>
-    internal void ShapeChanged(Collider2D c)
-    {
-        if (c.ChangedFor == _placing || c.Slot < 0)
-        {
-            return;
-        }
-        c.ChangedFor = _placing;
-        _changed.Add(c);
-    }
+    internal void ShapeChanged(Collider2D c) => _table.Changed(c);
 
     /// <summary>Lists the colliders of a transform that moved (or was switched on or off) and of
     /// everything under it.</summary>
-    /// <remarks>A transform listed for this step has had all of its children listed too, so a
-    /// transform set many times in a frame costs one look.</remarks>
-    internal void PlacementChanged(Transform t)
-    {
-        if (t.MovedFor == _placing)
-        {
-            return;
-        }
-        t.MovedFor = _placing;
-        SceneObject o = t.Object;
-        if (o.ColliderCount == 1)
-        {
-            ShapeChanged(o.FirstCollider!);
-        }
-        else if (o.ColliderCount > 1)
-        {
-            IReadOnlyList<Component> components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Collider2D c)
-                {
-                    ShapeChanged(c);
-                }
-            }
-        }
-        IReadOnlyList<Transform> children = t.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            PlacementChanged(children[i]);
-        }
-    }
+    internal void PlacementChanged(Transform t) => _table.Moved(t);
 
     internal void AddBody(Rigidbody2D b, BodyMotion motion)
     {
@@ -215,7 +123,6 @@ public sealed class PhysicsWorld
         _bodyTransform[slot] = null;
         _motion[slot] = default;
         b.BodySlot = -1;
-        _freeBodies++;
         _bodiesChanged = true;
     }
 
@@ -286,7 +193,7 @@ public sealed class PhysicsWorld
             {
                 // nothing else follows this object: its one shape is placed while it is at hand
                 t.SetRootPositionUnlisted(p);
-                PlaceMoved(m.QuickSlot, t);
+                _table.PlaceMoved(m.QuickSlot, t);
             }
             else
             {
@@ -323,7 +230,6 @@ public sealed class PhysicsWorld
         Array.Clear(_bodyTransform, to, _bodyCount - to);
         Array.Clear(_motion, to, _bodyCount - to);
         _bodyCount = to;
-        _freeBodies = 0;
     }
 
     private static void Hold(ref float position, ref float velocity, float min, float max)
@@ -342,40 +248,16 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        PlaceChangedShapes();
-        if (_freeSlots > 64 && _freeSlots > _slotCount / 2)
+        _table.PlaceChanged();
+        if (_table.CloseFreeSlotsIfMany())
         {
-            CloseFreeSlots();
+            _bodiesChanged = true; // their colliders' slots moved
         }
 
-        int n = 0, triggers = 0;
-        if (_shapes.Length < _slotCount)
-        {
-            _shapes = new WorldShape[_slotLive.Length];
-            _which = new int[_slotLive.Length];
-            _ids = new int[_slotLive.Length];
-        }
-        for (int slot = 0; slot < _slotCount; slot++)
-        {
-            if (!_slotLive[slot])
-            {
-                continue;
-            }
-            ref WorldShape s = ref _shapes[n];
-            s = _slotShape[slot];
-            _grid.Measure(s);
-            _which[n] = slot;
-            _ids[n] = _slotId[slot];
-            n++;
-            if (s.IsTrigger)
-            {
-                triggers++;
-            }
-        }
-
+        int n = _table.GatherLive(_grid, out int triggers);
         if (triggers > 0)
         {
-            _grid.FindPairs(_shapes, n, _pairs);
+            _grid.FindPairs(_table.Live, n, _pairs);
         }
         else
         {
@@ -391,16 +273,17 @@ public sealed class PhysicsWorld
         // Last step's contacts and this step's pairs are both in key order, so one walk over the two
         // tells the pairs that begin, persist and end.
         Span<Contact> old = CollectionsMarshal.AsSpan(_contacts);
+        ReadOnlySpan<int> ids = _table.LiveIds;
         int o = 0;
         long previous = 0;
         foreach (long pair in pairs)
         {
             int i = ContactGrid.First(pair), j = ContactGrid.Second(pair);
-            if (_ids[i] > _ids[j])
+            if (ids[i] > ids[j])
             {
                 (i, j) = (j, i);
             }
-            long key = ((long)_ids[i] << 32) | (uint)_ids[j];
+            long key = ((long)ids[i] << 32) | (uint)ids[j];
             Debug.Assert(key > previous, "the colliders are listed in the order of their numbers");
             previous = key;
             while (o < old.Length && old[o].Key < key)
@@ -416,7 +299,7 @@ public sealed class PhysicsWorld
             }
             else
             {
-                Collider2D a = _slotCollider[_which[i]]!, b = _slotCollider[_which[j]]!;
+                Collider2D a = _table.LiveCollider(i), b = _table.LiveCollider(j);
                 a.ContactCount++;
                 b.ContactCount++;
                 contact = new Contact(key, a, b, a.Object, b.Object);
@@ -432,108 +315,6 @@ public sealed class PhysicsWorld
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
         _nextContacts.Clear();
         _contactCount = _contacts.Count;
-    }
-
-    // Places again the shapes of the colliders listed as changed since the last step.
-    private void PlaceChangedShapes()
-    {
-        for (int i = 0; i < _changed.Count; i++)
-        {
-            Place(_changed[i]);
-        }
-        _changed.Clear();
-        // what changes from here on is placed at the next step
-        _placing++;
-    }
-
-    private void PlaceColliders(SceneObject o)
-    {
-        if (o.ColliderCount == 1)
-        {
-            Place(o.FirstCollider!);
-        }
-        else if (o.ColliderCount > 1)
-        {
-            IReadOnlyList<Component> components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Collider2D c)
-                {
-                    Place(c);
-                }
-            }
-        }
-    }
-
-    private void Place(Collider2D c)
-    {
-        int slot = c.Slot;
-        if (slot < 0)
-        {
-            return; // removed since it was listed
-        }
-        bool live = c.Enabled && !c.IsDestroyed && c.WasCreated && c.Object.ActiveInHierarchy;
-        if (live)
-        {
-            ref WorldShape s = ref _slotShape[slot];
-            s = c.GetShape();
-            s.ObjectSequence = c.Object.Sequence;
-            s.IsTrigger = c.IsTrigger;
-            live = !s.IsEmpty;
-            _slotKind[slot] = c.Kind(out _slotExtent[slot]);
-            _slotOffset[slot] = c.Offset;
-        }
-        _slotLive[slot] = live;
-    }
-
-    // Places the shape of a moved body from its transform and the collider's shape as last seen;
-    // anything else that changed about the collider lists it to be placed in full.
-    private void PlaceMoved(int slot, Transform t)
-    {
-        if (!_slotLive[slot])
-        {
-            return;
-        }
-        ref WorldShape s = ref _slotShape[slot];
-        long sequence = s.ObjectSequence;
-        bool trigger = s.IsTrigger;
-        s = _slotKind[slot] switch
-        {
-            ShapeKind.Box => WorldShape.Box(t, _slotOffset[slot], _slotExtent[slot]),
-            ShapeKind.Circle => WorldShape.Circle(t, _slotOffset[slot], _slotExtent[slot].X),
-            _ => _slotCollider[slot]!.GetShape(),
-        };
-        s.ObjectSequence = sequence;
-        s.IsTrigger = trigger;
-        _slotLive[slot] = !s.IsEmpty;
-    }
-
-    // Moves the colliders down over the slots of removed ones, keeping their order.
-    private void CloseFreeSlots()
-    {
-        int to = 0;
-        for (int from = 0; from < _slotCount; from++)
-        {
-            Collider2D? c = _slotCollider[from];
-            if (c is null)
-            {
-                continue;
-            }
-            _slotCollider[to] = c;
-            _slotShape[to] = _slotShape[from];
-            _slotLive[to] = _slotLive[from];
-            _slotId[to] = _slotId[from];
-            _slotKind[to] = _slotKind[from];
-            _slotOffset[to] = _slotOffset[from];
-            _slotExtent[to] = _slotExtent[from];
-            c.Slot = to;
-            to++;
-        }
-        Array.Clear(_slotCollider, to, _slotCount - to);
-        Array.Clear(_slotLive, to, _slotCount - to);
-        _slotCount = to;
-        _freeSlots = 0;
-        _bodiesChanged = true;
     }
 
     private void DeliverContacts()
