@@ -17,4 +17,10 @@ internal sealed class GpuTexture
     public int Version { get; set; }
 
     public bool IsValid => Texture.Id != 0;
+
+    /// <summary>The smaller copies no longer match the picture: rectangles went up since they were made.</summary>
+    public bool MipsBehind { get; set; }
+
+    /// <summary>When the smaller copies were last made (stopwatch ticks).</summary>
+    public long MipsMadeAt { get; set; }
 }

@@ -5,17 +5,24 @@ namespace Cradlebright.Engine.Raylib;
 
 /// <summary>Keeps the window's copies of the game's textures. A texture goes up whole on first use;
 /// after that only its changed rectangle goes up, and only when its version moved. Pixels are sent
-/// with their colour multiplied by alpha, so that filtering at a sprite's edge shows no dark rim.</summary>
+/// with their colour multiplied by alpha, so that filtering at a sprite's edge shows no dark rim.
+/// A texture with smaller copies (drawn smaller than its size) has them made again after its
+/// rectangles went up: at most ten times a second while it keeps changing, and on the first draw
+/// after it stops, so that a picture wiped stroke by stroke never shows its old self when drawn small.</summary>
 public sealed class GpuTextures : IDisposable
 {
     private readonly DebugLog _log;
     private readonly List<(WeakReference<Texture> Owner, GpuTexture Gpu)> _all = new();
     private byte[] _scratch = [];
+    private static readonly long MipInterval = System.Diagnostics.Stopwatch.Frequency / 10;
 
     public GpuTextures(DebugLog log) => _log = log;
 
     /// <summary>Whole-texture uploads so far.</summary>
     public int FullUploads { get; private set; }
+
+    /// <summary>Times the smaller copies were made again after rectangle uploads.</summary>
+    public int MipRebuilds { get; private set; }
 
     /// <summary>Changed-rectangle uploads so far.</summary>
     public int RectUploads { get; private set; }
@@ -32,6 +39,10 @@ public sealed class GpuTextures : IDisposable
             if (handle.Version != texture.Version)
             {
                 UploadChanges(texture, handle);
+            }
+            else if (handle.MipsBehind)
+            {
+                RebuildMips(handle); // the changes have stopped
             }
             gpu = handle.Texture;
             return handle.IsValid;
@@ -58,8 +69,11 @@ public sealed class GpuTextures : IDisposable
             Raylib_cs.Raylib.UpdateTexture(gpu, data);
         }
         Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
-        ((GpuTexture)texture.BackendHandle!).Texture = gpu;
-        ((GpuTexture)texture.BackendHandle!).Version = texture.Version;
+        var handle = (GpuTexture)texture.BackendHandle!;
+        handle.Texture = gpu;
+        handle.Version = texture.Version;
+        handle.MipsBehind = false;
+        handle.MipsMadeAt = System.Diagnostics.Stopwatch.GetTimestamp();
         texture.ClearDirty();
         FullUploads++;
     }
@@ -127,6 +141,7 @@ public sealed class GpuTextures : IDisposable
         {
             Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
             handle.Texture = gpu;
+            handle.MipsMadeAt = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
         else
@@ -161,6 +176,24 @@ public sealed class GpuTextures : IDisposable
         }
         RectUploads++;
         RectPixelsUploaded += (long)r.Width * r.Height;
+        if (texture.HasMipChain)
+        {
+            handle.MipsBehind = true;
+            if (System.Diagnostics.Stopwatch.GetTimestamp() - handle.MipsMadeAt >= MipInterval)
+            {
+                RebuildMips(handle);
+            }
+        }
+    }
+
+    private void RebuildMips(GpuTexture handle)
+    {
+        Texture2D gpu = handle.Texture;
+        Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
+        handle.Texture = gpu;
+        handle.MipsBehind = false;
+        handle.MipsMadeAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        MipRebuilds++;
     }
 
     private byte[] Scratch(int bytes)

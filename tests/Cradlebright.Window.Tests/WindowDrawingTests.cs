@@ -64,6 +64,38 @@ public sealed class WindowDrawingTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void A_picture_drawn_small_shows_its_changes_and_not_its_old_smaller_copies()
+    {
+        var log = new DebugLog();
+        var world = new World(new WorldOptions { Backend = new RaylibBackend(log, sound: false), Log = log, ContentRoot = _folder });
+        try
+        {
+            var backend = (RaylibBackend)world.Backend;
+            // 400 x 240 texels drawn on 100 x 60 pixels: the window reads a smaller copy
+            var picture = new Texture(400, 240, mipChain: true, name: "small");
+            picture.SetPixels(0, 0, 400, 240, Enumerable.Repeat(Red, 400 * 240).ToArray());
+            picture.Apply();
+            world.Scenes.Add("Small", s => s.Object("Picture").Scaled(0.25f)
+                .AddComponent<SpriteRenderer>(r => r.Sprite = Sprite.FromTexture(picture)));
+            world.LoadSceneNow("Small");
+            world.Step();
+            Assert.Equal(Red, Near(Shot(backend, "before.png").GetPixel(500, 300)));
+
+            picture.SetPixels(0, 0, 400, 240, Enumerable.Repeat(Green, 400 * 240).ToArray());
+            picture.Apply();
+            world.Step();
+            world.Step();
+            Assert.Equal(Green, Near(Shot(backend, "after.png").GetPixel(500, 300)));
+            Assert.Equal((1, 1), (backend.Textures.FullUploads, backend.Textures.RectUploads));
+            Assert.True(backend.Textures.MipRebuilds >= 1);
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+
     [WindowTheory]
     [InlineData(0f, false, "left red, right blue")]
     [InlineData(90f, false, "bottom red, top blue")]
