@@ -6,7 +6,8 @@ using Cradlebright.Engine.Raylib;
 namespace Cradlebright.Benchmarks;
 
 /// <summary>The window's half of a 90 x 90 block change on a 1,024 x 1,024 texture with a mip chain:
-/// the block is written and only its rectangle goes up, beside writing the whole texture and sending
+/// the block is written and only its rectangle goes up (the smaller copies are made again at most
+/// ten times a second, so their share is in the mean), beside writing the whole texture and sending
 /// all of it with its smaller copies made anew. Needs a display; without one the run leaves it out.</summary>
 [MemoryDiagnoser]
 public class TextureUploadBenchmark
