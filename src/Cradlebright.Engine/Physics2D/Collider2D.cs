@@ -60,7 +60,8 @@ public abstract class Collider2D : Component
     // The physics step for which this collider is already listed as changed.
     internal long ChangedFor { get; set; }
 
-    /// <summary>Tells the physics world that the shape must be placed again at its next step.</summary>
+    /// <summary>Tells the physics world that the shape must be placed again at its next step; a
+    /// collider class with a shape of its own calls this whenever that shape changes.</summary>
     protected void ShapeChanged()
     {
         if (Slot >= 0)
