@@ -112,6 +112,7 @@ public sealed class PhysicsWorld
         b.BodySlot = _bodyCount++;
         _bodyOf[b.BodySlot] = b;
         motion.QuickSlot = -1;
+        motion.Live = false; // looked at before the next step
         _motion[b.BodySlot] = motion;
         _bodiesChanged = true;
     }

@@ -5,9 +5,8 @@ namespace Cradlebright.Engine;
 /// so that a step walks the bodies without visiting each component.</remarks>
 public sealed class Rigidbody2D : Component
 {
-    private Vector2 _velocity;
-    private float _gravityScale = 1f;
-    private bool _isKinematic;
+    // the motion while the body is not in a physics world
+    private BodyMotion _own = new() { GravityScale = 1f, QuickSlot = -1 };
     private PhysicsWorld? _physics;
 
     // The body's place in the physics world while it is there.
@@ -15,56 +14,35 @@ public sealed class Rigidbody2D : Component
 
     public Vector2 Velocity
     {
-        get => _physics is null ? _velocity : _physics.BodyAt(BodySlot).Velocity;
-        set
-        {
-            if (_physics is null)
-            {
-                _velocity = value;
-            }
-            else
-            {
-                _physics.BodyAt(BodySlot).Velocity = value;
-            }
-        }
+        get => Motion().Velocity;
+        set => Motion().Velocity = value;
     }
 
     public float GravityScale
     {
-        get => _physics is null ? _gravityScale : _physics.BodyAt(BodySlot).GravityScale;
-        set
-        {
-            if (_physics is null)
-            {
-                _gravityScale = value;
-            }
-            else
-            {
-                _physics.BodyAt(BodySlot).GravityScale = value;
-            }
-        }
+        get => Motion().GravityScale;
+        set => Motion().GravityScale = value;
     }
 
     /// <summary>A kinematic body keeps its velocity but feels no gravity.</summary>
     public bool IsKinematic
     {
-        get => _physics is null ? _isKinematic : _physics.BodyAt(BodySlot).IsKinematic;
-        set
+        get => Motion().IsKinematic;
+        set => Motion().IsKinematic = value;
+    }
+
+    private ref BodyMotion Motion()
+    {
+        if (_physics is null)
         {
-            if (_physics is null)
-            {
-                _isKinematic = value;
-            }
-            else
-            {
-                _physics.BodyAt(BodySlot).IsKinematic = value;
-            }
+            return ref _own;
         }
+        return ref _physics.BodyAt(BodySlot);
     }
 
     internal override void JoinSystems(World world)
     {
-        world.Physics.AddBody(this, new BodyMotion { Velocity = _velocity, GravityScale = _gravityScale, IsKinematic = _isKinematic });
+        world.Physics.AddBody(this, _own);
         _physics = world.Physics;
     }
 
@@ -75,10 +53,7 @@ public sealed class Rigidbody2D : Component
             return;
         }
         // the motion stays readable after the body has left
-        ref BodyMotion m = ref _physics.BodyAt(BodySlot);
-        _velocity = m.Velocity;
-        _gravityScale = m.GravityScale;
-        _isKinematic = m.IsKinematic;
+        _own = _physics.BodyAt(BodySlot);
         _physics.RemoveBody(this);
         _physics = null;
     }
