@@ -14,9 +14,8 @@ public sealed class World : IDisposable
     private readonly List<(object Target, double Due)> _timedDestroy = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly InputFrame _inputFrame = new();
-    private readonly HashSet<Type> _typesWithFrame = new();
-    private readonly HashSet<Type> _typesWithoutFrame = new();
-    private readonly Dictionary<Type, bool> _typesWithContacts = new();
+    // for each component class: whether it has its own each-frame moment, and its own contact moments
+    private readonly Dictionary<Type, (bool EachFrame, bool Contacts)> _ownMoments = new();
     private Component[] _buffer = new Component[64];
     private long _sequence;
     private int _deferActivation;
@@ -347,11 +346,12 @@ public sealed class World : IDisposable
             return;
         }
         _components.Add(c);
-        if (HasFrameMoment(c.GetType()))
+        (bool eachFrame, bool contacts) = OwnMoments(c.GetType());
+        if (eachFrame)
         {
             _frameComponents.Add(c);
         }
-        if (HasContactMoment(c.GetType()))
+        if (contacts)
         {
             c.HearsContacts = true;
             c.Object.ContactListeners++;
@@ -359,35 +359,19 @@ public sealed class World : IDisposable
         c.JoinSystems(this);
     }
 
-    private bool HasFrameMoment(Type t)
+    private (bool EachFrame, bool Contacts) OwnMoments(Type t)
     {
-        if (_typesWithFrame.Contains(t))
+        if (!_ownMoments.TryGetValue(t, out (bool, bool) own))
         {
-            return true;
+            own = (Overrides(t, nameof(Component.OnEachFrame)),
+                Overrides(t, nameof(Component.OnContactBegins)) || Overrides(t, nameof(Component.OnContactPersists)) || Overrides(t, nameof(Component.OnContactEnds)));
+            _ownMoments[t] = own;
         }
-        if (_typesWithoutFrame.Contains(t))
-        {
-            return false;
-        }
-        MethodInfo? m = t.GetMethod(nameof(Component.OnEachFrame), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-        bool has = m is not null && m.DeclaringType != typeof(Component);
-        (has ? _typesWithFrame : _typesWithoutFrame).Add(t);
-        return has;
+        return own;
     }
 
-    private bool HasContactMoment(Type t)
-    {
-        if (_typesWithContacts.TryGetValue(t, out bool has))
-        {
-            return has;
-        }
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-        has = t.GetMethod(nameof(Component.OnContactBegins), Flags)?.DeclaringType != typeof(Component)
-            || t.GetMethod(nameof(Component.OnContactPersists), Flags)?.DeclaringType != typeof(Component)
-            || t.GetMethod(nameof(Component.OnContactEnds), Flags)?.DeclaringType != typeof(Component);
-        _typesWithContacts[t] = has;
-        return has;
-    }
+    private static bool Overrides(Type t, string moment) =>
+        t.GetMethod(moment, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType is Type d && d != typeof(Component);
 
     internal void OnComponentAdded(Component c)
     {
