@@ -62,16 +62,19 @@ internal sealed class SceneLoader
         _destroys.UnloadScene();
         _world.Settings.SaveIfDirty();
         ActiveSceneName = name;
-        _tree.BuildDeferred(() =>
-        {
-            try
-            {
-                _world.Scenes.BuilderAt(index)(new SceneBuilder(_world, name));
-            }
-            catch (Exception e)
-            {
-                _world.ReportException(null, $"building scene \"{name}\"", e);
-            }
-        });
+        Build(name, index);
     }
+
+    // Apart from the check above, so that a frame with no load makes no closure.
+    private void Build(string name, int index) => _tree.BuildDeferred(() =>
+    {
+        try
+        {
+            _world.Scenes.BuilderAt(index)(new SceneBuilder(_world, name));
+        }
+        catch (Exception e)
+        {
+            _world.ReportException(null, $"building scene \"{name}\"", e);
+        }
+    });
 }
