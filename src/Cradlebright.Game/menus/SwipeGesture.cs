@@ -43,6 +43,16 @@ internal static class SwipeGesture
         }
     }
 
+    /// <summary>The start of every drag frame: counts it, takes the pointer as <paramref name="current"/>
+    /// and its way from <paramref name="start"/> as <paramref name="direct"/>; gives the distance.</summary>
+    public static float DragFrame(World world, Vector3 start, ref int touchTime, out Vector3 current, out Vector3 direct)
+    {
+        touchTime += 1;
+        current = PointerHits.ScreenPoint(world);
+        direct = current - start;
+        return Vector3.Distance(current, start);
+    }
+
     /// <summary>Counts a drag frame <paramref name="distance"/> pixels from the start towards a hold:
     /// true on the frame the finger has stood still long enough, and the count starts again. A frame
     /// farther away starts it again too.</summary>

@@ -84,10 +84,7 @@ public class SwipeGroupMenu : Component, ISwipeFollower
         {
             return;
         }
-        touchTime += 1;
-        curScreenPoint = PointerHits.ScreenPoint(World);
-        float d = Vector3.Distance(curScreenPoint, touchPositionStart);
-        directDrag = curScreenPoint - touchPositionStart;
+        float d = SwipeGesture.DragFrame(World, touchPositionStart, ref touchTime, out curScreenPoint, out directDrag);
 
         if (!isDoneAction && MathF.Abs(directDrag.X) > SwipeThreshold)
         {

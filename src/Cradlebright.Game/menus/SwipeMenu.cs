@@ -59,10 +59,7 @@ public class SwipeMenu : Component, ISwipeFollower
         {
             return;
         }
-        touchTime += 1;
-        curScreenPoint = PointerHits.ScreenPoint(World);
-        float d = Vector3.Distance(curScreenPoint, touchPositionStart);
-        directDrag = curScreenPoint - touchPositionStart;
+        float d = SwipeGesture.DragFrame(World, touchPositionStart, ref touchTime, out curScreenPoint, out directDrag);
         World.Log.Log("DRAG DIRECT:" + directDrag);
 
         if (Ngang && MathF.Abs(directDrag.Y) > CrossPull)
