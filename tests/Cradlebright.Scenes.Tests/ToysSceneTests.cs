@@ -211,7 +211,9 @@ public class ToysSceneTests
             bool button = o.GetComponent<nextScene>() is not null || o.GetComponent<SoundButtonScript>() is not null;
             bool toy = o.GetComponent<Drag>() is { Enabled: true } drag && drag.isInStart() && !Moving(world, o)
                 || o.GetComponent<TouchAndAction>() is not null || o.GetComponent<TouchItem>() is not null || o.GetComponent<DragRotation>() is not null;
-            if (!(button || toy) || !o.ActiveInHierarchy || o.GetComponent<Collider2D>() is not { Enabled: true } area)
+            // a toy squeezing from a tap is being touched, not waiting to be
+            if (!(button || toy) || !o.ActiveInHierarchy || o.GetComponent<Collider2D>() is not { Enabled: true } area
+                || world.PropertyTweens.IsTweening(o))
             {
                 continue;
             }
