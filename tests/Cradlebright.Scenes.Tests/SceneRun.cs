@@ -45,11 +45,12 @@ internal sealed class SceneRun : IDisposable
     public void AssertContentFound() =>
         Assert.DoesNotContain(T.Log.Lines, l => l.Contains("missing", StringComparison.Ordinal) || l.Contains("could not be read", StringComparison.Ordinal));
 
-    /// <summary>No moment threw and no error was logged.</summary>
+    /// <summary>No moment threw, no error was logged, and nothing was drawn on a layer never declared.</summary>
     public void AssertClean()
     {
         Assert.Equal(0, World.ExceptionCount);
         Assert.True(T.Log.ErrorCount == 0, string.Join("\n", T.Log.Lines.Where(l => l.StartsWith("ERROR", StringComparison.Ordinal))));
+        Assert.DoesNotContain(T.Log.Lines, l => l.StartsWith("Sorting layer", StringComparison.Ordinal));
     }
 
     /// <summary>Frames played by the scripted player until <paramref name="until"/> holds or the
