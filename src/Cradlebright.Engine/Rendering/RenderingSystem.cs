@@ -23,9 +23,10 @@ public sealed class RenderingSystem
     {
         _world = world;
         _compareRenderers = Compare;
+        Layers = new SortingLayers(world);
     }
 
-    public SortingLayers Layers { get; } = new();
+    public SortingLayers Layers { get; }
 
     public IReadOnlyList<SpriteRenderer> Renderers => _renderers;
 

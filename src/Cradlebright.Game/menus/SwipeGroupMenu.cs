@@ -16,7 +16,10 @@ public class SwipeGroupMenu : Component, ISwipeFollower
     private static readonly Vector3 DotOffScale = new(0.7f, 0.7f, 1f);
 
     private Vector3 touchPositionStart;
+    // kept with the menu's touch state though no step reads it
+#pragma warning disable CS0169
     private Vector3 touchPositionUpdate;
+#pragma warning restore CS0169
     private Vector3 curScreenPoint;
     private bool onTouch;
     private List<SceneObject> groups = new();
@@ -24,9 +27,12 @@ public class SwipeGroupMenu : Component, ISwipeFollower
     private List<SceneObject> buttons = new();
     private SceneObject? currentGroup;
     private int currentID;
+    // kept with the menu's state though no step uses them
+#pragma warning disable CS0169
     private Vector3 offset;
     private SceneObject? MinButton;
     private SceneObject? MaxButton;
+#pragma warning restore CS0169
     private int touchTime;
     private int holdTime;
     public EaseType easetype;

@@ -16,13 +16,19 @@ public class SwipeMenu : Component, ISwipeFollower
     public bool Ngang;
     public bool Doc;
     private Vector3 touchPositionStart;
+    // kept with the strip's touch state though no step reads it
+#pragma warning disable CS0169
     private Vector3 touchPositionUpdate;
+#pragma warning restore CS0169
     private Vector3 curScreenPoint;
     private bool onTouch;
     private List<SceneObject> buttons = new();
     private Vector3 offset;
+    // kept with the strip's state though no step reads them
+#pragma warning disable CS0169
     private SceneObject? MinButton;
     private SceneObject? MaxButton;
+#pragma warning restore CS0169
     private int touchTime;
     private int holdTime;
     public float L;
