@@ -19,7 +19,23 @@ public sealed class InputState
     /// <summary>Pointer position in screen pixels, origin lower-left; readable whether or not it is down.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    public bool BackPressed { get; private set; }
+    private bool _back;
+    private bool _backTaken;
+
+    /// <summary>The back key went down in this frame and no one has taken it yet.</summary>
+    public bool BackPressed => _back && !_backTaken;
+
+    /// <summary>Takes this frame's back key for the caller: true once, and from then on
+    /// <see cref="BackPressed"/> is false for everyone else in this frame.</summary>
+    public bool TakeBack()
+    {
+        if (!BackPressed)
+        {
+            return false;
+        }
+        _backTaken = true;
+        return true;
+    }
 
     public IReadOnlyList<TouchPoint> Touches => _touches;
 
@@ -32,7 +48,8 @@ public sealed class InputState
         PointerUp = !frame.PointerIsDown && _wasDown;
         PointerHeld = frame.PointerIsDown;
         _wasDown = frame.PointerIsDown;
-        BackPressed = frame.BackPressed;
+        _back = frame.BackPressed;
+        _backTaken = false;
         _touches.Clear();
         _touches.AddRange(frame.Touches);
     }
