@@ -19,23 +19,11 @@ public sealed class InputState
     /// <summary>Pointer position in screen pixels, origin lower-left; readable whether or not it is down.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    private bool _back;
-    private bool _backTaken;
+    /// <summary>The back key went down in this frame (seen by every reader; see <see cref="Back"/>).</summary>
+    public bool BackPressed { get; private set; }
 
-    /// <summary>The back key went down in this frame and no one has taken it yet.</summary>
-    public bool BackPressed => _back && !_backTaken;
-
-    /// <summary>Takes this frame's back key for the caller: true once, and from then on
-    /// <see cref="BackPressed"/> is false for everyone else in this frame.</summary>
-    public bool TakeBack()
-    {
-        if (!BackPressed)
-        {
-            return false;
-        }
-        _backTaken = true;
-        return true;
-    }
+    /// <summary>This frame's back key, taken by one component only.</summary>
+    public BackKey Back { get; } = new();
 
     public IReadOnlyList<TouchPoint> Touches => _touches;
 
@@ -48,8 +36,8 @@ public sealed class InputState
         PointerUp = !frame.PointerIsDown && _wasDown;
         PointerHeld = frame.PointerIsDown;
         _wasDown = frame.PointerIsDown;
-        _back = frame.BackPressed;
-        _backTaken = false;
+        BackPressed = frame.BackPressed;
+        Back.NewFrame(frame.BackPressed);
         _touches.Clear();
         _touches.AddRange(frame.Touches);
     }

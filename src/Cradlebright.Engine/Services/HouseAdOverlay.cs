@@ -72,7 +72,7 @@ public sealed class HouseAdOverlay : Component
         _service.Poll();
         bool sceneChanged = _service.Observe();
         HouseInterstitial? open = _service.Showing;
-        if (open is not null && World.Input.TakeBack())
+        if (open is not null && World.Input.Back.TryTake(this))
         {
             _service.CloseInterstitial();
             open = null;

@@ -102,6 +102,10 @@ public sealed class HouseAdService : IAdService
             return;
         }
         Showing = null;
+        if (_overlay is not null)
+        {
+            _world.Input.Back.StepAside(_overlay);
+        }
         _world.Time.Release(this);
         _world.Audio.Release(this);
         _world.Log.Log("Interstitial closed.");
@@ -115,6 +119,8 @@ public sealed class HouseAdService : IAdService
         _world.Time.Hold(this);
         _world.Audio.Hold(this);
         EnsureOverlay();
+        // While it is open the back key is the ad's: it closes it, and nothing behind it sees it.
+        _world.Input.Back.StandFirst(_overlay!);
         _world.Log.Log($"Interstitial shown: {ad.Creative?.Title} ({ad.Creative?.StoreId}).");
     }
 
