@@ -192,11 +192,12 @@ card-wipe          -    art:card-wipe
 card-bath          -    art:card-bath
 card-feed          -    art:card-feed
 card-toys          -    art:card-toys
+card-dress         -    art:card-dress
 EOF
 )
 
 # Emoji the cards show, rendered large into the build folder (see tools/art/card-*.svg).
-CARD_EMOJI="sponge bubbles bathtub baby-bottle spoon soccer-ball teddy-bear"
+CARD_EMOJI="sponge bubbles bathtub baby-bottle spoon soccer-ball teddy-bear crown socks dress"
 
 # ---------------------------------------------------------------- recolouring
 # The red balloon's own colours, mapped to other colours; the string and highlight stay.
