@@ -228,7 +228,7 @@ public static class DressUp
     private static SceneObject NextButton(SceneBuilder scene)
     {
         ContentLibrary c = scene.Content;
-        var at = new Vector3(2.3f, -2.2f, 0f);
+        var at = new Vector3(2.2f, -1.55f, 0f);
         SceneObject next = scene.Object(NextName, at)
             .Circle(trigger: true, radius: 0.62f)
             .With<nextScene>(n =>

@@ -13,6 +13,8 @@ public static class Home
 
     public const string GrownUpsName = "Grown-ups";
 
+    public const string MoreGamesName = "More games";
+
     public const string NextSceneName = Menu.Name;
 
     public static void Build(SceneBuilder scene)
@@ -23,7 +25,7 @@ public static class Home
         SceneBasics.GameManagerWithMusic(scene, musicOnStart: true);
         QuitDialogs.ScreenWithDialog(scene, enableBanner: true);
 
-        SceneObject baby = scene.Sprite("Baby", "baby-face", at: new Vector3(0f, 0.55f, 0f), order: 1, scale: 0.42f)
+        SceneObject baby = scene.Sprite("Baby", "baby-face", at: new Vector3(0f, 0.85f, 0f), order: 1, scale: 0.36f)
             .With<MoveEffect>(m =>
             {
                 m.endOffsetPos = new Vector3(0f, 0.12f, 0f);
@@ -33,7 +35,7 @@ public static class Home
             });
         scene.Sprite("Baby smile", "baby-smile", at: baby.Transform.Position, order: 2, parent: baby, scale: 1f);
 
-        var playAt = new Vector3(0f, -1.75f, 0f);
+        var playAt = new Vector3(0f, -1.35f, 0f);
         SceneObject play = scene.Object(PlayName, playAt)
             .Circle(trigger: true, radius: 0.8f)
             .With<nextScene>(n =>
@@ -52,8 +54,19 @@ public static class Home
             });
         scene.Sprite("Play arrow", "next-arrow", at: playAt + new Vector3(0.04f, 0.04f, 0f), order: 6, parent: play, scale: 0.45f);
 
-        SceneBasics.SoundSwitch(scene);
+        CornerButtons(scene);
         GrownUps(scene);
+    }
+
+    // The maker's other games, with the sound switch lined up beneath it, below the banner's strip.
+    private static void CornerButtons(SceneBuilder scene)
+    {
+        SceneObject corner = scene.Object("Corner buttons");
+        var at = new Vector3(4.35f, 1.45f, 0f);
+        scene.Sprite(MoreGamesName, "present", at: at, layer: "Item", order: 30, parent: corner, scale: 0.34f)
+            .Box(trigger: true, size: new Vector2(2.9f, 2.9f))
+            .With<OpenUrl>();
+        SceneBasics.SoundSwitch(scene).Transform.SetParent(corner.Transform);
     }
 
     // Small and in the corner: for the grown-ups, not for small fingers.

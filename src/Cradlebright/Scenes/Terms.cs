@@ -10,7 +10,7 @@ public static class Terms
 {
     public const string Name = "Terms";
 
-    public const string ServicesName = "LoadAdsApp";
+    public const string ServicesName = ServicesObject.Name;
 
     public const string LandscapeName = "Terms page landscape";
 
@@ -38,15 +38,9 @@ public static class Terms
         });
     }
 
-    // A second visit finds the kept services object and makes no second copy.
-    private static void Services(SceneBuilder scene)
-    {
-        if (scene.World.Find(ServicesName) is not null)
-        {
-            return;
-        }
-        scene.Object(ServicesName).With<DontDestroyObject>();
-    }
+    // Kept for the whole run; a second visit's copy removes itself at creation.
+    private static void Services(SceneBuilder scene) =>
+        scene.Object(ServicesName).With<TestConnect>().With<MyAdsManager>();
 
     private static SceneObject Page(SceneBuilder scene, string name, SceneObject termsPopup, Vector2 size)
     {

@@ -110,7 +110,7 @@ public static class TermsTexts
     // The web page is there only when the maker has set one; it opens behind the grown-up question.
     private static void WebButton(SceneBuilder scene, SceneObject privacy)
     {
-        if (string.IsNullOrWhiteSpace(TermMaker.TermLink))
+        if (string.IsNullOrWhiteSpace(TermMaker.PrivacyPage(scene.World)))
         {
             return;
         }
