@@ -1,4 +1,5 @@
 using System.Reflection;
+using Cradlebright.CommandLine;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Raylib;
 using Cradlebright.Engine.Services;
@@ -32,19 +33,19 @@ public static class Program
 
     private static int RunGame(string[] args, TextWriter output, TextWriter error)
     {
-        if (!GameOptions.TryParse(args, out GameOptions options, out string problem))
+        if (!GameCommandLine.TryParse(args, out GameOptions options, out string problem))
         {
             error.WriteLine(problem);
             return GameHost.UsageExitCode;
         }
         if (options.Help)
         {
-            output.WriteLine(GameOptions.Usage);
+            GameCommandLine.WriteHelp(output);
             return 0;
         }
 
         var log = new DebugLog(echo: options.Log);
-        if (!GameConfiguration.TryLoad(AppContext.BaseDirectory, Environment.GetEnvironmentVariables(), options.ConfigOverrides, log,
+        if (!GameConfiguration.TryLoad(AppContext.BaseDirectory, options.ConfigOverrides, log,
                 out GameConfiguration configuration, out problem))
         {
             error.WriteLine(problem);
