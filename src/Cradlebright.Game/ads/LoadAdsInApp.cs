@@ -27,7 +27,7 @@ public class LoadAdsInApp : Component
     private string linkImgEnd = string.Empty;
     private int indexGame = 0;
 
-    protected override void OnCreated() => World.KeepAcrossLoads(Object);
+    protected override void OnCreated() => ServicesObject.KeepOrRemove(this);
 
     public void ParseDataServer(string gifID1, string gifimg1)
     {

@@ -29,7 +29,7 @@ public class LoadAdsInApp_ZoneB : Component
     private string[] ListDatagame = [];
     private int indexGame = 0;
 
-    protected override void OnCreated() => World.KeepAcrossLoads(Object);
+    protected override void OnCreated() => ServicesObject.KeepOrRemove(this);
 
     protected override void OnStarted() => RequestFromServer();
 

@@ -20,7 +20,7 @@ public class LoadXmlImage : Component
     public string? imageLinkEnd;
     private bool CountTime;
 
-    protected override void OnCreated() => World.KeepAcrossLoads(Object);
+    protected override void OnCreated() => ServicesObject.KeepOrRemove(this);
 
     public void ParseDataServer(string parsedImageLink, string idTogo)
     {

@@ -39,7 +39,7 @@ public class LoadRemotePolicy : Component
     /// of the feed that names them. Empty when there is none.</summary>
     public string ServiceAddress = string.Empty;
 
-    protected override void OnCreated() => World.KeepAcrossLoads(Object);
+    protected override void OnCreated() => ServicesObject.KeepOrRemove(this);
 
     protected override void OnStarted()
     {
