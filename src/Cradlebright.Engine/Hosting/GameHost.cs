@@ -161,6 +161,23 @@ public sealed class GameHost
             settings.Save();
             Log.Log("Progress reset: every stored value was deleted.");
         }
+        // the whole run, between frames too, holds the game's class-wide state
+        bool entered = world.EnterRun();
+        try
+        {
+            return Play(world, scene);
+        }
+        finally
+        {
+            if (entered)
+            {
+                world.LeaveRun();
+            }
+        }
+    }
+
+    private int Play(World world, string scene)
+    {
         world.LoadSceneNow(scene);
         Log.Log($"Started in scene \"{scene}\".");
 
