@@ -97,14 +97,14 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         {
             XNextEvent(_display, &ev);
             var cookie = (EventCookie*)&ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0)
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != _opcode || XGetEventData(_display, cookie) == 0)
             {
                 continue;
             }
-            if ((cookie->EventType == RawButtonPress || cookie->EventType == RawButtonRelease)
-                && ((RawEvent*)cookie->Data)->Detail == LeftButton)
+            int type = cookie->Head.EventType;
+            if ((type == RawButtonPress || type == RawButtonRelease) && ((RawEvent*)cookie->Data)->Detail == LeftButton)
             {
-                into.Add(cookie->EventType == RawButtonPress);
+                into.Add(type == RawButtonPress);
             }
             XFreeEventData(_display, cookie);
         }
@@ -132,8 +132,9 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         public int Type;
     }
 
+    // What every X input extension event begins with.
     [StructLayout(LayoutKind.Sequential)]
-    private struct EventCookie
+    private struct EventHead
     {
         public int Type;
         public nuint Serial;
@@ -141,6 +142,12 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EventType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct EventCookie
+    {
+        public EventHead Head;
         public uint Cookie;
         public IntPtr Data;
     }
@@ -148,12 +155,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EventType;
+        public EventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
