@@ -21,7 +21,9 @@ public static class BadTouchTargets
         Rect view = world.Camera.ViewRect;
         foreach (SceneObject o in world.Objects)
         {
-            if (!WaitsForTouch(world, o) || !o.ActiveInHierarchy || o.GetComponent<Collider2D>() is not { Enabled: true } area)
+            // a toy squeezing from a tap is being touched, not waiting to be
+            if (!WaitsForTouch(world, o) || !o.ActiveInHierarchy || o.GetComponent<Collider2D>() is not { Enabled: true } area
+                || world.PropertyTweens.IsTweening(o))
             {
                 continue;
             }

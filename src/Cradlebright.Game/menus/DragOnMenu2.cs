@@ -53,7 +53,8 @@ public class DragOnMenu2 : Component
     {
         if (onSelect)
         {
-            if (World.Input.PointerHeld)
+            // a finger that went down on the screen interface drags nothing of the scene
+            if (World.Input.PointerHeld && !World.Pointer.PressTakenByInterface)
             {
                 DragStep();
             }

@@ -47,6 +47,7 @@ public static class Feed
     public static void Build(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        QuitDialogs.ScreenWithDialog(scene);
         ContentLibrary content = scene.Content;
         scene.Sprite("Kitchen", "bg-kitchen", layer: Layer.Background);
         SceneBasics.GameManagerWithMusic(scene);

@@ -13,6 +13,7 @@ public static class Playground
     public static void Build(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        QuitDialogs.ScreenWithDialog(scene);
         scene.Sprite("Background", "bg-nursery", layer: Layer.Background);
 
         scene.Sprite("Ball", "ball", at: new Vector3(-4.15f, -2.35f), layer: Layer.Item, scale: 0.36f);

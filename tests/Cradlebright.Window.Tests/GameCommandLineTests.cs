@@ -1,8 +1,9 @@
+using Cradlebright.CommandLine;
 using Cradlebright.Engine;
 
-namespace Cradlebright.Engine.Tests.Hosting;
+namespace Cradlebright.Window.Tests;
 
-public sealed class GameOptionsTests
+public sealed class GameCommandLineTests
 {
     public static TheoryData<string[], GameOptions> Accepted => new()
     {
@@ -29,7 +30,7 @@ public sealed class GameOptionsTests
     [MemberData(nameof(Accepted))]
     public void Every_option_is_read(string[] args, GameOptions expected)
     {
-        Assert.True(GameOptions.TryParse(args, out GameOptions options, out string error), error);
+        Assert.True(GameCommandLine.TryParse(args, out GameOptions options, out string error), error);
         Assert.Equal(expected, options with { ConfigOverrides = expected.ConfigOverrides });
         Assert.Empty(options.ConfigOverrides);
     }
@@ -37,7 +38,8 @@ public sealed class GameOptionsTests
     [Fact]
     public void Config_overrides_keep_their_order_and_split_at_the_first_equals_sign()
     {
-        Assert.True(GameOptions.TryParse(["--config", "Http:TimeoutSeconds=5", "--config=Store:WebPageFormat=https://x/?id={0}"], out GameOptions options, out _));
+        Assert.True(GameCommandLine.TryParse(
+            ["--config", "Http:TimeoutSeconds=5", "--headless", "--config=Store:WebPageFormat=https://x/?id={0}"], out GameOptions options, out string error), error);
         Assert.Equal(
             [new("Http:TimeoutSeconds", "5"), new("Store:WebPageFormat", "https://x/?id={0}")],
             options.ConfigOverrides);
@@ -57,7 +59,7 @@ public sealed class GameOptionsTests
     [InlineData(new[] { "--config", "novalue" }, "KEY=VALUE")]
     public void A_command_line_that_makes_no_sense_is_refused_with_a_clear_message(string[] args, string fragment)
     {
-        Assert.False(GameOptions.TryParse(args, out _, out string error));
+        Assert.False(GameCommandLine.TryParse(args, out _, out string error));
         Assert.Contains(fragment, error, StringComparison.Ordinal);
     }
 }
