@@ -1,9 +1,13 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Cradlebright.Engine;
 
 /// <summary>A behaviour attached to a scene object. Public fields are set by the scene; the moments
 /// below are called by the engine. Values given at construction are the defaults.</summary>
+// Copying reads the settings, and the world looks up which moments a class has of its own: every
+// component class keeps those members when a build is trimmed.
+[DynamicallyAccessedMembers(CopyMap.Copied | SceneTree.Moments)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -100,9 +104,10 @@ public abstract class Component
 
     protected internal virtual void OnApplicationQuits() { }
 
-    /// <summary>Called on a fresh copy to take over the source's state. The default copies public
-    /// fields, pointing references inside the copied hierarchy at the copies.</summary>
-    protected internal virtual void CopyFrom(Component source, CopyMap map) => map.CopyPublicFields(source, this);
+    /// <summary>Called on a fresh copy to take over the source's state. The default copies the
+    /// settings (<see cref="CopyMap.CopySettings"/>), pointing references inside the copied hierarchy
+    /// at the copies; a class with state beyond its settings adds that after calling this.</summary>
+    protected internal virtual void CopyFrom(Component source, CopyMap map) => map.CopySettings(source, this);
 
     /// <summary>Calls the named operation of this component after <paramref name="delay"/> seconds of
     /// game time, and again every <paramref name="repeatInterval"/> seconds when that is above 0.</summary>
