@@ -6,11 +6,4 @@ public sealed class Canvas : Component
 {
     /// <summary>Higher canvases draw over lower ones.</summary>
     public int SortingOrder { get; set; }
-
-    // A copied dialog must stay over what it covers.
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        SortingOrder = ((Canvas)source).SortingOrder;
-    }
 }
