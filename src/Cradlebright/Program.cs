@@ -3,6 +3,7 @@ using Cradlebright.CommandLine;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Raylib;
 using Cradlebright.Engine.Services;
+using Cradlebright.Game;
 using Cradlebright.Hosting;
 using Cradlebright.Scenes;
 
@@ -67,6 +68,11 @@ public static class Program
         }
 
         string contentRoot = ContentLibrary.FindRoot();
+        // Made on the thread pool while the window opens, so that the first frame does not wait for it.
+        RemoteAddresses addresses = configuration.Addresses();
+        Task<EmbeddedService?> service = Task.Run(() => options.Offline || !EmbeddedService.IsNeeded(addresses)
+            ? null
+            : EmbeddedService.TryReserve(Path.Combine(contentRoot, "service"), log));
         IBackend backend;
         IParentalGate? gate = null;
         if (options.Headless)
@@ -102,11 +108,31 @@ public static class Program
         {
             host.GameAssemblies.Add(game);
         }
+        using EmbeddedService? embedded = ConnectServices(host, addresses, service.GetAwaiter().GetResult());
         if (options.Autoplay)
         {
             AutoplayHook.Install!(host, options);
         }
         return host.Run();
+    }
+
+    // The remote addresses and the ads; what is not configured is served by the game's own
+    // service, which starts once the first frame is drawn.
+    private static EmbeddedService? ConnectServices(GameHost host, RemoteAddresses addresses, EmbeddedService? service)
+    {
+        if (service is not null)
+        {
+            service.FillEmpty(addresses);
+            host.HttpClient = service.Client;
+            host.FrameHooks.Insert(0, _ => service.Start());
+        }
+        host.Addresses = addresses;
+        host.HouseAds = new HouseAdOptions
+        {
+            ServiceAddress = addresses.AdService,
+            NextScene = () => GameManager.nextLevelname,
+        };
+        return service;
     }
 
     // The component library, whose class-wide fields each run resets.
