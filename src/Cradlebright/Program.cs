@@ -3,6 +3,7 @@ using Cradlebright.CommandLine;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Raylib;
 using Cradlebright.Engine.Services;
+using Cradlebright.Game;
 using Cradlebright.Hosting;
 using Cradlebright.Scenes;
 
@@ -102,11 +103,34 @@ public static class Program
         {
             host.GameAssemblies.Add(game);
         }
+        using EmbeddedService? service = ConnectServices(host, configuration, options, contentRoot, log);
         if (options.Autoplay)
         {
             AutoplayHook.Install!(host, options);
         }
         return host.Run();
+    }
+
+    // The remote addresses and the ads; what is not configured is served by the game's own
+    // service, which starts once the first frame is drawn.
+    private static EmbeddedService? ConnectServices(GameHost host, GameConfiguration configuration, GameOptions options, string contentRoot, DebugLog log)
+    {
+        RemoteAddresses addresses = configuration.Addresses();
+        EmbeddedService? service = null;
+        if (!options.Offline && EmbeddedService.IsNeeded(addresses))
+        {
+            service = EmbeddedService.Reserve(Path.Combine(contentRoot, "service"), log);
+            service.FillEmpty(addresses);
+            host.HttpClient = service.CreateClient();
+            host.FrameHooks.Insert(0, _ => service.Start());
+        }
+        host.Addresses = addresses;
+        host.HouseAds = new HouseAdOptions
+        {
+            ServiceAddress = addresses.AdService,
+            NextScene = () => GameManager.nextLevelname,
+        };
+        return service;
     }
 
     // The component library, whose class-wide fields each run resets.

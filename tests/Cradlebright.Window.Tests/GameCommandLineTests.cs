@@ -20,6 +20,7 @@ public sealed class GameCommandLineTests
         { ["--seed", "-42"], new GameOptions { Seed = -42 } },
         { ["--strict"], new GameOptions { Strict = true } },
         { ["--autoplay"], new GameOptions { Autoplay = true } },
+        { ["--offline"], new GameOptions { Offline = true } },
         { ["--help"], new GameOptions { Help = true } },
         { ["-h"], new GameOptions { Help = true } },
         { ["--headless", "--frames", "3", "--seed", "5", "--strict", "--scene", "Feed"],

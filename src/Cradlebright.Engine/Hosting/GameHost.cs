@@ -56,6 +56,16 @@ public sealed class GameHost
 
     public HttpOptions HttpOptions { get; set; } = new();
 
+    /// <summary>The client of the run's fetches; the shared network client when null. With
+    /// <c>--offline</c> no client is used: every fetch fails.</summary>
+    public HttpClient? HttpClient { get; set; }
+
+    /// <summary>The addresses of the remote services and the ad unit ids.</summary>
+    public RemoteAddresses Addresses { get; set; } = new();
+
+    /// <summary>The house-ad client's settings; the run has no ads when null.</summary>
+    public HouseAdOptions? HouseAds { get; set; }
+
     /// <summary>Opens links; the desktop's opener with a window, none (links are only logged) without.</summary>
     public IUrlLauncher? UrlLauncher { get; set; }
 
@@ -145,11 +155,18 @@ public sealed class GameHost
             ContentRoot = ContentRoot,
             Urls = new UrlOpener(UrlLauncher ?? DefaultLauncher(), ParentalGate ?? DefaultGate(), Log, UrlOptions),
             // The world does not exist yet; its downloads finish on its main loop once it does.
-            Http = new HttpFetcher(work => world?.Post(work), HttpOptions, Log),
+            Http = new HttpFetcher(work => world?.Post(work), HttpOptions, Log,
+                Options.Offline ? HttpFetcher.CreateClient(new OfflineHandler()) : HttpClient),
         };
         options.GameAssemblies.AddRange(GameAssemblies);
         world = new World(options);
         World = world;
+        world.App.Addresses = Addresses;
+        world.App.InternetReachable = !Options.Offline;
+        if (HouseAds is not null)
+        {
+            world.App.Ads = new HouseAdService(world, HouseAds);
+        }
         _install(world);
 
         if (!TryResolveScene(world.Scenes, Options.Scene, out string scene, out string error))

@@ -30,6 +30,9 @@ public sealed record GameOptions
     /// <summary>Hand the run to the scripted player.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Play as a device with no network: every fetch fails and reachability is false.</summary>
+    public bool Offline { get; init; }
+
     /// <summary>Configuration values given with <c>--config</c>, in the order given.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> ConfigOverrides { get; init; } = [];
 }

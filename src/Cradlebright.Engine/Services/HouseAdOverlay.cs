@@ -71,13 +71,22 @@ public sealed class HouseAdOverlay : Component
         }
         _service.Poll();
         bool sceneChanged = _service.Observe();
-        HouseInterstitial? open = _service.Showing;
-        if (open is not null && World.Input.Back.TryTake(this))
+        if (_service.Showing is not null && World.Input.Back.TryTake(this))
         {
             _service.CloseInterstitial();
-            open = null;
         }
+        Refresh(sceneChanged);
+    }
 
+    /// <summary>Puts the banner and the interstitial on the screen or off it as the rules say now;
+    /// also called the moment an interstitial opens, so its close control is there from its first frame.</summary>
+    internal void Refresh(bool sceneChanged = false)
+    {
+        if (_service is null)
+        {
+            return;
+        }
+        HouseInterstitial? open = _service.Showing;
         HouseBanner? banner = _service.Banner;
         bool wanted = banner is { IsShown: true, IsLoaded: true } && open is null
             && _service.Options.BannerScenes.Contains(World.ActiveSceneName);

@@ -109,6 +109,7 @@ public sealed class HouseAdService : IAdService
         _world.Time.Release(this);
         _world.Audio.Release(this);
         _world.Log.Log("Interstitial closed.");
+        _overlay?.Refresh();
         ad.EndShowing(_world);
     }
 
@@ -121,6 +122,7 @@ public sealed class HouseAdService : IAdService
         EnsureOverlay();
         // While it is open the back key is the ad's: it closes it, and nothing behind it sees it.
         _world.Input.Back.StandFirst(_overlay!);
+        _overlay!.Refresh();
         _world.Log.Log($"Interstitial shown: {ad.Creative?.Title} ({ad.Creative?.StoreId}).");
     }
 

@@ -14,7 +14,7 @@ public sealed class HttpFetcher
 {
     private const int ChunkBytes = 16 * 1024;
 
-    private static readonly Lazy<HttpClient> SharedClient = new(CreateClient);
+    private static readonly Lazy<HttpClient> SharedClient = new(() => CreateClient());
 
     private readonly Action<Action> _post;
     private readonly HttpClient _client;
@@ -244,19 +244,20 @@ public sealed class HttpFetcher
         return "\"" + shown + "\"";
     }
 
-    private static HttpClient CreateClient()
+    /// <summary>The network handler of the fetchers: no cookies, a few redirects, no decompression.</summary>
+    public static SocketsHttpHandler CreateHandler() => new()
     {
-        var handler = new SocketsHttpHandler
-        {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
-            AutomaticDecompression = DecompressionMethods.None,
-            UseCookies = false,
-            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        };
-        // Each fetch has its own time limit, so the client itself has none.
-        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-    }
+        AllowAutoRedirect = true,
+        MaxAutomaticRedirections = 5,
+        AutomaticDecompression = DecompressionMethods.None,
+        UseCookies = false,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+    };
+
+    /// <summary>A client for a fetcher over <paramref name="handler"/> (the network handler when
+    /// null). Each fetch has its own time limit, so the client itself has none.</summary>
+    public static HttpClient CreateClient(HttpMessageHandler? handler = null) =>
+        new(handler ?? CreateHandler()) { Timeout = Timeout.InfiniteTimeSpan };
 
     private sealed class TooLargeException : Exception
     {

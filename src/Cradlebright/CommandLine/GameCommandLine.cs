@@ -59,6 +59,8 @@ public static class GameCommandLine
 
     private static readonly Option<bool> Autoplay = Flag("--autoplay", "let the scripted player play the game");
 
+    private static readonly Option<bool> Offline = Flag("--offline", "play as with no network: the connectivity probe fails and every download with it");
+
     private static readonly Option<KeyValuePair<string, string>[]> Config = new("--config")
     {
         Description = "override one configuration value, for example Http:TimeoutSeconds=5 (may be given again)",
@@ -121,7 +123,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Cradlebright: a gentle touch game for children from two to five.")
         {
-            Scene, Headless, Frames, Screenshot, Fullscreen, ResetProgress, Log, Seed, Strict, Autoplay, Config,
+            Scene, Headless, Frames, Screenshot, Fullscreen, ResetProgress, Log, Seed, Strict, Autoplay, Offline, Config,
         };
         // Only the documented options: no version option.
         for (int i = root.Options.Count - 1; i >= 0; i--)
@@ -146,6 +148,7 @@ public static class GameCommandLine
         Seed = r.GetValue(Seed),
         Strict = r.GetValue(Strict),
         Autoplay = r.GetValue(Autoplay),
+        Offline = r.GetValue(Offline),
         ConfigOverrides = r.GetValue(Config) ?? [],
     };
 

@@ -130,6 +130,19 @@ public sealed class GameConfiguration
     /// <summary>The limits on fetches.</summary>
     public HttpOptions HttpOptions() => Http;
 
+    /// <summary>The remote addresses and ad unit ids as configured; empty ones are not set.</summary>
+    public RemoteAddresses Addresses() => new()
+    {
+        Probe = Feeds.Probe.Trim(),
+        AdService = Ads.ServiceAddress.Trim(),
+        BannerUnitId = Ads.BannerUnitId.Trim(),
+        InterstitialUnitId = Ads.InterstitialUnitId.Trim(),
+        MainPolicyFeed = Feeds.MainPolicy.Trim(),
+        EndPolicyFeed = Feeds.EndPolicy.Trim(),
+        ZoneBFeed = Feeds.ZoneB.Trim(),
+        PrivacyPage = Privacy.PageAddress.Trim(),
+    };
+
     /// <summary>The settings folder asked for, or null for the user's data folder.</summary>
     public string? SettingsFolder => Settings.Folder is { Length: > 0 } folder ? folder : null;
 
