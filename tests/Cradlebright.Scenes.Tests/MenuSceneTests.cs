@@ -36,7 +36,8 @@ public class MenuSceneTests
     [InlineData(1, 2)]
     [InlineData(2, 3)]
     [InlineData(3, 4)]
-    [InlineData(9, 4)]
+    [InlineData(4, 5)]
+    [InlineData(9, 5)]
     public void Cards_up_to_the_stored_level_are_open_and_the_hand_points_at_the_newest(int level, int open)
     {
         using SceneRun run = Open(level);

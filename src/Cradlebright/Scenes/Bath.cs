@@ -53,6 +53,7 @@ public static class Bath
     public static void Build(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        QuitDialogs.ScreenWithDialog(scene);
         ContentLibrary content = scene.Content;
         World world = scene.World;
         scene.Sprite("Bathroom", "bg-bathroom", layer: "Background");

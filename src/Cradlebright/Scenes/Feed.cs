@@ -46,6 +46,7 @@ public static class Feed
     public static void Build(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        QuitDialogs.ScreenWithDialog(scene);
         ContentLibrary content = scene.Content;
         scene.Sprite("Kitchen", "bg-kitchen", layer: "Background");
         SceneBasics.GameManagerWithMusic(scene);

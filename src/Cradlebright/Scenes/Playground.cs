@@ -12,6 +12,7 @@ public static class Playground
     public static void Build(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        QuitDialogs.ScreenWithDialog(scene);
         scene.Sprite("Background", "bg-nursery", layer: "Background");
 
         scene.Sprite("Ball", "ball", at: new Vector3(-4.15f, -2.35f), layer: "Item", scale: 0.36f);

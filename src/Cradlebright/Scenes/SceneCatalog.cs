@@ -13,11 +13,15 @@ public static class SceneCatalog
     public static void Register(SceneList scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Add(Terms.Name, Terms.Build);
+        scenes.Add(HomeLoading.Name, HomeLoading.Build);
+        scenes.Add(Home.Name, Home.Build);
         scenes.Add(Menu.Name, Menu.Build);
         scenes.Add(Wipe.Name, Wipe.Build);
         scenes.Add(Bath.Name, Bath.Build);
         scenes.Add(Feed.Name, Feed.Build);
         scenes.Add(Toys.Name, Toys.Build);
+        scenes.Add(DressUp.Name, DressUp.Build);
         scenes.Add(Playground.Name, Playground.Build);
         // each scene of the game joins the list here, one line each, in the order they are played
     }

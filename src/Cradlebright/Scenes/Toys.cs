@@ -44,6 +44,7 @@ public static class Toys
     public static void Build(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        QuitDialogs.ScreenWithDialog(scene);
         scene.Sprite("Background", "bg-playmat", layer: "Background");
         Sounds(scene);
 
@@ -191,6 +192,8 @@ public static class Toys
                 n.nameLever = NextSceneName;
                 n.autoPlay = false;
                 n.soundOnClick = c.Sound("click");
+                n.UpdateLevel = true;
+                n.LevelToUnlock = DressUp.Level;
             })
             .With<AudioSource>(a => a.Clip = c.Sound("voice-well-done"))
             .With<SoundPlayAddon>(s => s.delayTime = 0.4f)

@@ -41,6 +41,7 @@ public static class Wipe
     public static void Build(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        QuitDialogs.ScreenWithDialog(scene);
         ContentLibrary content = scene.Content;
         World world = scene.World;
         SceneObject sparkles = GameTemplates.Sparkles(world);
