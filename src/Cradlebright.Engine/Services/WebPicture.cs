@@ -24,7 +24,7 @@ public static class WebPicture
             return null;
         }
         string name = NameOf(request.Url);
-        Texture? texture = PngDecoder.Decode(request.Bytes, name, out error);
+        Texture? texture = ImageDecoder.Decode(request.Bytes, name, out error);
         if (texture is not null && (texture.Width != request.ImageWidth || texture.Height != request.ImageHeight))
         {
             error = "the picture's size differs from its header";
