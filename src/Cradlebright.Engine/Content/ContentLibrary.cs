@@ -89,22 +89,22 @@ public sealed class ContentLibrary
             if (File.Exists(path))
             {
                 byte[] data = File.ReadAllBytes(path);
-                if (ImageHeader.TryRead(data, out int width, out int height, out _) && data.AsSpan().StartsWith(PngDecoder.Signature)
-                    && (long)width * height * 4 <= Array.MaxLength)
+                if (ImageHeader.TryRead(data, out int width, out int height, out _)
+                    && width <= ImageDecoder.MaxDimension && height <= ImageDecoder.MaxDimension && (long)width * height <= ImageDecoder.MaxPixels)
                 {
                     // the size is all a scene needs to build; the pixels are read beside it, on
                     // another core, and waited for when first drawn or touched
-                    Task<Texture?> reading = Task.Run(() => PngDecoder.Decode(data, name, out _));
-                    Task<Texture?>? first = reading;
+                    Task<(Texture?, string)> reading = Task.Run(() => (ImageDecoder.Decode(data, name, out string why), why));
+                    Task<(Texture?, string)>? first = reading;
                     Texture deferred = Texture.Deferred(width, height, name, () =>
                     {
-                        Task<Texture?>? waiting = first;
+                        Task<(Texture?, string)>? waiting = first;
                         first = null;
                         return waiting is null ? ReadAgain(path, name) : Finish(waiting, name);
                     });
                     return Engine.Sprite.FromTexture(deferred, PixelsPerUnit);
                 }
-                Texture? t = PngDecoder.Decode(data, name, out string error);
+                Texture? t = ImageDecoder.Decode(data, name, out string error);
                 if (t is not null)
                 {
                     t.LoadedFrom(() => ReadAgain(path, name));
@@ -124,14 +124,13 @@ public sealed class ContentLibrary
         return new Sprite(Placeholder(), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f, name) { IsPlaceholder = true };
     }
 
-    private byte[]? Finish(Task<Texture?> reading, string name)
+    private byte[]? Finish(Task<(Texture?, string)> reading, string name)
     {
         Texture? t;
         string error;
         try
         {
-            t = reading.GetAwaiter().GetResult();
-            error = "its pixels are damaged";
+            (t, error) = reading.GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
@@ -151,7 +150,7 @@ public sealed class ContentLibrary
     {
         try
         {
-            return PngDecoder.Decode(File.ReadAllBytes(path), name, out _)?.PixelsForUpload;
+            return ImageDecoder.Decode(File.ReadAllBytes(path), name, out _)?.PixelsForUpload;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
