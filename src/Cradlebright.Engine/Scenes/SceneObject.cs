@@ -116,7 +116,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Adds a component of a type known at run time.</summary>
-    public Component AddComponent(Type type)
+    public Component AddComponent([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         var c = (Component)Activator.CreateInstance(type)!;
         AttachComponent(c);
