@@ -147,8 +147,6 @@ public sealed class GameHost
         options.GameAssemblies.AddRange(GameAssemblies);
         world = new World(options);
         World = world;
-        // the whole run, between frames too, holds the game's class-wide state
-        using IDisposable run = world.HoldRun();
         _install(world);
 
         if (!TryResolveScene(world.Scenes, Options.Scene, out string scene, out string error))
@@ -163,6 +161,23 @@ public sealed class GameHost
             settings.Save();
             Log.Log("Progress reset: every stored value was deleted.");
         }
+        // the whole run, between frames too, holds the game's class-wide state
+        bool entered = world.EnterRun();
+        try
+        {
+            return Play(world, scene);
+        }
+        finally
+        {
+            if (entered)
+            {
+                world.LeaveRun();
+            }
+        }
+    }
+
+    private int Play(World world, string scene)
+    {
         world.LoadSceneNow(scene);
         Log.Log($"Started in scene \"{scene}\".");
 

@@ -424,20 +424,10 @@ public sealed class World : IDisposable
         App.Quit();
     }
 
-    /// <summary>Marks the world as running between frames too, as a host does for its whole run,
-    /// until the returned handle is disposed.</summary>
-    internal IDisposable HoldRun() => new RunHold(this, _holdsGameState && ClassState.Enter(this));
+    /// <summary>Marks the world as running between frames too, as a host does for its whole run.</summary>
+    internal bool EnterRun() => _holdsGameState && ClassState.Enter(this);
 
-    private sealed class RunHold(World world, bool entered) : IDisposable
-    {
-        public void Dispose()
-        {
-            if (entered)
-            {
-                ClassState.Leave(world);
-            }
-        }
-    }
+    internal void LeaveRun() => ClassState.Leave(this);
 
     public void Dispose()
     {
