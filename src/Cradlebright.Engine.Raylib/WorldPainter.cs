@@ -82,7 +82,7 @@ internal sealed class WorldPainter : IDisposable
             return;
         }
         Rect rect = sprite.Rect;
-        float w = rect.Width / sprite.PixelsPerUnit * MathF.Abs(scaleX) * unit;
+        float w = rect.Width / sprite.PixelsPerUnit * MathF.Abs(scaleX) * unit * world.Camera.HorizontalStretch;
         float h = rect.Height / sprite.PixelsPerUnit * MathF.Abs(scaleY) * unit;
         if (w < 0.01f || h < 0.01f)
         {

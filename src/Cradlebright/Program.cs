@@ -1,7 +1,9 @@
 using System.Reflection;
+using Cradlebright.CommandLine;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Raylib;
 using Cradlebright.Engine.Services;
+using Cradlebright.Game;
 using Cradlebright.Hosting;
 using Cradlebright.Scenes;
 
@@ -11,7 +13,27 @@ namespace Cradlebright;
 /// runs headless) and plays the scenes of the scene list.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // A closed output or error stream drops what is written to it; the game runs on.
+        TextWriter output = Quiet(() => Console.Out);
+        TextWriter error = Quiet(() => Console.Error);
+        Console.SetOut(output);
+        Console.SetError(error);
+        return Run(args, output, error);
+    }
+
+    private static TextWriter Quiet(Func<TextWriter> stream)
+    {
+        try
+        {
+            return new QuietWriter(stream());
+        }
+        catch (Exception e) when (QuietWriter.IsClosedStream(e))
+        {
+            return TextWriter.Null;
+        }
+    }
 
     /// <summary>Runs the game with a command line and gives its exit code: 0 when all went well,
     /// 1 when the run failed, 2 when the command line or the machine cannot run it.</summary>
@@ -32,19 +54,19 @@ public static class Program
 
     private static int RunGame(string[] args, TextWriter output, TextWriter error)
     {
-        if (!GameOptions.TryParse(args, out GameOptions options, out string problem))
+        if (!GameCommandLine.TryParse(args, out GameOptions options, out string problem))
         {
             error.WriteLine(problem);
             return GameHost.UsageExitCode;
         }
         if (options.Help)
         {
-            output.WriteLine(GameOptions.Usage);
+            GameCommandLine.WriteHelp(output);
             return 0;
         }
 
-        var log = new DebugLog(echo: options.Log);
-        if (!GameConfiguration.TryLoad(AppContext.BaseDirectory, Environment.GetEnvironmentVariables(), options.ConfigOverrides, log,
+        var log = new DebugLog(echo: options.Log, echoWriter: error);
+        if (!GameConfiguration.TryLoad(AppContext.BaseDirectory, options.ConfigOverrides, log,
                 out GameConfiguration configuration, out problem))
         {
             error.WriteLine(problem);
@@ -66,6 +88,11 @@ public static class Program
         }
 
         string contentRoot = ContentLibrary.FindRoot();
+        // Made on the thread pool while the window opens, so that the first frame does not wait for it.
+        RemoteAddresses addresses = configuration.Addresses();
+        Task<EmbeddedService?> service = Task.Run(() => options.Offline || !EmbeddedService.IsNeeded(addresses)
+            ? null
+            : EmbeddedService.TryReserve(Path.Combine(contentRoot, "service"), log));
         IBackend backend;
         IParentalGate? gate = null;
         if (options.Headless)
@@ -101,11 +128,31 @@ public static class Program
         {
             host.GameAssemblies.Add(game);
         }
+        using EmbeddedService? embedded = ConnectServices(host, addresses, service.GetAwaiter().GetResult());
         if (options.Autoplay)
         {
             AutoplayHook.Install!(host, options);
         }
         return host.Run();
+    }
+
+    // The remote addresses and the ads; what is not configured is served by the game's own
+    // service, which starts once the first frame is drawn.
+    private static EmbeddedService? ConnectServices(GameHost host, RemoteAddresses addresses, EmbeddedService? service)
+    {
+        if (service is not null)
+        {
+            service.FillEmpty(addresses);
+            host.HttpClient = service.Client;
+            host.FrameHooks.Insert(0, _ => service.Start());
+        }
+        host.Addresses = addresses;
+        host.HouseAds = new HouseAdOptions
+        {
+            ServiceAddress = addresses.AdService,
+            NextScene = () => GameManager.nextLevelname,
+        };
+        return service;
     }
 
     // The component library, whose class-wide fields each run resets.

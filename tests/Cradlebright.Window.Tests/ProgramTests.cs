@@ -12,9 +12,10 @@ public sealed class ProgramTests : IDisposable
         { ["--help"], true, 0, "--reset-progress" },
         { ["--headless", "--frames", "30", "--strict"], true, 0, "" },
         { ["--bogus"], true, 2, "Unknown option --bogus" },
-        { ["--headless", "--scene", "Nowhere"], true, 2, "Unknown scene \"Nowhere\". The scenes are: Menu, Wipe, " },
+        { ["--headless", "--scene", "Nowhere"], true, 2, "Unknown scene \"Nowhere\". The scenes are: Terms, HomeLoading, Home, Menu, " },
         { ["--headless", "--config", "Http:Nope=1"], true, 2, "--config Http:Nope: unknown key" },
-        { ["--headless", "--config", "Http:TimeoutSeconds=soon"], true, 2, "not a positive number" },
+        { ["--headless", "--config", "Http:TimeoutSeconds=soon"], true, 2, "'soon'" },
+        { ["--headless", "--config", "Http:TimeoutSeconds=1e9"], true, 2, "between 0.5 and 600" },
         { ["--headless", "--screenshot", "a.png"], true, 2, "needs the window" },
         { ["--frames", "5"], false, 2, "cannot open its window: no display was found" },
     };

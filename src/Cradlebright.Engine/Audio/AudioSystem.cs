@@ -36,6 +36,7 @@ public sealed class AudioSystem
     private float _volume = 1f;
     private float _volumeSent = float.NaN;
     private bool _paused;
+    private readonly HashSet<object> _holds = new(ReferenceEqualityComparer.Instance);
     private int _deviceErrors;
 
     internal AudioSystem(World world) => _world = world;
@@ -57,19 +58,51 @@ public sealed class AudioSystem
         get => _paused;
         set
         {
-            if (_paused == value)
-            {
-                return;
-            }
+            bool wasSilent = Silent;
             _paused = value;
-            foreach (AudioSource s in _sources)
-            {
-                PauseVoice(s.Voice, value || s.Paused);
-            }
-            foreach (OneShot o in _oneShots)
-            {
-                PauseVoice(o.Voice, value);
-            }
+            FollowSilence(wasSilent);
+        }
+    }
+
+    /// <summary>Whether a holder keeps every sound paused (see <see cref="Hold"/>).</summary>
+    public bool IsHeld => _holds.Count > 0;
+
+    /// <summary>Pauses every sound until <paramref name="holder"/> lets go, apart from the listener's
+    /// own pause, so that one who holds and one who pauses never undo each other.</summary>
+    public void Hold(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        bool wasSilent = Silent;
+        _holds.Add(holder);
+        FollowSilence(wasSilent);
+    }
+
+    /// <summary>Ends the hold of <paramref name="holder"/>; sound goes on once no one holds it and
+    /// the listener is not paused.</summary>
+    public void Release(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        bool wasSilent = Silent;
+        _holds.Remove(holder);
+        FollowSilence(wasSilent);
+    }
+
+    private bool Silent => _paused || _holds.Count > 0;
+
+    private void FollowSilence(bool wasSilent)
+    {
+        bool silent = Silent;
+        if (silent == wasSilent)
+        {
+            return;
+        }
+        foreach (AudioSource s in _sources)
+        {
+            PauseVoice(s.Voice, silent || s.Paused);
+        }
+        foreach (OneShot o in _oneShots)
+        {
+            PauseVoice(o.Voice, silent);
         }
     }
 
@@ -152,7 +185,7 @@ public sealed class AudioSystem
         }
         s.Paused = false;
         s.IsPlaying = true;
-        PauseVoice(s.Voice, _paused);
+        PauseVoice(s.Voice, Silent);
     }
 
     internal void Stop(AudioSource s)
@@ -183,7 +216,7 @@ public sealed class AudioSystem
         {
             SendMasterVolume();
         }
-        float dt = _paused || !(unscaledDt > 0f) ? 0f : unscaledDt;
+        float dt = Silent || !(unscaledDt > 0f) ? 0f : unscaledDt;
         int frame = _world.Time.FrameCount;
         foreach (AudioSource s in _sources)
         {
@@ -279,7 +312,7 @@ public sealed class AudioSystem
             {
                 return -1;
             }
-            if (_paused)
+            if (Silent)
             {
                 device.SetPaused(voice, true);
             }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Cradlebright.Engine;
 
@@ -13,6 +14,8 @@ public sealed class GameHost
     private readonly Action<World> _install;
     private bool _pausedForFocus;
     private int _hostFailures;
+    // Set from the signal handler's thread; the loop reads it between frames.
+    private volatile string? _endSignal;
 
     /// <param name="options">The command line.</param>
     /// <param name="backend">The window, or the headless stand-in; the host disposes it.</param>
@@ -52,6 +55,16 @@ public sealed class GameHost
     public UrlOpenerOptions UrlOptions { get; set; } = new();
 
     public HttpOptions HttpOptions { get; set; } = new();
+
+    /// <summary>The client of the run's fetches; the shared network client when null. With
+    /// <c>--offline</c> no client is used: every fetch fails.</summary>
+    public HttpClient? HttpClient { get; set; }
+
+    /// <summary>The addresses of the remote services and the ad unit ids.</summary>
+    public RemoteAddresses Addresses { get; set; } = new();
+
+    /// <summary>The house-ad client's settings; the run has no ads when null.</summary>
+    public HouseAdOptions? HouseAds { get; set; }
 
     /// <summary>Opens links; the desktop's opener with a window, none (links are only logged) without.</summary>
     public IUrlLauncher? UrlLauncher { get; set; }
@@ -142,11 +155,18 @@ public sealed class GameHost
             ContentRoot = ContentRoot,
             Urls = new UrlOpener(UrlLauncher ?? DefaultLauncher(), ParentalGate ?? DefaultGate(), Log, UrlOptions),
             // The world does not exist yet; its downloads finish on its main loop once it does.
-            Http = new HttpFetcher(work => world?.Post(work), HttpOptions, Log),
+            Http = new HttpFetcher(work => world?.Post(work), HttpOptions, Log,
+                Options.Offline ? HttpFetcher.CreateClient(new OfflineHandler()) : HttpClient),
         };
         options.GameAssemblies.AddRange(GameAssemblies);
         world = new World(options);
         World = world;
+        world.App.Addresses = Addresses;
+        world.App.InternetReachable = !Options.Offline;
+        if (HouseAds is not null)
+        {
+            world.App.Ads = new HouseAdService(world, HouseAds);
+        }
         _install(world);
 
         if (!TryResolveScene(world.Scenes, Options.Scene, out string scene, out string error))
@@ -165,7 +185,7 @@ public sealed class GameHost
         bool entered = world.EnterRun();
         try
         {
-            return Play(world, scene);
+            return Play(world, settings, scene);
         }
         finally
         {
@@ -176,16 +196,18 @@ public sealed class GameHost
         }
     }
 
-    private int Play(World world, string scene)
+    private int Play(World world, SettingsStore settings, string scene)
     {
+        using SignalWatch signals = WatchEndSignals();
         world.LoadSceneNow(scene);
         Log.Log($"Started in scene \"{scene}\".");
 
-        while (!Backend.CloseRequested && !world.App.QuitRequested && (Options.Frames is not { } limit || FramesRun < limit))
+        while (!Backend.CloseRequested && !world.App.QuitRequested && _endSignal is null && (Options.Frames is not { } limit || FramesRun < limit))
         {
             FollowFocus(world);
             StepSafely(world);
             FramesRun++;
+            SaveSettingsIfDue(settings);
             foreach (Action<World> hook in FrameHooks)
             {
                 try
@@ -200,8 +222,49 @@ public sealed class GameHost
             }
         }
 
+        if (_endSignal is { } signal)
+        {
+            Log.Log($"{signal} received: the game ends through the normal quit.");
+        }
         world.Quit();
         return Finish(world);
+    }
+
+    // The system's requests to end (logout, shutdown, Ctrl+C, a closed terminal) end the loop, so
+    // that the quit moments run and the settings are written, as when the player quits.
+    private SignalWatch WatchEndSignals()
+    {
+        var watch = new SignalWatch();
+        foreach (PosixSignal signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            try
+            {
+                watch.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    _endSignal ??= context.Signal.ToString();
+                }));
+            }
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException)
+            {
+                Log.Log($"{signal} cannot be watched here: {e.Message}");
+            }
+        }
+        return watch;
+    }
+
+    // A changed value reaches the disk within a second or two even where no scene change comes.
+    private void SaveSettingsIfDue(SettingsStore settings)
+    {
+        try
+        {
+            settings.SaveIfDue();
+        }
+        catch (Exception e)
+        {
+            _hostFailures++;
+            Log.LogError($"Settings could not be saved: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     private int Finish(World world)
@@ -319,7 +382,7 @@ public sealed class GameHost
             {
                 Error.WriteLine(message);
             }
-            catch (IOException)
+            catch (Exception e) when (QuietWriter.IsClosedStream(e))
             {
             }
         }

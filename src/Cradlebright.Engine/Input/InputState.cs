@@ -19,7 +19,11 @@ public sealed class InputState
     /// <summary>Pointer position in screen pixels, origin lower-left; readable whether or not it is down.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>The back key went down in this frame (seen by every reader; see <see cref="Back"/>).</summary>
     public bool BackPressed { get; private set; }
+
+    /// <summary>This frame's back key, taken by one component only.</summary>
+    public BackKey Back { get; } = new();
 
     public IReadOnlyList<TouchPoint> Touches => _touches;
 
@@ -33,6 +37,7 @@ public sealed class InputState
         PointerHeld = frame.PointerIsDown;
         _wasDown = frame.PointerIsDown;
         BackPressed = frame.BackPressed;
+        Back.NewFrame(frame.BackPressed);
         _touches.Clear();
         _touches.AddRange(frame.Touches);
     }

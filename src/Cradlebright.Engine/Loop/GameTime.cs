@@ -3,9 +3,10 @@ namespace Cradlebright.Engine;
 /// <summary>The run's clock, handed to the systems each frame.</summary>
 public sealed class GameTime
 {
+    private readonly HashSet<object> _holds = new(ReferenceEqualityComparer.Instance);
     private float _timeScale = 1f;
 
-    /// <summary>Scaled seconds of this frame; 0 while the time scale is 0.</summary>
+    /// <summary>Scaled seconds of this frame; 0 while the time scale is 0 or time is held.</summary>
     public float DeltaTime { get; private set; }
 
     /// <summary>Real seconds of this frame, after the clamp for long pauses.</summary>
@@ -36,6 +37,24 @@ public sealed class GameTime
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>Whether a holder stands scaled time still (see <see cref="Hold"/>).</summary>
+    public bool IsHeld => _holds.Count > 0;
+
+    /// <summary>Stands scaled time still until <paramref name="holder"/> lets go, whatever the time
+    /// scale, which stays as the game set it.</summary>
+    public void Hold(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        _holds.Add(holder);
+    }
+
+    /// <summary>Ends the hold of <paramref name="holder"/>.</summary>
+    public void Release(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        _holds.Remove(holder);
+    }
+
     /// <summary>Scaled seconds since the run began, as a float.</summary>
     public float Time => (float)TotalTime;
 
@@ -46,7 +65,7 @@ public sealed class GameTime
             realDelta = 0f;
         }
         UnscaledDeltaTime = Math.Min(realDelta, MaxDeltaTime);
-        DeltaTime = UnscaledDeltaTime * _timeScale;
+        DeltaTime = _holds.Count > 0 ? 0f : UnscaledDeltaTime * _timeScale;
         TotalTime += DeltaTime;
         UnscaledTotalTime += UnscaledDeltaTime;
         FrameCount++;

@@ -14,19 +14,37 @@ public sealed class Camera
     /// <summary>Half the view's height in world units.</summary>
     public float OrthographicSize { get; set; } = 3f;
 
-    /// <summary>Width over height of the screen.</summary>
-    public float Aspect => ScreenSize.Y <= 0f ? 1f : ScreenSize.X / ScreenSize.Y;
+    private float? _aspect;
+
+    /// <summary>Width over height of the view. It follows the screen's shape until it is set; a set
+    /// aspect shows that shape of the world stretched over the whole screen.</summary>
+    public float Aspect
+    {
+        get => _aspect ?? ScreenAspect;
+        set => _aspect = value > 0f && float.IsFinite(value) ? value : null;
+    }
+
+    /// <summary>Width over height of the screen itself.</summary>
+    public float ScreenAspect => ScreenSize.Y <= 0f ? 1f : ScreenSize.X / ScreenSize.Y;
+
+    /// <summary>How much wider a world unit is drawn than it is high: 1 unless the aspect is set.</summary>
+    public float HorizontalStretch => ScreenAspect / Aspect;
+
+    /// <summary>Lets the view follow the screen's shape again.</summary>
+    public void ResetAspect() => _aspect = null;
 
     public Color Background { get; set; } = new(0.93f, 0.95f, 1f, 1f);
 
     private float PixelsPerUnit => ScreenSize.Y / (2f * OrthographicSize);
+
+    private float PixelsPerUnitX => PixelsPerUnit * HorizontalStretch;
 
     /// <summary>A screen point (pixels, origin lower-left; z is a depth) to the world; z stays.</summary>
     public Vector3 ScreenToWorld(Vector3 screen)
     {
         float ppu = PixelsPerUnit;
         return new Vector3(
-            Position.X + (screen.X - ScreenSize.X / 2f) / ppu,
+            Position.X + (screen.X - ScreenSize.X / 2f) / PixelsPerUnitX,
             Position.Y + (screen.Y - ScreenSize.Y / 2f) / ppu,
             screen.Z);
     }
@@ -36,7 +54,7 @@ public sealed class Camera
     {
         float ppu = PixelsPerUnit;
         return new Vector3(
-            (world.X - Position.X) * ppu + ScreenSize.X / 2f,
+            (world.X - Position.X) * PixelsPerUnitX + ScreenSize.X / 2f,
             (world.Y - Position.Y) * ppu + ScreenSize.Y / 2f,
             world.Z);
     }

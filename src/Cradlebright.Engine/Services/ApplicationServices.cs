@@ -1,6 +1,6 @@
 namespace Cradlebright.Engine.Services;
 
-/// <summary>What the game asks of the application: quitting, network reachability, editor mode.</summary>
+/// <summary>What the game asks of the application: quitting, network reachability, editor mode, the advertisements and the remote addresses.</summary>
 public sealed class ApplicationServices
 {
     /// <summary>Whether <see cref="Quit"/> was called; the loop ends the run at the end of the frame.</summary>
@@ -11,6 +11,12 @@ public sealed class ApplicationServices
 
     /// <summary>Whether the game runs inside the editor; false in the game, settable in tests.</summary>
     public bool IsEditor { get; set; }
+
+    /// <summary>Makes the game's advertisements; ads that never load unless the host sets one.</summary>
+    public IAdService Ads { get; set; } = new NoAdService();
+
+    /// <summary>The addresses of the remote services the game asks.</summary>
+    public RemoteAddresses Addresses { get; set; } = new();
 
     /// <summary>Asks the application to quit.</summary>
     public void Quit() => QuitRequested = true;

@@ -14,11 +14,8 @@ public sealed class GameHostTests : IDisposable
 
     public void Dispose() => _settings.Dispose();
 
-    private GameHost Host(params string[] args)
-    {
-        Assert.True(GameOptions.TryParse(args, out GameOptions options, out string problem), problem);
-        return new GameHost(options, _backend, Install) { SettingsFolder = _settings.Path, Error = _error };
-    }
+    private GameHost Host(GameOptions options) =>
+        new(options, _backend, Install) { SettingsFolder = _settings.Path, Error = _error };
 
     private void Install(World world)
     {
@@ -30,7 +27,7 @@ public sealed class GameHostTests : IDisposable
     [Fact]
     public void Frames_runs_that_many_frames_in_the_first_scene_then_says_goodbye()
     {
-        GameHost host = Host("--headless", "--frames", "5");
+        GameHost host = Host(new GameOptions { Headless = true, Frames = 5 });
 
         Assert.Equal(0, host.Run());
 
@@ -47,7 +44,7 @@ public sealed class GameHostTests : IDisposable
         var before = new SettingsStore(_settings.Path, new DebugLog());
         before.SetInt("Level", 2);
         before.Save();
-        GameHost host = Host("--headless", "--frames", "5", "--scene", "Moon", "--reset-progress");
+        GameHost host = Host(new GameOptions { Headless = true, Frames = 5, Scene = "Moon", ResetProgress = true });
 
         Assert.Equal(2, host.Run());
 
@@ -61,8 +58,7 @@ public sealed class GameHostTests : IDisposable
     [InlineData(true, 1)]
     public void A_throwing_component_fails_the_run_only_with_strict(bool strict, int expected)
     {
-        string[] args = ["--headless", "--frames", "3", "--scene", "Garden"];
-        GameHost host = Host(strict ? [.. args, "--strict"] : args);
+        GameHost host = Host(new GameOptions { Headless = true, Frames = 3, Scene = "Garden", Strict = strict });
 
         Assert.Equal(expected, host.Run());
 
@@ -81,8 +77,7 @@ public sealed class GameHostTests : IDisposable
         before.SetInt("Sound", 1);
         before.Save();
         int levelInGame = -1;
-        string[] args = ["--headless", "--frames", "1"];
-        GameHost host = Host(reset ? [.. args, "--reset-progress"] : args);
+        GameHost host = Host(new GameOptions { Headless = true, Frames = 1, ResetProgress = reset });
         host.FrameHooks.Add(w => levelInGame = w.Settings.GetInt("Level"));
 
         Assert.Equal(0, host.Run());
@@ -96,7 +91,7 @@ public sealed class GameHostTests : IDisposable
     [Fact]
     public void Quitting_from_the_game_ends_the_run_before_the_frame_limit()
     {
-        GameHost host = Host("--headless", "--frames", "100");
+        GameHost host = Host(new GameOptions { Headless = true, Frames = 100 });
         host.FrameHooks.Add(w =>
         {
             if (w.Time.FrameCount == 4)
@@ -114,7 +109,7 @@ public sealed class GameHostTests : IDisposable
     [Fact]
     public void Exit_code_providers_decide_a_run_that_went_well()
     {
-        GameHost host = Host("--headless", "--frames", "2");
+        GameHost host = Host(new GameOptions { Headless = true, Frames = 2 });
         host.ExitCodeProviders.Add(_ => null);
         host.ExitCodeProviders.Add(w => w.Time.FrameCount == 2 ? 7 : 0);
 
@@ -138,7 +133,7 @@ public sealed class GameHostTests : IDisposable
     public void Losing_focus_stops_time_and_pauses_the_listener_without_undoing_the_games_own_pause()
     {
         var seen = new List<(double Time, bool Paused)>();
-        GameHost host = Host("--headless", "--frames", "8");
+        GameHost host = Host(new GameOptions { Headless = true, Frames = 8 });
         host.FrameHooks.Add(w =>
         {
             seen.Add((w.Time.TotalTime, w.Audio.ListenerPaused));

@@ -48,7 +48,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         SettingsStore store = Open();
         store.SaveIfDirty();
-        Assert.Empty(_folder.FileNames());
+        Assert.DoesNotContain(SettingsStore.FileName, _folder.FileNames());
 
         store.SetInt("Level", 1);
         Assert.True(store.IsDirty);
@@ -62,7 +62,7 @@ public sealed class SettingsStoreTests : IDisposable
             store.SetInt("Level", i);
             store.Save();
         }
-        Assert.Equal([SettingsStore.FileName], _folder.FileNames());
+        Assert.Equal([SettingsStore.FileName, SettingsStore.FileName + ".lock"], _folder.FileNames());
         Assert.Equal(5, Open().GetInt("Level"));
     }
 
@@ -83,10 +83,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("{\"Level\": 3")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"Level\": 1.5}")]
-    [InlineData("{\"Level\": \"3\"}")]
-    [InlineData("{\"Level\": 99999999999}")]
-    [InlineData("{\"Level\": 3, \"Sound\": null}")]
+    [InlineData("{\"Level\": {\"a\": 1")]
     public void A_damaged_file_is_set_aside_and_reads_empty(string content)
     {
         File.WriteAllText(SettingsFile, content);
@@ -146,5 +143,96 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Null(store.FilePath);
         Assert.False(store.IsDirty);
         Assert.Equal(2, store.GetInt("Level"));
+    }
+
+    // One value of the wrong kind costs only itself: the rest is kept and the file is whole again.
+    [Theory]
+    [InlineData("{\"Level\": 4, \"Sound\": \"on\"}", 4, 1)]
+    [InlineData("{\"Level\": 1.5, \"Sound\": 1}", 0, 1)]
+    [InlineData("{\"Level\": 99999999999, \"Sound\": 1, \"PrivacyFrame\": null}", 0, 2)]
+    [InlineData("{\"Level\": 3, \"Sound\": [1], \"PrivacyFrame\": true, \"Extra\": {\"x\": 1}}", 3, 3)]
+    public void A_value_of_the_wrong_kind_is_dropped_alone_and_the_original_is_kept_beside(string content, int level, int dropped)
+    {
+        File.WriteAllText(SettingsFile, content);
+
+        SettingsStore store = Open();
+
+        Assert.Equal(level, store.GetInt("Level"));
+        Assert.Equal(content.Contains("\"Sound\": 1", StringComparison.Ordinal), store.HasKey("Sound"));
+        Assert.Equal(dropped, _log.Lines.Count(l => l.Contains("is not a whole number", StringComparison.Ordinal)));
+        Assert.Equal(content, File.ReadAllText(SettingsFile + ".damaged-20240102T030405Z"));
+        _log.Clear();
+        Assert.Equal(store.Keys, Open().Keys); // the file was written whole again
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Two_copies_of_the_game_keep_each_others_values_and_the_level_never_goes_down()
+    {
+        SettingsStore first = Open();
+        SettingsStore second = Open();
+
+        first.SetInt("Level", 5);
+        first.Save();
+        second.SetInt("Sound", 0);
+        second.SetInt("Level", 2);
+        second.Save();
+
+        SettingsStore third = Open();
+        Assert.Equal(5, third.GetInt("Level"));
+        Assert.Equal(0, third.GetInt("Sound"));
+        Assert.Equal(5, second.GetInt("Level"));
+
+        first.SetInt("Sound", 1);
+        first.DeleteKey("PrivacyFrame");
+        first.Save();
+        Assert.Equal(5, Open().GetInt("Level"));
+        Assert.Equal(1, Open().GetInt("Sound"));
+
+        // The progress reset is the one way down.
+        third.DeleteAll();
+        third.Save();
+        Assert.Empty(Open().Keys);
+    }
+
+    [Fact]
+    public void Leftovers_of_an_interrupted_write_are_removed_at_the_next_start()
+    {
+        File.WriteAllText(SettingsFile, "{\"Level\": 2}");
+        File.WriteAllText(SettingsFile + ".0123456789abcdef.tmp", "{\"Lev");
+        File.WriteAllText(Path.Combine(_folder.Path, "notes.tmp"), "mine");
+
+        Assert.Equal(2, Open().GetInt("Level"));
+
+        Assert.Equal(["notes.tmp", SettingsStore.FileName, SettingsStore.FileName + ".lock"], _folder.FileNames());
+    }
+
+    [Fact]
+    public void A_change_is_written_once_it_has_waited_a_second()
+    {
+        var clock = new MovableClock();
+        var store = new SettingsStore(_folder.Path, _log, clock);
+
+        store.SetInt("Sound", 0);
+        store.SaveIfDue();
+        Assert.False(File.Exists(SettingsFile));
+
+        clock.Now += TimeSpan.FromMilliseconds(600);
+        store.SetInt("Level", 1); // a second change does not push the first one back
+        store.SaveIfDue();
+        Assert.True(store.IsDirty);
+
+        clock.Now += TimeSpan.FromMilliseconds(400);
+        store.SaveIfDue();
+        Assert.False(store.IsDirty);
+        Assert.Equal(0, Open().GetInt("Sound"));
+        Assert.Equal(1, Open().GetInt("Level"));
+    }
+
+    private sealed class MovableClock : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = new(2024, 1, 2, 3, 4, 5, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => Now;
     }
 }

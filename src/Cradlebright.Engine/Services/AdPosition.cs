@@ -1,0 +1,7 @@
+namespace Cradlebright.Engine.Services;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum AdPosition
+{
+    Top = 0,
+}

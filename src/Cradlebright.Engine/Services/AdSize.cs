@@ -1,0 +1,8 @@
+namespace Cradlebright.Engine.Services;
+
+/// <summary>The size of a banner.</summary>
+public enum AdSize
+{
+    /// <summary>As wide as the screen, a strip's height.</summary>
+    FullWidth = 0,
+}

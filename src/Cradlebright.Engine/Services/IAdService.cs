@@ -1,0 +1,9 @@
+namespace Cradlebright.Engine.Services;
+
+/// <summary>Makes the game's advertisements.</summary>
+public interface IAdService
+{
+    IBannerAd CreateBanner(string unitId, AdSize size, AdPosition position);
+
+    IInterstitialAd CreateInterstitial(string unitId);
+}

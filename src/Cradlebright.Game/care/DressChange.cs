@@ -1,0 +1,69 @@
+using Cradlebright.Engine;
+
+namespace Cradlebright.Game;
+
+/// <summary>The steps that the two dress-up buttons share when an outfit lands on its slot.</summary>
+public static class DressChange
+{
+    /// <summary>Seconds a sparkle stays where an outfit changed.</summary>
+    public const float EffectLife = 2f;
+
+    /// <summary>Switches the listed renderers on, then off, and plays the change's sound at the button.</summary>
+    public static void Apply(World world, Component button, SpriteRenderer?[] show, SpriteRenderer?[] hide, AudioClip? sound, Vector3 at)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(button);
+        Switch(world, button, show, true);
+        Switch(world, button, hide, false);
+        if (sound is not null)
+        {
+            world.Audio.PlayClipAtPoint(sound, at);
+        }
+    }
+
+    /// <summary>Leaves a sparkle where the outfit changed and removes it a little later.</summary>
+    public static void Leave(World world, SceneObject effect)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(effect);
+        effect.Transform.SetParent(null, keepWorld: true);
+        world.Destroy(effect, EffectLife);
+    }
+
+    /// <summary>Puts the outfit on the slot; a missing slot or outfit is logged and changes nothing.</summary>
+    public static void Dress(World world, Component button, SpriteRenderer? slot, Sprite? outfit)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(button);
+        if (!slot.IsAlive())
+        {
+            world.Log.Log($"{button}: no clothing slot to dress.");
+            return;
+        }
+        if (outfit is null)
+        {
+            world.Log.Log($"{button}: no outfit picture to put on.");
+            return;
+        }
+        slot!.Sprite = outfit;
+    }
+
+    private static void Switch(World world, Component button, SpriteRenderer?[]? renderers, bool on)
+    {
+        if (renderers is null)
+        {
+            return;
+        }
+        foreach (SpriteRenderer? r in renderers)
+        {
+            if (r.IsAlive())
+            {
+                r!.Enabled = on;
+            }
+            else
+            {
+                world.Log.Log($"{button}: a renderer to switch {(on ? "on" : "off")} is missing.");
+            }
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Collections;
+using System.Globalization;
+using Cradlebright.Engine;
+
+namespace Cradlebright.Game;
+
+/// <summary>A simple loading count: seven seconds while a picture grows from the bottom, a seventh a
+/// second, then the next scene.</summary>
+public class LoadingScript : Component
+{
+    private int TimeToLoad = 7;
+    private Sprite? tempSprite;
+    private SpriteRenderer? sr;
+#pragma warning disable CS0414 // kept from the loading screen's design; no operation reads them
+    private static int numAdsShow = 0;
+    private static int totalShow = 0;
+#pragma warning restore CS0414
+
+    /// <summary>Where the growing picture is shown and which picture grows; the scene sets them
+    /// before the count starts.</summary>
+    public void SetPicture(SpriteRenderer? renderer, Sprite? picture)
+    {
+        sr = renderer;
+        tempSprite = picture;
+    }
+
+    public void showInterStitial() { }
+
+    public void NextScene() => LoadNext();
+
+    /// <summary>Starts the count as a waiting routine.</summary>
+    public void CallTimeCount() => StartRoutine(TimeCount());
+
+    private IEnumerator TimeCount()
+    {
+        bool told = false;
+        for (int i = 1; i <= TimeToLoad; i++)
+        {
+            World.Log.Log(i.ToString(CultureInfo.InvariantCulture) + " s");
+            yield return new WaitSeconds(1f);
+            if (sr.IsAlive() && tempSprite is not null)
+            {
+                sr!.Sprite = SpriteCutter.Cut(tempSprite, 1f, 1f / TimeToLoad * i, new Vector2(0f, 0f));
+            }
+            else if (!told)
+            {
+                // the count goes on without its picture
+                told = true;
+                World.Log.Log("LoadingScript: no picture to grow.");
+            }
+        }
+        World.Log.Log("LOAD DONE");
+        LoadNext();
+    }
+
+    private void LoadNext()
+    {
+        if (GameManager.nextLevelname is { Length: > 0 } next)
+        {
+            World.LoadScene(next);
+        }
+        else
+        {
+            World.LoadScene(0);
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using Cradlebright.Engine;
+
+namespace Cradlebright.Game;
+
+/// <summary>The terms screen: keeps the portrait or the landscape version of the page, holds the
+/// privacy page address for the whole run, and answers the back key with one quit dialog made from
+/// a template.</summary>
+public class TermMaker : Component
+{
+    /// <summary>Which version of the page a scene uses.</summary>
+    public enum SCENETYPE
+    {
+        PORTABLE = 0,
+        LANDSCAPE = 1,
+    }
+
+    public SCENETYPE mySceneType = SCENETYPE.LANDSCAPE;
+    public SceneObject? QuitDialog;
+    public SceneObject? PortPart;
+    public SceneObject? LandPart;
+
+    /// <summary>The maker's privacy page (a setting); empty when the notice is only in the game.</summary>
+    public static string TermLink = "";
+
+    private static SceneObject? _QuitDialog;
+
+    /// <summary>The privacy page address: <see cref="TermLink"/>, taken from the run's settings when
+    /// nothing has set it; empty when there is none.</summary>
+    public static string PrivacyPage(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (string.IsNullOrWhiteSpace(TermLink))
+        {
+            TermLink = world.App.Addresses.PrivacyPage ?? "";
+        }
+        return TermLink;
+    }
+
+    protected override void OnStarted()
+    {
+        switch (mySceneType)
+        {
+            case SCENETYPE.LANDSCAPE:
+                LandPart?.SetActive(true);
+                World.Destroy(PortPart);
+                break;
+            case SCENETYPE.PORTABLE:
+                PortPart?.SetActive(true);
+                World.Destroy(LandPart);
+                break;
+        }
+    }
+
+    protected override void OnEachFrame()
+    {
+        if (World.Input.BackPressed && World.Input.Back.TryTake(this))
+        {
+            showQuitDialog();
+        }
+    }
+
+    /// <summary>Makes the quit dialog from the template unless one made earlier is still there.</summary>
+    public void showQuitDialog()
+    {
+        if (_QuitDialog.IsAlive())
+        {
+            return;
+        }
+        if (QuitDialog is null)
+        {
+            World.Log.Log("TermMaker: no quit dialog template is set.");
+            return;
+        }
+        _QuitDialog = World.Instantiate(QuitDialog, QuitDialog.Transform.Position, QuitDialog.Transform.EulerAngles);
+    }
+}

@@ -1,0 +1,28 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.FileProviders;
+
+namespace Cradlebright.Service;
+
+/// <summary>The files of content/service, with cache headers, so that this part can sit behind
+/// any web server or CDN.</summary>
+public static class FileRoutes
+{
+    public static void Map(WebApplication app, ServiceSite site)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        ArgumentNullException.ThrowIfNull(site);
+        if (!Directory.Exists(site.FilesRoot))
+        {
+            app.Logger.LogWarning("Service files: {Root} does not exist; no files are served.", site.FilesRoot);
+            return;
+        }
+        string cache = $"public, max-age={site.FileCacheSeconds}";
+        app.UseStaticFiles(new StaticFileOptions
+        {
+            FileProvider = new PhysicalFileProvider(site.FilesRoot),
+            ServeUnknownFileTypes = false,
+            OnPrepareResponse = file => file.Context.Response.Headers.CacheControl = cache,
+        });
+    }
+}

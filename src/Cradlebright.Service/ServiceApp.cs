@@ -1,0 +1,57 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Cradlebright.Service;
+
+/// <summary>Builds the game's own service: the probe, the house ads and the files of
+/// content/service, for the game to host in-process or for a maker to run on its own.</summary>
+public static class ServiceApp
+{
+    /// <summary>The service, ready to start.</summary>
+    /// <param name="options">Files, addresses and logging.</param>
+    /// <param name="args">The command line of a service run on its own (<c>--urls</c> and the like).</param>
+    public static WebApplication Build(ServiceOptions options, string[]? args = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        string root = Path.GetFullPath(options.FilesRoot.Length > 0 ? options.FilesRoot : FindFilesRoot());
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = args ?? [],
+            ContentRootPath = root,
+            WebRootPath = root,
+        });
+        if (!options.ConsoleLog)
+        {
+            builder.Logging.ClearProviders();
+        }
+        if (options.Urls.Length > 0)
+        {
+            builder.WebHost.UseUrls(options.Urls);
+        }
+
+        WebApplication app = builder.Build();
+        var site = new ServiceSite(root, options.PublicAddress, options.FileCacheSeconds);
+        ServiceRoutes.MapAll(app, site);
+        return app;
+    }
+
+    /// <summary>content/service beside the program, or in the nearest folder above the working one.</summary>
+    public static string FindFilesRoot()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, "content", "service");
+        if (Directory.Exists(beside))
+        {
+            return beside;
+        }
+        for (DirectoryInfo? d = new(Directory.GetCurrentDirectory()); d is not null; d = d.Parent)
+        {
+            string candidate = Path.Combine(d.FullName, "content", "service");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return beside;
+    }
+}

@@ -1,0 +1,212 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Cradlebright.Engine;
+
+namespace Cradlebright.CommandLine;
+
+/// <summary>The program's command line: every option, its help text and its checks, in one place.
+/// A new option is a field here, a line in <see cref="Build"/> and one in <see cref="Read"/>.</summary>
+public static class GameCommandLine
+{
+    private static readonly Option<string?> Scene = new("--scene")
+    {
+        Description = "start in the scene NAME instead of the first one",
+        HelpName = "NAME",
+        CustomParser = r => NotEmpty(r, "The option --scene needs a value."),
+    };
+
+    private static readonly Option<bool> Headless = Flag("--headless", "run without a window (no picture, no sound)");
+
+    private static readonly Option<int?> Frames = new("--frames")
+    {
+        Description = "quit after N frames",
+        HelpName = "N",
+        CustomParser = r => WholeNumber(r, "--frames", minimum: 1),
+    };
+
+    private static readonly Option<string?> Screenshot = new("--screenshot")
+    {
+        Description = "after the last frame, save the picture to FILE (.png; needs the window)",
+        HelpName = "FILE",
+        CustomParser = r =>
+        {
+            string value = r.Tokens[0].Value;
+            if (value.Length <= 4 || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                r.AddError($"The option --screenshot needs a file name ending in .png, not \"{value}\".");
+            }
+            return value;
+        },
+    };
+
+    private static readonly Option<bool> Fullscreen = Flag("--fullscreen", "start in a full-screen window (F11 or Alt+Enter switches back)");
+
+    private static readonly Option<bool> ResetProgress = Flag("--reset-progress", "delete every stored value (level progress, sound) before starting");
+
+    private static readonly Option<bool> Log = Flag("--log", "echo the debug log to the error stream");
+
+    private static readonly Option<int> Seed = new("--seed")
+    {
+        Description = "seed the game's random numbers with N",
+        HelpName = "N",
+        DefaultValueFactory = _ => 1,
+        CustomParser = r => WholeNumber(r, "--seed", minimum: int.MinValue) ?? 1,
+    };
+
+    private static readonly Option<bool> Strict = Flag("--strict", "exit with code 1 if any moment of the game threw an exception");
+
+    private static readonly Option<bool> Autoplay = Flag("--autoplay", "let the scripted player play the game");
+
+    private static readonly Option<bool> Offline = Flag("--offline", "play as with no network: the connectivity probe fails and every download with it");
+
+    private static readonly Option<KeyValuePair<string, string>[]> Config = new("--config")
+    {
+        Description = "override one configuration value, for example Http:TimeoutSeconds=5 (may be given again)",
+        HelpName = "KEY=VALUE",
+        Arity = ArgumentArity.OneOrMore,
+        AllowMultipleArgumentsPerToken = false,
+        CustomParser = r =>
+        {
+            var pairs = new List<KeyValuePair<string, string>>();
+            foreach (Token token in r.Tokens)
+            {
+                int equals = token.Value.IndexOf('=', StringComparison.Ordinal);
+                if (equals <= 0)
+                {
+                    r.AddError($"The option --config needs KEY=VALUE, not \"{token.Value}\".");
+                    return [];
+                }
+                pairs.Add(new(token.Value[..equals].Trim(), token.Value[(equals + 1)..]));
+            }
+            return pairs.ToArray();
+        },
+    };
+
+    private static readonly RootCommand Command = Build();
+
+    /// <summary>Reads the command line; false with a message for the player when it makes no sense.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out GameOptions options, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        options = new GameOptions();
+        error = "";
+        ParseResult result = Command.Parse(args);
+        if (result.Action is HelpAction)
+        {
+            options = new GameOptions { Help = true };
+            return true;
+        }
+        if (result.Errors.Count > 0)
+        {
+            error = Describe(result, args);
+            return false;
+        }
+        options = Read(result);
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs the window: a headless run draws no picture.";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Writes the help text that <c>--help</c> shows.</summary>
+    public static void WriteHelp(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        Command.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = output });
+    }
+
+    private static RootCommand Build()
+    {
+        var root = new RootCommand("Cradlebright: a gentle touch game for children from two to five.")
+        {
+            Scene, Headless, Frames, Screenshot, Fullscreen, ResetProgress, Log, Seed, Strict, Autoplay, Offline, Config,
+        };
+        // Only the documented options: no version option.
+        for (int i = root.Options.Count - 1; i >= 0; i--)
+        {
+            if (root.Options[i] is VersionOption)
+            {
+                root.Options.RemoveAt(i);
+            }
+        }
+        return root;
+    }
+
+    private static GameOptions Read(ParseResult r) => new()
+    {
+        Scene = r.GetValue(Scene),
+        Headless = r.GetValue(Headless),
+        Frames = r.GetValue(Frames),
+        ScreenshotPath = r.GetValue(Screenshot),
+        Fullscreen = r.GetValue(Fullscreen),
+        ResetProgress = r.GetValue(ResetProgress),
+        Log = r.GetValue(Log),
+        Seed = r.GetValue(Seed),
+        Strict = r.GetValue(Strict),
+        Autoplay = r.GetValue(Autoplay),
+        Offline = r.GetValue(Offline),
+        ConfigOverrides = r.GetValue(Config) ?? [],
+    };
+
+    // The first problem, in the game's own words where the parser's are too general.
+    private static string Describe(ParseResult result, IReadOnlyList<string> args)
+    {
+        ParseError first = result.Errors[0];
+        foreach (string arg in args)
+        {
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (equals > 2 && Command.Options.FirstOrDefault(o => o.Name == arg[..equals]) is { Arity.MaximumNumberOfValues: 0 } flag)
+            {
+                return $"The option {flag.Name} takes no value.";
+            }
+        }
+        if (result.UnmatchedTokens.Count > 0 && first.SymbolResult is null or CommandResult)
+        {
+            string token = result.UnmatchedTokens[0];
+            return token.StartsWith('-')
+                ? $"Unknown option {token}. Run with --help to see the options."
+                : $"Unexpected argument \"{token}\". Run with --help to see the options.";
+        }
+        if (first.SymbolResult is OptionResult { Tokens.Count: 0 } option && option.Option.Arity.MinimumNumberOfValues > 0)
+        {
+            return $"The option {option.Option.Name} needs a value.";
+        }
+        return first.Message;
+    }
+
+    private static Option<bool> Flag(string name, string description) => new(name)
+    {
+        Description = description,
+        Arity = ArgumentArity.Zero,
+    };
+
+    private static string? NotEmpty(ArgumentResult r, string message)
+    {
+        string value = r.Tokens[0].Value;
+        if (value.Length == 0 || value.StartsWith("--", StringComparison.Ordinal))
+        {
+            r.AddError(message);
+        }
+        return value;
+    }
+
+    private static int? WholeNumber(ArgumentResult r, string name, int minimum)
+    {
+        string value = r.Tokens[0].Value;
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+        {
+            r.AddError($"The option {name} needs a whole number, not \"{value}\".");
+            return null;
+        }
+        if (n < minimum)
+        {
+            r.AddError($"The option {name} needs a whole number of at least {minimum}, not \"{value}\".");
+            return null;
+        }
+        return n;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Net;
+using System.Net.Sockets;
+using Cradlebright.Engine.Services;
+using Cradlebright.Service;
+using Microsoft.AspNetCore.Builder;
+
+namespace Cradlebright.Hosting;
+
+/// <summary>The game's own service, hosted inside the game on 127.0.0.1 when no addresses are
+/// configured, so that every feature works on a machine with no network. Its address is known at
+/// once; it starts beside the first frame, and a fetch asked for before it listens waits for it.</summary>
+public sealed class EmbeddedService : IDisposable
+{
+    private static readonly TimeSpan StopTime = TimeSpan.FromSeconds(2);
+
+    private readonly string _filesRoot;
+    private readonly DebugLog _log;
+    private readonly TaskCompletionSource<Uri?> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private WebApplication? _app;
+    private HttpClient? _client;
+    private int _started;
+
+    private EmbeddedService(string filesRoot, DebugLog log, Uri address)
+    {
+        _filesRoot = filesRoot;
+        _log = log;
+        Address = address;
+    }
+
+    /// <summary>The address the game's settings name (http://127.0.0.1:PORT/).</summary>
+    public Uri Address { get; }
+
+    /// <summary>The address it listens on once started (the same, unless that port was taken
+    /// meanwhile), or null when it could not start.</summary>
+    public Task<Uri?> Ready => _ready.Task;
+
+    /// <summary>Whether any address the game fetches from is left for the embedded service.</summary>
+    public static bool IsNeeded(RemoteAddresses addresses)
+    {
+        ArgumentNullException.ThrowIfNull(addresses);
+        return addresses.Probe.Length == 0 || addresses.AdService.Length == 0 || addresses.MainPolicyFeed.Length == 0
+            || addresses.EndPolicyFeed.Length == 0 || addresses.ZoneBFeed.Length == 0;
+    }
+
+    /// <summary>A service for the files of <paramref name="filesRoot"/> on a free port of 127.0.0.1,
+    /// not started yet, with the client of the game's fetches made ready.</summary>
+    public static EmbeddedService Reserve(string filesRoot, DebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var service = new EmbeddedService(filesRoot, log, new Uri($"http://127.0.0.1:{FreePort()}/"));
+        service._client = HttpFetcher.CreateClient(new WaitHandler(service) { InnerHandler = HttpFetcher.CreateHandler() });
+        return service;
+    }
+
+    /// <summary>As <see cref="Reserve"/>, or null with a log line when the machine gives no port;
+    /// the game then goes on without its service.</summary>
+    public static EmbeddedService? TryReserve(string filesRoot, DebugLog log)
+    {
+        try
+        {
+            return Reserve(filesRoot, log);
+        }
+        catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException)
+        {
+            log.LogError($"The game's own service has no port to listen on ({e.Message}); the game goes on offline.");
+            return null;
+        }
+    }
+
+    /// <summary>Points every address that is not configured at this service.</summary>
+    public void FillEmpty(RemoteAddresses addresses)
+    {
+        ArgumentNullException.ThrowIfNull(addresses);
+        string root = Address.AbsoluteUri.TrimEnd('/');
+        if (addresses.Probe.Length == 0)
+        {
+            addresses.Probe = root + ProbeRoutes.Path;
+        }
+        if (addresses.AdService.Length == 0)
+        {
+            addresses.AdService = root;
+        }
+        if (addresses.MainPolicyFeed.Length == 0)
+        {
+            addresses.MainPolicyFeed = root + FeedRoutes.MainPolicyPath;
+        }
+        if (addresses.EndPolicyFeed.Length == 0)
+        {
+            addresses.EndPolicyFeed = root + FeedRoutes.EndPolicyPath;
+        }
+        if (addresses.ZoneBFeed.Length == 0)
+        {
+            addresses.ZoneBFeed = root + FeedRoutes.ZoneBPath;
+        }
+    }
+
+    /// <summary>The client of the game's fetches: requests to this service wait until it listens.</summary>
+    public HttpClient Client => _client!;
+
+    /// <summary>Starts it on the thread pool; later calls do nothing.</summary>
+    public void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) == 1)
+        {
+            return;
+        }
+        _ = Task.Run(StartAsync);
+    }
+
+    /// <summary>Stops it, waiting a moment for answers under way.</summary>
+    public void Stop()
+    {
+        WebApplication? app = Interlocked.Exchange(ref _app, null);
+        _ready.TrySetResult(null);
+        if (app is null)
+        {
+            return;
+        }
+        try
+        {
+            app.StopAsync().Wait(StopTime);
+            ((IDisposable)app).Dispose();
+            _log.Log("The game's own service stopped.");
+        }
+        catch (Exception e)
+        {
+            _log.Log($"The game's own service did not stop cleanly: {e.GetBaseException().Message}");
+        }
+    }
+
+    public void Dispose() => Stop();
+
+    private async Task StartAsync()
+    {
+        Uri? listening = await TryStart(Address).ConfigureAwait(false)
+            // the port was taken between choosing and starting: any free one will do
+            ?? await TryStart(new Uri("http://127.0.0.1:0/")).ConfigureAwait(false);
+        if (listening is null)
+        {
+            _log.LogError("The game's own service could not start; the game goes on offline.");
+        }
+        else
+        {
+            _log.Log($"The game's own service listens on {listening}.");
+        }
+        _ready.TrySetResult(listening);
+    }
+
+    private async Task<Uri?> TryStart(Uri address)
+    {
+        WebApplication? app = null;
+        try
+        {
+            app = ServiceApp.Build(new ServiceOptions
+            {
+                FilesRoot = _filesRoot,
+                Urls = address.AbsoluteUri.TrimEnd('/'),
+                ConsoleLog = false,
+            });
+            await app.StartAsync().ConfigureAwait(false);
+            Uri listening = new(app.Urls.First().TrimEnd('/') + "/");
+            if (Interlocked.CompareExchange(ref _app, app, null) is not null || _ready.Task.IsCompleted)
+            {
+                // stopped while it started
+                await app.StopAsync().ConfigureAwait(false);
+                return null;
+            }
+            return listening;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or SocketException or UnauthorizedAccessException)
+        {
+            _log.Log($"The game's own service could not listen on {address}: {e.GetBaseException().Message}");
+            if (app is not null)
+            {
+                await app.DisposeAsync().ConfigureAwait(false);
+            }
+            return null;
+        }
+    }
+
+    private static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    // Holds a request to the service until it listens, then sends it to where it really listens.
+    private sealed class WaitHandler(EmbeddedService service) : DelegatingHandler
+    {
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            if (request.RequestUri is { } uri && uri.Authority == service.Address.Authority && uri.Scheme == service.Address.Scheme)
+            {
+                Uri listening = await service.Ready.WaitAsync(cancellationToken).ConfigureAwait(false)
+                    ?? throw new HttpRequestException("the game's own service is not running");
+                if (listening.Authority != uri.Authority)
+                {
+                    request.RequestUri = new UriBuilder(uri) { Host = listening.Host, Port = listening.Port }.Uri;
+                }
+            }
+            return await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Collections.Concurrent;
+using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
+using Cradlebright.Game;
+using Cradlebright.Hosting;
+
+namespace Cradlebright.Service.Tests;
+
+public class EmbeddedServiceTests
+{
+    private static bool Drain(ConcurrentQueue<Action> posted, Func<bool> done, double seconds = 15)
+    {
+        DateTime deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            while (posted.TryDequeue(out Action? work))
+            {
+                work();
+            }
+            Thread.Sleep(2);
+        }
+        return done();
+    }
+
+    [Fact]
+    public void A_fetch_asked_for_before_the_service_listens_waits_for_it_and_the_stopped_service_answers_no_more()
+    {
+        var log = new DebugLog();
+        using EmbeddedService service = EmbeddedService.Reserve(ServiceApp.FindFilesRoot(), log);
+        var addresses = new RemoteAddresses { AdService = "https://ads.example" };
+        Assert.True(EmbeddedService.IsNeeded(addresses));
+        service.FillEmpty(addresses);
+        Assert.Equal(service.Address.AbsoluteUri + "probe", addresses.Probe);
+        Assert.Equal("https://ads.example", addresses.AdService);
+        Assert.False(EmbeddedService.IsNeeded(addresses));
+
+        var posted = new ConcurrentQueue<Action>();
+        var fetcher = new HttpFetcher(posted.Enqueue, null, log, service.Client);
+        WebRequest early = fetcher.GetText(addresses.Probe);
+        Thread.Sleep(200);
+        Assert.False(Drain(posted, () => early.IsDone, seconds: 0.2));
+
+        service.Start();
+        Assert.True(Drain(posted, () => early.IsDone));
+        Assert.Equal("", early.Error);
+        Assert.Equal("ok", early.Text);
+
+        service.Stop();
+        WebRequest late = fetcher.GetText(addresses.Probe);
+        Assert.True(Drain(posted, () => late.IsDone));
+        Assert.NotEqual("", late.Error);
+    }
+
+    [Fact]
+    public void Offline_the_probe_fails_reachability_is_false_and_no_ad_loads()
+    {
+        TestConnect? connect = null;
+        bool reachable = true;
+        bool bannerLoaded = false;
+        var options = new GameOptions { Headless = true, Offline = true, Frames = 300 };
+        DirectoryInfo settings = Directory.CreateTempSubdirectory("cradlebright-offline-");
+        var host = new GameHost(options, new HeadlessBackend(), world =>
+            world.Scenes.Add("Terms", s => s.Object(ServicesObject.Name).With<TestConnect>().With<MyAdsManager>()))
+        {
+            SettingsFolder = settings.FullName,
+            Addresses = new RemoteAddresses { Probe = "http://127.0.0.1:9/probe" },
+            HouseAds = new HouseAdOptions { ServiceAddress = "http://127.0.0.1:9" },
+        };
+        host.GameAssemblies.Add(typeof(MyAdsManager).Assembly);
+        host.FrameHooks.Add(world =>
+        {
+            Thread.Sleep(1);
+            connect = ServicesObject.Connection(world);
+            reachable = connect!.InternetConnect();
+            bannerLoaded = MyAdsManager.Banner!.IsLoaded;
+        });
+
+        try
+        {
+            Assert.Equal(0, host.Run());
+        }
+        finally
+        {
+            settings.Delete(recursive: true);
+        }
+        Assert.False(reachable);
+        Assert.False(connect!.Connected);
+        Assert.False(bannerLoaded);
+        Assert.Contains(host.Log.Lines, l => l.Contains("probe failed: Could not fetch: the game runs offline", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,243 @@
+using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
+using Cradlebright.Game;
+using Cradlebright.Testing;
+
+namespace Cradlebright.Service.Tests;
+
+/// <summary>The house-ad client end to end over real HTTP against the service: the banner's
+/// scenes and strip, the interstitial's moments, its close control and hold, and the grown-up
+/// question in front of every press on an ad.</summary>
+public class HouseAdsTests
+{
+    private sealed class RecordingGate(bool allow) : IParentalGate
+    {
+        public int Asked { get; private set; }
+
+        public void Ask(Action<bool> answered)
+        {
+            Asked++;
+            answered(allow);
+        }
+    }
+
+    private sealed class Run : IAsyncDisposable
+    {
+        public required RunningService Service { get; init; }
+        public required TestWorld T { get; init; }
+        public required HouseAdService Ads { get; init; }
+        public required RecordingGate Gate { get; init; }
+        public required RecordingUrlLauncher Launcher { get; init; }
+
+        public World World => T.World;
+
+        public HouseAdOverlay Overlay => Ads.Canvas!.GetComponent<HouseAdOverlay>()!;
+
+        public TestConnect Connect => ServicesObject.Connection(World)!;
+
+        public HouseInterstitial Interstitial => (HouseInterstitial)MyAdsManager.interstitial!;
+
+        public void Go(string scene)
+        {
+            World.LoadScene(scene);
+            T.Step();
+        }
+
+        public void StepUntil(Func<bool> condition)
+        {
+            for (int i = 0; i < 3000 && !condition(); i++)
+            {
+                T.Step();
+                Thread.Sleep(1);
+            }
+            Assert.True(condition(), "the condition never held");
+        }
+
+        // Presses the middle of a screen-interface element, as a finger would.
+        public void TapElement(UiElement e) => T.TapAt(World.Camera.ScreenToWorld(new Vector3(e.ScreenRect.Center.X, e.ScreenRect.Center.Y, 0f)));
+
+        public async ValueTask DisposeAsync()
+        {
+            T.Dispose();
+            await Service.DisposeAsync();
+        }
+    }
+
+    private static async Task<Run> StartAsync(bool allow = true, Vector3? menuTarget = null)
+    {
+        RunningService service = await RunningService.StartAsync();
+        var gate = new RecordingGate(allow);
+        var launcher = new RecordingUrlLauncher();
+        var t = new TestWorld(configure: o => o.Urls = new UrlOpener(launcher, gate, o.Log!), gameAssemblies: typeof(MyAdsManager).Assembly);
+        t.World.App.Addresses.Probe = service.Address + "/probe";
+        var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address, NextScene = () => GameManager.nextLevelname });
+        t.World.App.Ads = ads;
+        t.World.Scenes.Add("Loading", s => s.Object("Behind").Box(size: new Vector2(20f, 20f)).With<Spy>());
+        t.World.Scenes.Add("Menu", s =>
+        {
+            if (menuTarget is { } at)
+            {
+                s.Object("Card", at).Box(size: new Vector2(1f, 0.5f));
+            }
+        });
+        t.World.Scenes.Add("Wipe", s => s.Object("Towel").Box());
+        t.Scene("Terms", s => s.Object(ServicesObject.Name).With<TestConnect>().With<MyAdsManager>());
+        var run = new Run { Service = service, T = t, Ads = ads, Gate = gate, Launcher = launcher };
+        run.StepUntil(() => run.Connect.Connected && MyAdsManager.Banner!.IsLoaded && run.Interstitial.IsReady);
+        return run;
+    }
+
+    [Fact]
+    public async Task The_banner_shows_in_the_top_strip_of_home_and_menu_only_and_a_press_asks_a_grown_up()
+    {
+        await using Run r = await StartAsync(allow: false);
+        MyAdsManager.ShowBanner();
+        r.T.Step();
+        Assert.False(r.Ads.BannerVisible);
+
+        r.Go("Menu");
+        MyAdsManager.ShowBanner();
+        r.T.Step();
+        Assert.True(r.Ads.BannerVisible);
+        Rect strip = r.Overlay.BannerButton!.ScreenRect;
+        Vector2 screen = r.World.Camera.ScreenSize;
+        Assert.Equal((0f, screen.X, screen.Y), (strip.X, strip.Width, strip.YMax));
+        Assert.True(strip.Height <= screen.Y * 0.2f);
+        Assert.Contains(r.Ads.Canvas!.Transform.Children, c => c.Object.GetComponent<UiText>() is { Enabled: true, Text: "Ad" });
+
+        r.TapElement(r.Overlay.BannerButton);
+        Assert.Equal(1, r.Gate.Asked);
+        Assert.Empty(r.Launcher.Opened);
+
+        MyAdsManager.HideBanner();
+        r.T.Step();
+        Assert.False(r.Ads.BannerVisible);
+        MyAdsManager.ShowBanner();
+        r.Go("Wipe");
+        Assert.False(r.Ads.BannerVisible);
+    }
+
+    [Fact]
+    public async Task The_banner_never_lies_over_a_touch_target()
+    {
+        await using Run r = await StartAsync(menuTarget: new Vector3(0f, 2.8f, 0f));
+        r.Go("Menu");
+        MyAdsManager.ShowBanner();
+        r.T.Step(2);
+        Assert.False(r.Ads.BannerVisible);
+        Assert.Contains("Banner not shown: a touch target lies in the top strip of \"Menu\".", r.T.Log.Lines);
+    }
+
+    [Fact]
+    public async Task An_interstitial_comes_only_on_the_way_back_from_an_activity_after_the_first_minute_and_two_apart()
+    {
+        await using Run r = await StartAsync();
+        bool Loaded() => MyAdsManager.interstitial!.IsLoaded;
+
+        r.Go("Loading");
+        Assert.False(Loaded()); // the run's first loading screen
+        r.Go("Menu");
+        r.Go("Wipe");
+        r.Go("Loading");
+        Assert.False(Loaded()); // within the first minute
+        r.Go("Wipe");
+        r.T.Advance(61f);
+        r.Go("Menu");
+        r.Go("Loading");
+        Assert.False(Loaded()); // not from an activity
+        r.Go("Wipe");
+        GameManager.nextLevelname = "Bath";
+        r.Go("Loading");
+        Assert.False(Loaded()); // not on the way to the menu
+        GameManager.nextLevelname = "Menu";
+        Assert.True(Loaded());
+
+        HouseInterstitial first = r.Interstitial;
+        MyAdsManager.ShowInterStitial();
+        Assert.Same(first, r.Ads.Showing);
+        r.Go("Wipe");
+        r.Ads.CloseInterstitial();
+        r.StepUntil(() => r.Interstitial != first && r.Interstitial.IsReady);
+
+        r.Go("Loading");
+        Assert.False(Loaded()); // within two minutes of the previous one
+        r.T.Advance(120f);
+        r.Go("Wipe");
+        r.Go("Loading");
+        Assert.True(Loaded());
+    }
+
+    [Fact]
+    public async Task An_open_interstitial_has_its_close_control_at_once_holds_the_game_and_closes_with_the_back_key()
+    {
+        await using Run r = await StartAsync(allow: false);
+        r.T.Advance(61f);
+        r.Go("Wipe");
+        r.Go("Loading");
+        r.Go("Wipe");
+        r.Go("Loading");
+        GameManager.nextLevelname = "Menu";
+        HouseInterstitial shown = r.Interstitial;
+        int requests = shown.LoadCount;
+
+        MyAdsManager.ShowInterStitial();
+        // before any frame is drawn, the close control is there, large, on the screen
+        UiButton close = r.Overlay.CloseControl!;
+        Vector2 screen = r.World.Camera.ScreenSize;
+        Assert.True(close.Enabled);
+        Assert.True(close.ScreenRect.Width >= 100f && close.ScreenRect.Height >= 100f);
+        Assert.True(close.ScreenRect.X >= 0f && close.ScreenRect.XMax <= screen.X && close.ScreenRect.YMax <= screen.Y);
+        Assert.Contains(r.Ads.Canvas!.Transform.Children, c => c.Object.GetComponent<UiText>() is { Enabled: true, Text: "Ad" });
+
+        double before = r.World.Time.TotalTime;
+        r.T.Step(30);
+        Assert.Equal(before, r.World.Time.TotalTime);
+        Assert.Equal(1f, r.World.Time.TimeScale);
+        Assert.True(r.World.Audio.IsHeld);
+
+        // a press over the game behind reaches only the poster, which asks a grown-up
+        r.T.TapAt(Vector3.Zero);
+        Spy behind = r.World.Find("Behind")!.GetComponent<Spy>()!;
+        Assert.DoesNotContain("pressed", behind.Journal);
+        Assert.Equal(1, r.Gate.Asked);
+        Assert.Empty(r.Launcher.Opened);
+        Assert.NotNull(r.Ads.Showing);
+
+        r.T.Back();
+        Assert.Null(r.Ads.Showing);
+        r.T.Step();
+        Assert.Equal(1, r.T.Log.Lines.Count(l => l == "close called"));
+        Assert.NotSame(shown, r.Interstitial);
+        Assert.Equal(1, r.Interstitial.LoadCount);
+        Assert.Equal(requests, shown.LoadCount);
+        Assert.False(r.World.Time.IsHeld);
+        Assert.False(r.World.Audio.IsHeld);
+        Assert.True(r.World.Time.TotalTime > before);
+        Assert.False(close.Enabled);
+
+        // the next back key is the game's again
+        r.T.Back();
+        Assert.Equal(1, r.T.Log.Lines.Count(l => l == "close called"));
+    }
+
+    [Fact]
+    public async Task Pressing_the_close_control_closes_it_and_an_allowed_press_on_the_poster_opens_the_store_page()
+    {
+        await using Run r = await StartAsync(allow: true);
+        r.T.Advance(61f);
+        r.Go("Wipe");
+        r.Go("Loading");
+        r.Go("Wipe");
+        r.Go("Loading");
+        GameManager.nextLevelname = "Menu";
+        MyAdsManager.ShowInterStitial();
+        string storeId = r.Ads.Showing!.Creative!.StoreId;
+
+        r.TapElement(r.Overlay.PosterButton!);
+        Assert.Equal([$"https://play.google.com/store/apps/details?id={storeId}"], r.Launcher.Opened);
+        r.TapElement(r.Overlay.CloseControl!);
+        Assert.Null(r.Ads.Showing);
+        r.T.Step();
+        Assert.Equal(1, r.T.Log.Lines.Count(l => l == "close called"));
+    }
+}
