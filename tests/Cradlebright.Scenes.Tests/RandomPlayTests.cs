@@ -18,6 +18,8 @@ public class RandomPlayTests
         { Feed.Name, 7, Feed.NextScene },
         { Toys.Name, 1, Toys.NextSceneName },
         { Toys.Name, 5, Toys.NextSceneName },
+        { DressUp.Name, 1, DressUp.NextSceneName },
+        { DressUp.Name, 4, DressUp.NextSceneName },
     };
 
     [Theory]
