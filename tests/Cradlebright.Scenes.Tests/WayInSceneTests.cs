@@ -1,3 +1,4 @@
+using Cradlebright.Testing;
 using Cradlebright.Engine;
 using Cradlebright.Game;
 
@@ -33,7 +34,7 @@ public class WayInSceneTests
         Assert.Equal(Home.Name, run.World.ActiveSceneName);
         // the services object came along, alone
         Assert.Single(run.World.Objects, o => o.Name == Terms.ServicesName);
-        ToysSceneTests.AssertClean(run);
+        run.AssertClean();
     }
 
     [Fact]
@@ -94,7 +95,7 @@ public class WayInSceneTests
         run.T.Tap(run.Find(Home.PlayName));
         run.T.Advance(2f);
         Assert.Equal(Menu.Name, run.World.ActiveSceneName);
-        ToysSceneTests.AssertClean(run);
+        run.AssertClean();
     }
 
     public static TheoryData<string> OrdinaryScenes => new() { HomeLoading.Name, Home.Name, Menu.Name, Wipe.Name, Bath.Name, Feed.Name, Toys.Name, DressUp.Name, Playground.Name };
@@ -115,7 +116,7 @@ public class WayInSceneTests
         Assert.Equal((1f, false), (run.World.Time.TimeScale, run.World.Audio.ListenerPaused));
         // the one-tap quit button is only inside the dialog
         Assert.All(run.World.Objects.Where(o => o.GetComponent<QuitButton>() is not null), o => Assert.True(o.Transform.IsChildOf(screen.DialogQuit.Transform)));
-        ToysSceneTests.AssertClean(run);
+        run.AssertClean();
     }
 
     [Theory]
@@ -127,7 +128,7 @@ public class WayInSceneTests
         Assert.True(run.PlayUntil(() => run.World.PendingScene is not null, 20));
         Assert.Equal(next, run.World.PendingScene);
         Assert.Equal(0, run.Player.Failures);
-        ToysSceneTests.AssertClean(run);
+        run.AssertClean();
     }
 
     [Fact]
@@ -139,8 +140,8 @@ public class WayInSceneTests
         Assert.Contains("dress \"Top slot\"", run.Tasks);
         Assert.Contains("Dressed up", run.T.Log.Lines);
         Assert.Equal(0, run.Player.Failures);
-        Assert.Equal([], ToysSceneTests.BadTouchTargets(run.World).ToList());
-        ToysSceneTests.AssertClean(run);
+        Assert.Equal([], BadTouchTargets.In(run.World).ToList());
+        run.AssertClean();
     }
 
     [Theory]
@@ -165,6 +166,6 @@ public class WayInSceneTests
         Assert.Equal(online, run.World.Find("Extras star") is not null);
         SceneObject next = run.World.Objects.Single(o => o.Name == DressUp.NextName);
         Assert.False(next.Transform.IsChildOf(run.World.Objects.Single(o => o.Name == "Extras").Transform));
-        ToysSceneTests.AssertClean(run);
+        run.AssertClean();
     }
 }

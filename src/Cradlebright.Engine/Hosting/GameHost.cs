@@ -181,10 +181,27 @@ public sealed class GameHost
             settings.Save();
             Log.Log("Progress reset: every stored value was deleted.");
         }
+        // the whole run, between frames too, holds the game's class-wide state
+        bool entered = world.EnterRun();
+        try
+        {
+            return Play(world, settings, scene);
+        }
+        finally
+        {
+            if (entered)
+            {
+                world.LeaveRun();
+            }
+        }
+    }
+
+    private int Play(World world, SettingsStore settings, string scene)
+    {
+        using SignalWatch signals = WatchEndSignals();
         world.LoadSceneNow(scene);
         Log.Log($"Started in scene \"{scene}\".");
 
-        using SignalWatch signals = WatchEndSignals();
         while (!Backend.CloseRequested && !world.App.QuitRequested && _endSignal is null && (Options.Frames is not { } limit || FramesRun < limit))
         {
             FollowFocus(world);
@@ -365,7 +382,7 @@ public sealed class GameHost
             {
                 Error.WriteLine(message);
             }
-            catch (IOException)
+            catch (Exception e) when (QuietWriter.IsClosedStream(e))
             {
             }
         }

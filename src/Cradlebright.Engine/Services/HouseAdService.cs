@@ -200,7 +200,7 @@ public sealed class HouseAdService : IAdService
         {
             return true;
         }
-        Texture? texture = PngDecoder.Decode(load.Poster.Bytes, "ad-" + load.Creative!.StoreId, out string error);
+        Texture? texture = ImageDecoder.Decode(load.Poster.Bytes, "ad-" + load.Creative!.StoreId, out string error);
         if (texture is null)
         {
             _world.Log.Log($"House ads: the poster of {load.Creative.StoreId} cannot be read: {error}.");
