@@ -29,7 +29,7 @@ public static class DressUp
 
     public static readonly string[] Tops = ["t-shirt", "dress", "coat", "scarf"];
 
-    public static readonly string[] Shoes = ["socks", "running-shoe", "gloves", "jeans"];
+    public static readonly string[] Shoes = ["socks", "running-shoe"];
 
     public static readonly string[] HandToys = ["teddy-bear", "balloon-red", "rattle", "star"];
 

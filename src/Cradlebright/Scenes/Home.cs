@@ -72,7 +72,7 @@ public static class Home
     // Small and in the corner: for the grown-ups, not for small fingers.
     private static void GrownUps(SceneBuilder scene)
     {
-        SceneObject terms = TermsTexts.Popups(scene);
+        (SceneObject terms, _) = TermsTexts.Popups(scene);
         SceneObject canvas = scene.Object("Home interface").With<Canvas>(k => k.SortingOrder = 5);
         SceneObject button = scene.Object(GrownUpsName, parent: canvas)
             .With<UiButton>(b =>
