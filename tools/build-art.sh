@@ -141,6 +141,14 @@ t-shirt            256  emoji:t-shirt
 dress              256  emoji:dress
 socks              256  emoji:socks
 ribbon             256  emoji:ribbon
+billed-cap         256  emoji:billed-cap
+top-hat            256  emoji:top-hat
+womans-hat         256  emoji:womans-hat
+jeans              256  emoji:jeans
+scarf              256  emoji:scarf
+gloves             256  emoji:gloves
+running-shoe       256  emoji:running-shoe
+coat               256  emoji:coat
 # --- rewards and effects
 star               256  emoji:star
 glowing-star       256  emoji:glowing-star
@@ -184,11 +192,12 @@ card-wipe          -    art:card-wipe
 card-bath          -    art:card-bath
 card-feed          -    art:card-feed
 card-toys          -    art:card-toys
+card-dress         -    art:card-dress
 EOF
 )
 
 # Emoji the cards show, rendered large into the build folder (see tools/art/card-*.svg).
-CARD_EMOJI="sponge bubbles bathtub baby-bottle spoon soccer-ball teddy-bear"
+CARD_EMOJI="sponge bubbles bathtub baby-bottle spoon soccer-ball teddy-bear crown socks dress"
 
 # ---------------------------------------------------------------- recolouring
 # The red balloon's own colours, mapped to other colours; the string and highlight stay.

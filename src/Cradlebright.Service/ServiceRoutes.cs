@@ -11,6 +11,7 @@ public static class ServiceRoutes
         ArgumentNullException.ThrowIfNull(site);
         ProbeRoutes.Map(app);
         AdRoutes.Map(app, site);
+        FeedRoutes.Map(app, site);
         FileRoutes.Map(app, site);
     }
 }

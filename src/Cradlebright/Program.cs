@@ -13,7 +13,27 @@ namespace Cradlebright;
 /// runs headless) and plays the scenes of the scene list.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // A closed output or error stream drops what is written to it; the game runs on.
+        TextWriter output = Quiet(() => Console.Out);
+        TextWriter error = Quiet(() => Console.Error);
+        Console.SetOut(output);
+        Console.SetError(error);
+        return Run(args, output, error);
+    }
+
+    private static TextWriter Quiet(Func<TextWriter> stream)
+    {
+        try
+        {
+            return new QuietWriter(stream());
+        }
+        catch (Exception e) when (QuietWriter.IsClosedStream(e))
+        {
+            return TextWriter.Null;
+        }
+    }
 
     /// <summary>Runs the game with a command line and gives its exit code: 0 when all went well,
     /// 1 when the run failed, 2 when the command line or the machine cannot run it.</summary>
@@ -45,7 +65,7 @@ public static class Program
             return 0;
         }
 
-        var log = new DebugLog(echo: options.Log);
+        var log = new DebugLog(echo: options.Log, echoWriter: error);
         if (!GameConfiguration.TryLoad(AppContext.BaseDirectory, options.ConfigOverrides, log,
                 out GameConfiguration configuration, out problem))
         {

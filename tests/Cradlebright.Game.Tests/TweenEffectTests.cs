@@ -9,6 +9,29 @@ public class TweenEffectTests
 
     private static readonly Vector3 Placed = new(1f, 1f);
 
+    public static TheoryData<Type, string> Family => new()
+    {
+        { typeof(MoveEffect), "playOnStart playOnClick StartMode EndMode startPoint startOffsetPos endPoint endOffsetPos isLocal looptype easetype time delay" },
+        { typeof(MMM), "playOnStart playOnClick StartMode EndMode startPoint startOffsetPos endPoint endOffsetPos isLocal looptype easetype time delay" },
+        { typeof(RotationEffect), "playOnStart playOnClick targetRotation time delay loopType easetype" },
+        { typeof(ScaleEffect), "playOnStart playOnClick useStartScale startScale targetScale time delay loopType easetype" },
+        { typeof(ShakeEffect), "useOnStart useOnClick amount time delay looptype" },
+    };
+
+    // The scenes set these fields by name and in this order; the move effects' modes are their own.
+    [Theory]
+    [MemberData(nameof(Family))]
+    public void Each_effect_keeps_its_own_fields_in_order(Type effect, string fields)
+    {
+        System.Reflection.FieldInfo[] found = effect.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+        Assert.Equal(fields.Split(' '), found.Select(f => f.Name));
+        if (effect == typeof(MoveEffect) || effect == typeof(MMM))
+        {
+            Assert.Equal(effect.GetNestedType("STARTPOSTIONMODE"), effect.GetField("StartMode")!.FieldType);
+            Assert.Equal(effect.GetNestedType("STARTPOSTIONMODE"), effect.GetField("EndMode")!.FieldType);
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, 2f, 0f)]
     [InlineData(-3f, 1f, 2f, 0f)]

@@ -181,10 +181,10 @@ public sealed class GameHost
             settings.Save();
             Log.Log("Progress reset: every stored value was deleted.");
         }
+        using SignalWatch signals = WatchEndSignals();
         world.LoadSceneNow(scene);
         Log.Log($"Started in scene \"{scene}\".");
 
-        using SignalWatch signals = WatchEndSignals();
         while (!Backend.CloseRequested && !world.App.QuitRequested && _endSignal is null && (Options.Frames is not { } limit || FramesRun < limit))
         {
             FollowFocus(world);
@@ -365,7 +365,7 @@ public sealed class GameHost
             {
                 Error.WriteLine(message);
             }
-            catch (IOException)
+            catch (Exception e) when (QuietWriter.IsClosedStream(e))
             {
             }
         }

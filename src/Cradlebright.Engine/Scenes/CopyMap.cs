@@ -13,6 +13,9 @@ public sealed class CopyMap
 
     internal void Add(object source, object copy) => _map[source] = copy;
 
+    /// <summary>A fresh component of the same class, with its construction defaults.</summary>
+    internal static Component NewLike(Component source) => (Component)Activator.CreateInstance(source.GetType())!;
+
     /// <summary>The copy of a reference inside the hierarchy, or the reference itself.</summary>
     public T Remap<T>(T value)
     {

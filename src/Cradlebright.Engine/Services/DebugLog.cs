@@ -112,12 +112,9 @@ public sealed class DebugLog
                 {
                     (_echoWriter ?? Console.Error).WriteLine(line);
                 }
-                catch (IOException)
+                catch (Exception e) when (QuietWriter.IsClosedStream(e))
                 {
                     // A closed error stream must not stop the game.
-                }
-                catch (ObjectDisposedException)
-                {
                 }
             }
         }

@@ -200,13 +200,13 @@ public sealed class HouseAdService : IAdService
         {
             return true;
         }
-        Texture? texture = PngDecoder.Decode(load.Poster.Bytes, "ad-" + load.Creative!.StoreId, out string error);
+        Texture? texture = WebPicture.ToTexture(load.Poster, out string error);
         if (texture is null)
         {
-            _world.Log.Log($"House ads: the poster of {load.Creative.StoreId} cannot be read: {error}.");
+            _world.Log.Log($"House ads: the poster of {load.Creative!.StoreId} cannot be read: {error}.");
             return true;
         }
-        load.Creative.Poster = Sprite.FromTexture(texture);
+        load.Creative!.Poster = Sprite.FromTexture(texture);
         load.Done(load.Creative);
         return true;
     }

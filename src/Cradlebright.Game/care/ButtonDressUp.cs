@@ -117,6 +117,8 @@ public class ButtonDressUp : Component
         }
         if (temp.IsAlive())
         {
+            // the timer may end the flight first: the tween must not carry the picture on
+            World.Tweens.Stop(temp!);
             temp!.Transform.LocalPosition = startPos;
         }
     }

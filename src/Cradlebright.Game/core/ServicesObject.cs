@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Cradlebright.Engine;
 
 namespace Cradlebright.Game;
@@ -35,4 +36,37 @@ public static class ServicesObject
 
     /// <summary>The <see cref="TestConnect"/> of the services object, if one is there.</summary>
     public static TestConnect? Connection(World world) => world?.Find(Name)?.GetComponent<TestConnect>();
+
+    // Runs in which the missing services object has been reported already.
+    private static readonly ConditionalWeakTable<World, object> Reported = new();
+
+    /// <summary>The active services object, or null.</summary>
+    public static SceneObject? Find(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Find(Name);
+    }
+
+    /// <summary>The connectivity probe of the services object. Without that object the game counts
+    /// as offline with the default policy, which is logged once per run.</summary>
+    public static TestConnect? Probe(World world)
+    {
+        SceneObject? services = Find(world);
+        if (services is null)
+        {
+            ReportMissing(world);
+            return null;
+        }
+        return services.GetComponent<TestConnect>();
+    }
+
+    /// <summary>Logs, once per run, that there is no services object.</summary>
+    public static void ReportMissing(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (Reported.TryAdd(world, Name))
+        {
+            world.Log.Log($"No \"{Name}\" object: the game counts as offline, with the default policy.");
+        }
+    }
 }

@@ -88,6 +88,13 @@ public class FullScreen : Component
 
     private static void Banner(bool show)
     {
-        _ = show;
+        if (show)
+        {
+            MyAdsManager.ShowBanner();
+        }
+        else
+        {
+            MyAdsManager.HideBanner();
+        }
     }
 }

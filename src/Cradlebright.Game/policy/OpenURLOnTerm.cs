@@ -14,11 +14,12 @@ public class OpenURLOnTerm : Component
     public static void OpenPrivacyPage(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (string.IsNullOrWhiteSpace(TermMaker.TermLink))
+        string page = TermMaker.PrivacyPage(world);
+        if (string.IsNullOrWhiteSpace(page))
         {
             world.Log.Log("No privacy page address is set; the notice is in the game.");
             return;
         }
-        world.Urls.Open(TermMaker.TermLink);
+        world.Urls.Open(page);
     }
 }

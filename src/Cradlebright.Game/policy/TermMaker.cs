@@ -24,6 +24,18 @@ public class TermMaker : Component
 
     private static SceneObject? _QuitDialog;
 
+    /// <summary>The privacy page address: <see cref="TermLink"/>, taken from the run's settings when
+    /// nothing has set it; empty when there is none.</summary>
+    public static string PrivacyPage(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (string.IsNullOrWhiteSpace(TermLink))
+        {
+            TermLink = world.App.Addresses.PrivacyPage ?? "";
+        }
+        return TermLink;
+    }
+
     protected override void OnStarted()
     {
         switch (mySceneType)

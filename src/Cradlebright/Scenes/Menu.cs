@@ -3,7 +3,7 @@ using Cradlebright.Game;
 
 namespace Cradlebright.Scenes;
 
-/// <summary>"Menu": the activity menu under a rainbow. Four big picture cards, one per activity, in
+/// <summary>"Menu": the activity menu under a rainbow. Five big picture cards, one per activity, in
 /// the order they are played; a card opens its scene, and the ones not yet reached are grey, wear a
 /// lock and cannot be pressed. A bobbing hand shows the newest open card until the first touch, a
 /// voice asks what to do, music plays, and the speaker in the corner switches the sound.</summary>
@@ -21,25 +21,27 @@ public static class Menu
         public string CardName => Scene + " card";
     }
 
-    /// <summary>The activities from left to right: wiping is always open, then bath, feeding and toys.</summary>
+    /// <summary>The activities from left to right: wiping is always open, then bath, feeding, toys and dressing up.</summary>
     public static IReadOnlyList<Activity> Activities { get; } =
     [
         new("Wipe", "card-wipe", 0),
         new("Bath", "card-bath", 1),
         new("Feed", "card-feed", 2),
         new("Toys", "card-toys", 3),
+        new(DressUp.Name, "card-dress", DressUp.Level),
     ];
 
     private const float CardY = -0.35f;
-    private const float CardSpacing = 2.3f;
-    private const float CardScale = 0.68f;
+    private const float CardSpacing = 1.95f;
+    private const float CardScale = 0.6f;
     private const float CardSize = 3f * CardScale;
 
     public static void Build(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        QuitDialogs.ScreenWithDialog(scene, enableBanner: true);
         ContentLibrary c = scene.Content;
-        scene.Sprite("Background", "bg-menu", layer: "Background");
+        scene.Sprite("Background", "bg-menu", layer: Layer.Background);
 
         // The switch starts the music that the manager carries.
         SceneBasics.GameManagerWithMusic(scene);
@@ -115,9 +117,10 @@ public static class Menu
     private static void SoundSwitch(SceneBuilder scene)
     {
         ContentLibrary c = scene.Content;
-        var at = new Vector3(4.35f, 2.33f, 0f);
-        scene.Sprite("Sound switch back", "button-round", at: at, order: 1, scale: 0.62f);
-        scene.Sprite(SoundSwitchName, "speaker-on", at: at + new Vector3(0f, 0.05f, 0f), order: 2, scale: 0.34f)
+        // below the banner's strip at the top
+        var at = new Vector3(4.35f, 1.62f, 0f);
+        scene.Sprite("Sound switch back", "button-round", at: at, order: SortOrder.Panel, scale: 0.62f);
+        scene.Sprite(SoundSwitchName, "speaker-on", at: at + new Vector3(0f, 0.05f, 0f), order: SortOrder.OnPanel, scale: 0.34f)
             .Box(trigger: true, size: new Vector2(3.4f, 3.4f))
             .With<SoundButtonScript>(s => s.next = [c.Sprite("speaker-on"), c.Sprite("speaker-off")]);
     }

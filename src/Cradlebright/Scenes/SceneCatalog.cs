@@ -7,17 +7,21 @@ namespace Cradlebright.Scenes;
 public static class SceneCatalog
 {
     /// <summary>The sorting layers, back to front.</summary>
-    public static IReadOnlyList<string> SortingLayers { get; } = ["Background", "Default", "Item", "OverEffect", "Drag", "Hint"];
+    public static IReadOnlyList<string> SortingLayers => Layer.All;
 
     /// <summary>Adds every scene of the game to <paramref name="scenes"/>, in order.</summary>
     public static void Register(SceneList scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Add(Terms.Name, Terms.Build);
+        scenes.Add(HomeLoading.Name, HomeLoading.Build);
+        scenes.Add(Home.Name, Home.Build);
         scenes.Add(Menu.Name, Menu.Build);
         scenes.Add(Wipe.Name, Wipe.Build);
         scenes.Add(Bath.Name, Bath.Build);
         scenes.Add(Feed.Name, Feed.Build);
         scenes.Add(Toys.Name, Toys.Build);
+        scenes.Add(DressUp.Name, DressUp.Build);
         scenes.Add(Playground.Name, Playground.Build);
         // each scene of the game joins the list here, one line each, in the order they are played
     }

@@ -1,0 +1,125 @@
+using Cradlebright.Engine;
+
+namespace Cradlebright.Game;
+
+/// <summary>A promotion spot in a scene: every second it shows the next quarter of its zone's
+/// picture sheet, and a press opens the store page of the game on screen.</summary>
+public class AppInAppAds : Component
+{
+    // Quarter shown for each value of the counter, 1 to 4, and the id that belongs to it.
+    private static readonly (int Quarter, int Id)[] Rotation = [(2, 2), (3, 3), (0, 0), (1, 1)];
+
+    private SpriteRenderer? render;
+    private BoxCollider2D? myColl;
+    public SpriteRenderer? renderBG;
+    private TestConnect? Connect;
+    public string linkConnect = string.Empty;
+    public bool isFirst;
+    private float TimeDelay;
+    private int numberToshow;
+    // cleared by ResetTime, read by nothing: the spot keeps its clock though it does not use it
+#pragma warning disable CS0414
+    private float timeRun;
+#pragma warning restore CS0414
+    private bool GetTimeDelay;
+    private bool IsLoadAds;
+
+    private bool Online => Connect.IsAlive() && Connect!.Connected;
+
+    protected override void OnCreated()
+    {
+        Connect = ServicesObject.Probe(World);
+        render = GetComponent<SpriteRenderer>();
+        myColl = GetComponent<BoxCollider2D>();
+        // Nothing to press before the first picture shows.
+        SetPressable(false);
+        Schedule(nameof(ShowAds), 0f, 1f);
+    }
+
+    protected override void OnEachFrame()
+    {
+        if (!Online && render is { Sprite: not null })
+        {
+            render.Sprite = null;
+            SetPressable(false);
+            if (renderBG is not null)
+            {
+                renderBG.Enabled = false;
+            }
+        }
+    }
+
+    public void ShowAds()
+    {
+        if (IsLoadAds)
+        {
+            return;
+        }
+        GameInit? game = isFirst ? AppInAppGetter.GetGame_ZoneAC() : AppInAppGetter.GetGame_ZoneACEnd();
+        string ids = game?.GetLink() ?? string.Empty;
+        Sprite? sheet = game?.GetImage();
+        if (ids.Length == 0 || !Online || sheet is null)
+        {
+            return;
+        }
+        if (renderBG is not null)
+        {
+            renderBG.Enabled = true;
+        }
+        numberToshow = numberToshow == 4 ? 1 : numberToshow + 1;
+        (int quarter, int id) = Rotation[numberToshow - 1];
+        string[] list = ids.Split(',');
+        Sprite? picture = FeedPicture.Quarter(sheet.Texture, quarter, sheet.PixelsPerUnit);
+        // A missing id, a bad id or a sheet too small to cut leaves this quarter empty and
+        // unpressable; the rotation goes on.
+        if (picture is null || id >= list.Length || !StoreId.IsValid(list[id]))
+        {
+            if (render is not null)
+            {
+                render.Sprite = null;
+            }
+            linkConnect = string.Empty;
+            SetPressable(false);
+            return;
+        }
+        if (render is not null)
+        {
+            render.Sprite = picture;
+        }
+        linkConnect = list[id];
+        SetPressable(true);
+    }
+
+    protected override void OnPressed()
+    {
+        if (StoreId.Link(linkConnect) is string link)
+        {
+            World.Urls.Open(link);
+        }
+    }
+
+    public void ResetTime() => timeRun = 0f;
+
+    public void GetTimeDelayGame()
+    {
+        if (!GetTimeDelay && AppInAppGetter.TimeDelayImage_ZoneAC > 0f)
+        {
+            TimeDelay = AppInAppGetter.TimeDelayImage_ZoneAC;
+            GetTimeDelay = true;
+        }
+    }
+
+    public void LoadRepeat()
+    {
+        IsLoadAds = false;
+        ShowAds();
+    }
+
+    private void SetPressable(bool on)
+    {
+        if (myColl is not null)
+        {
+            myColl.Enabled = on;
+        }
+    }
+}

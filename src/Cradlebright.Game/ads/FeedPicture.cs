@@ -1,0 +1,88 @@
+using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
+
+namespace Cradlebright.Game;
+
+/// <summary>Pictures named by the maker's feeds: where they may come from, and how a downloaded
+/// sheet becomes a whole picture or its four quarters.</summary>
+public static class FeedPicture
+{
+    /// <summary>Whether <paramref name="picture"/> lies on the host of the feed that named it or of
+    /// the configured service. With neither known there is nothing to hold it to.</summary>
+    public static bool IsAllowed(string? picture, string? feed, string? service)
+    {
+        if (!Uri.TryCreate(picture, UriKind.Absolute, out Uri? address) || address.Host.Length == 0)
+        {
+            return false;
+        }
+        Uri? from = Parse(feed);
+        Uri? home = Parse(service);
+        if (from is null && home is null)
+        {
+            return true;
+        }
+        return SameHost(address, from) || SameHost(address, home);
+    }
+
+    /// <summary>Starts fetching a picture that a feed named; null, logged once, when the address
+    /// is not allowed, which counts as a failed download.</summary>
+    public static WebRequest? Fetch(World world, string? picture, string? feed, string? service)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (!IsAllowed(picture, feed, service))
+        {
+            world.Log.Log($"Picture address refused, not on the feed's or the service's host: {Shown(picture)}");
+            return null;
+        }
+        return world.Http.GetImage(picture!);
+    }
+
+    /// <summary>The picture of the whole downloaded image, pivot at its centre; null on failure.</summary>
+    public static Sprite? Whole(WebRequest? request, World world)
+    {
+        Texture? texture = Decode(request, world);
+        return texture is null ? null : Sprite.FromTexture(texture, world.Content.PixelsPerUnit);
+    }
+
+    /// <summary>The texture of a finished picture fetch; a picture that cannot be read is logged
+    /// and counts as a failed download.</summary>
+    public static Texture? Decode(WebRequest? request, World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (request is null || request.Error.Length > 0)
+        {
+            return null;
+        }
+        Texture? texture = WebPicture.ToTexture(request, out string error);
+        if (texture is null)
+        {
+            world.Log.Log($"Picture from {Shown(request.Url)} could not be read: {error}");
+        }
+        return texture;
+    }
+
+    /// <summary>Quarter <paramref name="index"/> of a sheet: 0 upper left, 1 upper right, 2 lower
+    /// left, 3 lower right, each of the integer halves; null for a sheet under 2 x 2 pixels.</summary>
+    public static Sprite? Quarter(Texture sheet, int index, float pixelsPerUnit)
+    {
+        ArgumentNullException.ThrowIfNull(sheet);
+        int w = sheet.Width / 2;
+        int h = sheet.Height / 2;
+        if (w < 1 || h < 1 || index is < 0 or > 3)
+        {
+            return null;
+        }
+        int x = index % 2 == 0 ? 0 : w;
+        int y = index < 2 ? h : 0;
+        return new Sprite(sheet, new Rect(x, y, w, h), new Vector2(0.5f, 0.5f), pixelsPerUnit, $"{sheet.Name}#{index}");
+    }
+
+    private static Uri? Parse(string? address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) && uri.Host.Length > 0 ? uri : null;
+
+    private static bool SameHost(Uri picture, Uri? other) =>
+        other is not null && string.Equals(picture.Host, other.Host, StringComparison.OrdinalIgnoreCase);
+
+    private static string Shown(string? address) =>
+        address is null ? "(none)" : new string(address.Take(120).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+}

@@ -1,0 +1,77 @@
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace Cradlebright.Service;
+
+/// <summary>The maker's feeds: the main and end policy feeds and the zone B promotion feed, kept
+/// as hand-edited files in content/service/feeds/ (a type the file area does not serve) and
+/// served with the service's own address written in where they say <c>{{service}}</c>.</summary>
+public static class FeedRoutes
+{
+    public const string MainPolicyPath = "/feeds/main";
+    public const string EndPolicyPath = "/feeds/end";
+    public const string ZoneBPath = "/feeds/zone-b";
+
+    /// <summary>Stands for the service's own address in a feed file.</summary>
+    public const string AddressMark = "{{service}}";
+
+    /// <summary>A zone B feed must stay under this many characters, or the game does not read it.</summary>
+    public const int ZoneBLimit = 1000;
+
+    // A feed is a few hundred characters; a bigger file was not written as one.
+    private const long MaxFileBytes = 64 * 1024;
+
+    public static void Map(WebApplication app, ServiceSite site)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        ArgumentNullException.ThrowIfNull(site);
+        app.MapGet(MainPolicyPath, (RequestDelegate)(c => Serve(c, site, "main-policy.feed", "text/plain; charset=utf-8")));
+        app.MapGet(EndPolicyPath, (RequestDelegate)(c => Serve(c, site, "end-policy.feed", "text/plain; charset=utf-8")));
+        app.MapGet(ZoneBPath, (RequestDelegate)(c => Serve(c, site, "zone-b.feed", "application/xml; charset=utf-8")));
+    }
+
+    /// <summary>The text of a feed file as served: the address written in and, for the policy
+    /// feeds, no line end after the last field (the game would keep it as part of the value).</summary>
+    public static string Fill(string template, string address, bool isPolicy)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(address);
+        string text = template.Replace(AddressMark, address.TrimEnd('/'), StringComparison.Ordinal);
+        return isPolicy ? text.TrimEnd('\r', '\n') : text;
+    }
+
+    private static async Task Serve(HttpContext context, ServiceSite site, string file, string contentType)
+    {
+        HttpResponse response = context.Response;
+        // A maker's edit shows at the next run, so nothing along the way keeps a feed for long.
+        response.Headers.CacheControl = "no-cache";
+        string path = Path.Combine(site.FilesRoot, "feeds", file);
+        string template;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length > MaxFileBytes)
+            {
+                response.StatusCode = StatusCodes.Status404NotFound;
+                await response.WriteAsync(info.Exists ? "Feed file too large." : "No such feed.").ConfigureAwait(false);
+                return;
+            }
+            template = await File.ReadAllTextAsync(path, Encoding.UTF8, context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (IOException e)
+        {
+            response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            await response.WriteAsync("Feed could not be read: " + e.Message).ConfigureAwait(false);
+            return;
+        }
+        bool isPolicy = !file.StartsWith("zone-b", StringComparison.Ordinal);
+        string text = Fill(template, site.AddressFor(context.Request), isPolicy);
+        if (!isPolicy && text.Length >= ZoneBLimit)
+        {
+            Console.Error.WriteLine($"Feeds: {file} is {text.Length} characters with the address written in; the game reads it only under {ZoneBLimit}.");
+        }
+        response.ContentType = contentType;
+        await response.WriteAsync(text, context.RequestAborted).ConfigureAwait(false);
+    }
+}

@@ -1,0 +1,254 @@
+using Cradlebright.Engine;
+using Cradlebright.Game;
+
+namespace Cradlebright.Scenes;
+
+/// <summary>"DressUp": the child dresses the baby. Two round buttons cycle the hats and the glasses;
+/// three tabs open the clothes, the shoes and the toys panels, whose buttons put one thing on and
+/// close the panel. With three slots dressed, confetti and the arrow to the menu come; the star tab
+/// ends the dressing, and while online also brings up the grown-ups' extras.</summary>
+public static class DressUp
+{
+    public const string Name = "DressUp";
+
+    public const string NextSceneName = Menu.Name;
+
+    public const string NextName = "Next";
+
+    public const string HatButtonName = "Hat button";
+
+    public const string GlassesButtonName = "Glasses button";
+
+    public const string PanelsName = "Panels";
+
+    public const string EndTabName = "Star tab";
+
+    public static readonly string[] Hats = ["crown", "top-hat", "billed-cap", "womans-hat", "ribbon"];
+
+    public static readonly string[] Glasses = ["glasses", "sunglasses"];
+
+    public static readonly string[] Tops = ["t-shirt", "dress", "coat", "scarf"];
+
+    public static readonly string[] Shoes = ["socks", "running-shoe", "gloves", "jeans"];
+
+    public static readonly string[] HandToys = ["teddy-bear", "balloon-red", "rattle", "star"];
+
+    private static readonly Vector3 BabyAt = new(-0.4f, -1.15f, 0f);
+    private const float BabyScale = 0.5f;
+
+    // the level that the toys' last button unlocks and that opens this card
+    public const int Level = 4;
+
+    /// <summary>The baby's slots by name, as the scene lays them out.</summary>
+    public static class Slot
+    {
+        public const string Hat = "Hat slot";
+        public const string Glasses = "Glasses slot";
+        public const string Top = "Top slot";
+        public const string Feet = "Feet slot";
+        public const string Hand = "Hand slot";
+    }
+
+    public static void Build(SceneBuilder scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ContentLibrary c = scene.Content;
+        scene.Sprite("Background", "bg-nursery", layer: "Background");
+        SceneBasics.GameManagerWithMusic(scene, musicOnStart: true);
+        QuitDialogs.ScreenWithDialog(scene);
+        scene.Object("Voice")
+            .With<AudioSource>()
+            .With<SoundSay>(s => s.sayThings = [c.Sound("voice-yay"), c.Sound("voice-great"), c.Sound("voice-baby-giggle")]);
+
+        SlotsOf slots = Baby(scene);
+        SceneObject sparkle = GameTemplates.Sparkles(scene.World);
+        Cycler(scene, HatButtonName, new Vector3(-4.2f, 1.35f, 0f), slots.Hat, Hats, sparkle);
+        Cycler(scene, GlassesButtonName, new Vector3(-4.2f, -0.15f, 0f), slots.Glasses, Glasses, sparkle);
+
+        SceneObject next = NextButton(scene);
+        scene.Object("Dress-up win", BabyAt + new Vector3(0f, 2f, 0f)).With<DressUpWin>(w =>
+        {
+            w.Slots = [slots.Hat, slots.Glasses, slots.Top, slots.Feet];
+            w.Needed = 3;
+            w.Next = next;
+            w.Effect = Confetti.Template(scene.World);
+        });
+        Panels(scene, slots, sparkle);
+        SceneBasics.SoundSwitch(scene);
+    }
+
+    private sealed record SlotsOf(SpriteRenderer Hat, SpriteRenderer Glasses, SpriteRenderer Top, SpriteRenderer Feet, SpriteRenderer Hand);
+
+    private static SlotsOf Baby(SceneBuilder scene)
+    {
+        var faceAt = BabyAt + new Vector3(0f, 4.24f * BabyScale, 0f);
+        SceneObject body = scene.Sprite("Baby", "baby-body", at: BabyAt, layer: "Default", order: 1, scale: BabyScale);
+        scene.Sprite("Baby face", "baby-face", at: faceAt, order: 2, parent: body);
+        SpriteRenderer SlotAt(string name, Vector3 at, float scale, int order) =>
+            scene.Object(name, at, body).Scaled(scale).With<SpriteRenderer>(out SpriteRenderer r, x =>
+            {
+                x.SortingLayerName = "Item";
+                x.SortingOrder = order;
+            }).GetComponent<SpriteRenderer>()!;
+        return new SlotsOf(
+            SlotAt(Slot.Hat, faceAt + new Vector3(0f, 1.05f, 0f), 1.1f, 5),
+            SlotAt(Slot.Glasses, faceAt + new Vector3(-0.02f, -0.25f, 0f), 1.2f, 6),
+            SlotAt(Slot.Top, BabyAt + new Vector3(0f, 0.55f, 0f), 1.45f, 3),
+            SlotAt(Slot.Feet, BabyAt + new Vector3(0f, -1.05f, 0f), 1f, 4),
+            SlotAt(Slot.Hand, BabyAt + new Vector3(1.25f, 0.15f, 0f), 0.9f, 7));
+    }
+
+    // A round button on the left that cycles one slot through its outfits.
+    private static void Cycler(SceneBuilder scene, string name, Vector3 at, SpriteRenderer slot, string[] outfits, SceneObject sparkle)
+    {
+        ContentLibrary c = scene.Content;
+        scene.Sprite(name + " back", "button-round", at: at, layer: "Item", order: 1, scale: 0.75f);
+        scene.Sprite(name, outfits[0], at: at, layer: "Item", order: 2, scale: 0.45f)
+            .Box(trigger: true, size: new Vector2(3.2f, 3.2f))
+            .With<ButtonDressUp>(b =>
+            {
+                b.dressTarget = slot;
+                b.dresses = [.. outfits.Select(c.Sprite)];
+                b.effecttemp = sparkle;
+                b.sound = c.Sound("sparkle");
+                b.timeFly = 0.8f;
+            });
+    }
+
+    // Tabs on the right open one panel at a time; each panel's buttons sit three levels down.
+    private static void Panels(SceneBuilder scene, SlotsOf slots, SceneObject sparkle)
+    {
+        ContentLibrary c = scene.Content;
+        SceneObject all = scene.Object(PanelsName).With<Canvas>(k => k.SortingOrder = 5);
+        SceneObject tops = Panel(scene, all, "Tops panel", Tops, slots.Top, sparkle);
+        SceneObject shoes = Panel(scene, all, "Shoes panel", Shoes, slots.Feet, sparkle);
+        SceneObject toys = ToysPanel(scene, all, slots.Hand, sparkle);
+
+        // for the grown-ups while online: switched on by the star tab
+        SceneObject extras = scene.Object("Extras").With<Canvas>(k => k.SortingOrder = 6);
+        SceneObject menu1 = scene.Object("Extras star", parent: extras).With<UiImage>(i =>
+        {
+            i.Sprite = c.Sprite("glowing-star");
+            i.Anchor = new Vector2(0.5f, 1f);
+            i.AnchoredPosition = new Vector2(-60f, -60f);
+            i.Size = new Vector2(80f, 80f);
+        }).Inactive();
+        SceneObject menu2 = scene.Object("Extras heart", parent: extras).With<UiImage>(i =>
+        {
+            i.Sprite = c.Sprite("sparkling-heart");
+            i.Anchor = new Vector2(0.5f, 1f);
+            i.AnchoredPosition = new Vector2(60f, -60f);
+            i.Size = new Vector2(80f, 80f);
+        }).Inactive();
+
+        (string name, string icon, SceneObject panel, bool end)[] tabs =
+        [
+            ("Tops tab", "t-shirt", tops, false),
+            ("Shoes tab", "socks", shoes, false),
+            ("Toys tab", "teddy-bear", toys, false),
+            (EndTabName, "star", toys, true),
+        ];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var at = new Vector3(4.35f, 1.25f - i * 1.05f, 0f);
+            (string name, string icon, SceneObject panel, bool end) = tabs[i];
+            scene.Sprite(name + " back", "button-round", at: at, layer: "Item", order: 1, scale: 0.62f);
+            scene.Sprite(name, icon, at: at, layer: "Item", order: 2, scale: 0.36f)
+                .Box(trigger: true, size: new Vector2(3.3f, 3.3f))
+                .With<ButtonShowUP>(b =>
+                {
+                    b.ALLpANEL = all.Transform;
+                    b.myPanel = panel;
+                    b.isEnd = end;
+                    b.menu1 = menu1;
+                    b.menu2 = menu2;
+                });
+        }
+    }
+
+    // panel > row > cell > button: a button closes the panel three levels up.
+    private static SceneObject Panel(SceneBuilder scene, SceneObject all, string name, string[] outfits, SpriteRenderer slot, SceneObject sparkle)
+    {
+        ContentLibrary c = scene.Content;
+        SceneObject panel = scene.Object(name, parent: all).Inactive();
+        scene.Object(name + " back", parent: panel).With<UiImage>(i =>
+        {
+            i.Sprite = c.Sprite("panel");
+            i.Anchor = new Vector2(1f, 0.5f);
+            i.AnchoredPosition = new Vector2(-250f, 0f);
+            i.Size = new Vector2(250f, 470f);
+        });
+        SceneObject row = scene.Object(name + " row", parent: panel);
+        for (int i = 0; i < outfits.Length; i++)
+        {
+            SceneObject cell = scene.Object($"{name} cell {i + 1}", parent: row);
+            scene.Object($"{name} {outfits[i]}", parent: cell)
+                .With<UiButton>(b =>
+                {
+                    b.Sprite = c.Sprite(outfits[i]);
+                    b.Anchor = new Vector2(1f, 0.5f);
+                    b.AnchoredPosition = new Vector2(-250f, 165f - i * 110f);
+                    b.Size = new Vector2(100f, 100f);
+                })
+                .With<ButtunDressOne>(out ButtunDressOne dress, d =>
+                {
+                    d.dressTarget = slot;
+                    d.effecttemp = sparkle;
+                    d.sound = c.Sound("sparkle");
+                    d.timeFly = 0.8f;
+                });
+            UiButton button = cell.Transform.GetChild(0).Object.GetComponent<UiButton>()!;
+            button.Target = dress;
+            button.Operation = nameof(ButtunDressOne.OnClick);
+        }
+        return panel;
+    }
+
+    // Toys for the baby's hand, as pressable pictures in the scene.
+    private static SceneObject ToysPanel(SceneBuilder scene, SceneObject all, SpriteRenderer hand, SceneObject sparkle)
+    {
+        ContentLibrary c = scene.Content;
+        SceneObject panel = scene.Object("Toys panel", parent: all).Inactive();
+        scene.Sprite("Toys panel back", "panel", at: new Vector3(2.5f, 0f, 0f), layer: "Item", order: 10, parent: panel)
+            .Transform.LocalScale = new Vector3(0.95f, 1.8f, 1f);
+        for (int i = 0; i < HandToys.Length; i++)
+        {
+            scene.Sprite("Toy " + HandToys[i], HandToys[i], at: new Vector3(2.5f, 1.65f - i * 1.1f, 0f), layer: "Item", order: 11, parent: panel, scale: 0.36f)
+                .Box(trigger: true, size: new Vector2(2.6f, 2.6f))
+                .With<ButtonChangeSprite>(b =>
+                {
+                    b.thing2ChangeSprite = hand;
+                    b.winEffect = sparkle;
+                    b.soundTouch = c.Sound("pop");
+                });
+        }
+        return panel;
+    }
+
+    private static SceneObject NextButton(SceneBuilder scene)
+    {
+        ContentLibrary c = scene.Content;
+        var at = new Vector3(2.2f, -1.55f, 0f);
+        SceneObject next = scene.Object(NextName, at)
+            .Circle(trigger: true, radius: 0.62f)
+            .With<nextScene>(n =>
+            {
+                n.nameLever = NextSceneName;
+                n.autoPlay = false;
+                n.soundOnClick = c.Sound("click");
+            })
+            .With<AudioSource>(a => a.Clip = c.Sound("voice-well-done"))
+            .With<SoundPlayAddon>(s => s.delayTime = 0.4f)
+            .Inactive();
+        scene.Sprite("Next face", "button-round", at: at, layer: "Item", order: 20, parent: next, scale: 0.66f)
+            .With<ScaleEffect>(s =>
+            {
+                s.targetScale = new Vector3(0.74f, 0.74f, 1f);
+                s.time = 0.6f;
+                s.loopType = LoopType.PingPong;
+                s.easetype = EaseType.SineInOut;
+            });
+        scene.Sprite("Next arrow", "next-arrow", at: at + new Vector3(0f, 0.05f, 0f), layer: "Item", order: 21, parent: next, scale: 0.33f);
+        return next;
+    }
+}

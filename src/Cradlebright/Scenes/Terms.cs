@@ -1,0 +1,69 @@
+using Cradlebright.Engine;
+using Cradlebright.Game;
+
+namespace Cradlebright.Scenes;
+
+/// <summary>"Terms", the launch scene: a short, friendly page with a large OK button and the privacy
+/// notice one press away. It holds the services object "LoadAdsApp", which stays for the whole run,
+/// and answers the back key with a quit dialog made from a template. OK leads to "HomeLoading".</summary>
+public static class Terms
+{
+    public const string Name = "Terms";
+
+    public const string ServicesName = ServicesObject.Name;
+
+    public const string LandscapeName = "Terms page landscape";
+
+    public const string PortraitName = "Terms page portrait";
+
+    public const string OkName = "Terms OK";
+
+    public static void Build(SceneBuilder scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.Sprite("Background", "bg-menu", layer: "Background");
+        Services(scene);
+
+        // closes the notice popups on the back key before the terms screen makes its dialog
+        scene.Object(QuitDialogs.ScreenName).With<CamareAutoFull>().With<FullScreen>();
+        SceneObject terms = TermsTexts.Popups(scene);
+        SceneObject land = Page(scene, LandscapeName, terms, new Vector2(760f, 470f));
+        SceneObject port = Page(scene, PortraitName, terms, new Vector2(460f, 560f));
+        scene.Object("Terms maker").With<TermMaker>(m =>
+        {
+            m.mySceneType = TermMaker.SCENETYPE.LANDSCAPE;
+            m.LandPart = land;
+            m.PortPart = port;
+            m.QuitDialog = QuitDialogs.Template(scene.World);
+        });
+    }
+
+    // Kept for the whole run; a second visit's copy removes itself at creation.
+    private static void Services(SceneBuilder scene) =>
+        scene.Object(ServicesName).With<TestConnect>().With<MyAdsManager>();
+
+    private static SceneObject Page(SceneBuilder scene, string name, SceneObject termsPopup, Vector2 size)
+    {
+        SceneObject page = scene.Object(name).With<Canvas>(k => k.SortingOrder = 10).With<TermOfUse>(out TermOfUse terms).Inactive();
+        scene.Object(name + " panel", parent: page).With<UiImage>(i =>
+        {
+            i.Color = new Color(1f, 0.99f, 0.96f, 0.96f);
+            i.Size = size;
+        });
+        scene.Object(name + " baby", parent: page).With<UiImage>(i =>
+        {
+            i.Sprite = scene.Content.Sprite("baby-face");
+            i.AnchoredPosition = new Vector2(0f, size.Y / 2f - 95f);
+            i.Size = new Vector2(130f, 130f);
+        });
+        TermsTexts.Text(scene, page, name + " hello", "Hello, grown-ups!", new Vector2(0f, size.Y / 2f - 190f), new Vector2(size.X - 40f, 50f), 38f);
+        TermsTexts.Text(scene, page, name + " text",
+            "A calm game for little ones, free to play,\nwith nothing to buy. We keep no personal data.\nPress OK to agree to the terms and start.",
+            new Vector2(0f, -10f), new Vector2(size.X - 40f, 130f), 24f);
+        SceneObject ok = TermsTexts.Button(scene, page, OkName, "OK", new Vector2(0f, -size.Y / 2f + 80f), new Vector2(220f, 96f),
+            terms, nameof(TermOfUse.PressOK));
+        ok.GetComponent<UiButton>()!.Color = new Color(0.35f, 0.72f, 0.42f, 1f);
+        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " read", "Terms and privacy", new Vector2(0f, -size.Y / 2f + 175f), new Vector2(300f, 56f)), termsPopup);
+        return page;
+    }
+}

@@ -1,0 +1,141 @@
+using Cradlebright.Engine;
+using Cradlebright.Testing;
+
+namespace Cradlebright.Game.Tests;
+
+public sealed class PromotionSpotTests : IDisposable
+{
+    private readonly TestWorld tw = new(gameAssemblies: typeof(AppInAppAds).Assembly);
+    private TestConnect probe = null!;
+    private SceneObject spot = null!;
+    private SpriteRenderer frame = null!;
+
+    public void Dispose() => tw.Dispose();
+
+    private void Start(bool online = true, bool isFirst = true)
+    {
+        tw.Scene("Home", s =>
+        {
+            probe = PromotionScene.Services(s, online);
+            SceneObject bg = s.Object("SpotFrame").With<SpriteRenderer>(out frame, r => r.Enabled = false);
+            spot = s.Object("Spot", at: new Vector3(1f, 1f, 0f))
+                .With<SpriteRenderer>()
+                .Box(size: new Vector2(2f, 2f))
+                .With<AppInAppAds>(a =>
+                {
+                    a.isFirst = isFirst;
+                    a.renderBG = frame;
+                });
+        });
+    }
+
+    private static void Fill(string ids, bool end = false)
+    {
+        if (end)
+        {
+            AppInAppGetter.SetLengthGameZoneACEnd(2);
+            AppInAppGetter.PushGame_ZoneACEnd(ids, PromotionScene.Sheet());
+        }
+        else
+        {
+            AppInAppGetter.SetLengthGameZoneAC(2);
+            AppInAppGetter.PushGame_ZoneAC(ids, PromotionScene.Sheet());
+        }
+    }
+
+    private int? Shown() => spot.GetComponent<SpriteRenderer>()!.Sprite is Sprite s ? FakeWeb.QuarterOf(s) : null;
+
+    private string? TapOpens()
+    {
+        int before = tw.Launcher.Opened.Count;
+        tw.Tap(spot);
+        return tw.Launcher.Opened.Count > before ? tw.Launcher.Opened[^1][(tw.Launcher.Opened[^1].IndexOf("id=", StringComparison.Ordinal) + 3)..] : null;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_spot_shows_lower_left_lower_right_upper_left_upper_right_each_second(bool isFirst)
+    {
+        Fill("com.a,com.b,com.c,com.d", end: !isFirst);
+        Start(isFirst: isFirst);
+        tw.Step();
+
+        var seen = new List<(int?, string?)>();
+        for (int i = 0; i < 5; i++)
+        {
+            seen.Add((Shown(), TapOpens()));
+            tw.Advance(1f - 2 * tw.FrameTime);
+        }
+
+        Assert.Equal([(2, "com.c"), (3, "com.d"), (0, "com.a"), (1, "com.b"), (2, "com.c")], seen);
+        Assert.True(frame.Enabled);
+        Assert.Equal(new Vector2(100f, 50f), new Vector2(spot.GetComponent<SpriteRenderer>()!.Sprite!.Rect.Width, spot.GetComponent<SpriteRenderer>()!.Sprite!.Rect.Height));
+    }
+
+    [Fact]
+    public void Before_its_zone_is_filled_a_spot_shows_nothing_and_cannot_be_pressed()
+    {
+        Start();
+        tw.Advance(3f);
+        Assert.Null(Shown());
+        Assert.Null(TapOpens());
+        Assert.False(frame.Enabled);
+
+        Fill("com.a,com.b,com.c,com.d");
+        tw.Advance(1f);
+        Assert.Equal(2, Shown());
+    }
+
+    [Fact]
+    public void Offline_the_spot_clears_itself_and_comes_back_with_the_next_quarter()
+    {
+        Fill("com.a,com.b,com.c,com.d");
+        Start();
+        tw.Step();
+        Assert.Equal(2, Shown());
+
+        probe.Connected = false;
+        tw.Step();
+        Assert.Null(Shown());
+        Assert.False(frame.Enabled);
+        Assert.Null(TapOpens());
+        tw.Advance(3f);
+        Assert.Null(Shown());
+
+        probe.Connected = true;
+        tw.Advance(1f);
+        Assert.Equal(3, Shown());
+        Assert.Equal("com.d", TapOpens());
+    }
+
+    [Fact]
+    public void A_quarter_without_a_good_id_shows_nothing_and_the_rotation_goes_on()
+    {
+        Fill("com.a,bad id!,com.c");
+        Start();
+        tw.Step();
+
+        var seen = new List<(int?, string?)>();
+        for (int i = 0; i < 4; i++)
+        {
+            seen.Add((Shown(), TapOpens()));
+            tw.Advance(1f - 2 * tw.FrameTime);
+        }
+
+        Assert.Equal([(2, "com.c"), (null, null), (0, "com.a"), (null, null)], seen);
+    }
+
+    [Fact]
+    public void A_sheet_under_two_pixels_a_side_shows_nothing()
+    {
+        AppInAppGetter.SetLengthGameZoneAC(2);
+        AppInAppGetter.PushGame_ZoneAC("com.a,com.b,com.c,com.d", PromotionScene.Sheet(1, 40));
+        Start();
+        tw.Advance(2f);
+
+        Assert.Null(Shown());
+        Assert.Null(TapOpens());
+        Assert.Equal(0, tw.World.ExceptionCount);
+    }
+}

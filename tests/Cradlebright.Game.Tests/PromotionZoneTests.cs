@@ -1,0 +1,88 @@
+using System.Reflection;
+using Cradlebright.Engine;
+using Cradlebright.Testing;
+
+namespace Cradlebright.Game.Tests;
+
+public sealed class PromotionZoneTests : IDisposable
+{
+    private readonly TestWorld tw = new(gameAssemblies: typeof(AppInAppGetter).Assembly);
+
+    public void Dispose() => tw.Dispose();
+
+    private static Sprite Picture(string name) => Sprite.FromTexture(new Texture(2, 2, name: name));
+
+    private static void FillZoneB(int length, int games)
+    {
+        AppInAppGetter.SetLengthGameZoneB(length);
+        for (int i = 0; i < games; i++)
+        {
+            AppInAppGetter.PushGame_ZoneB("id" + i, Picture("p" + i));
+        }
+    }
+
+    private static int Slot(GameInit? game) => game is null ? -1 : int.Parse(game.GetLink()[2..], System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void A_push_into_a_full_zone_goes_to_slot_0_and_the_next_to_slot_1()
+    {
+        AppInAppGetter.SetLengthGameZoneAC(2);
+        AppInAppGetter.PushGame_ZoneAC("a", null);
+        AppInAppGetter.PushGame_ZoneAC("b", null);
+        AppInAppGetter.PushGame_ZoneAC("c", null);
+        AppInAppGetter.PushGame_ZoneAC("d", null);
+
+        Assert.Equal(["c", "d"], AppInAppGetter.games_zoneAC.Select(g => g!.GetLink()));
+    }
+
+    [Fact]
+    public void Zones_that_were_never_sized_give_none_and_take_no_push()
+    {
+        AppInAppGetter.PushGame_ZoneACEnd("x", null);
+
+        Assert.Null(AppInAppGetter.GetGame_ZoneAC());
+        Assert.Null(AppInAppGetter.GetGame_ZoneACEnd());
+        Assert.Null(AppInAppGetter.GetGame_ZoneB(tw.World.Random));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Two_zone_B_picks_in_a_row_never_give_the_same_slot(int seed)
+    {
+        var random = new GameRandom(seed);
+        FillZoneB(4, 4);
+        var firsts = new List<int>();
+        for (int i = 0; i < 300; i++)
+        {
+            int first = Slot(AppInAppGetter.GetGame_ZoneB(random));
+            int second = Slot(AppInAppGetter.GetGame_ZoneB(random));
+            Assert.NotEqual(first, second);
+            firsts.Add(first);
+        }
+        Assert.Equal([0, 1, 2, 3], firsts.Distinct().Order());
+    }
+
+    [Fact]
+    public void A_pick_before_zone_B_is_sized_does_not_count_toward_a_pair()
+    {
+        var random = new GameRandom(5);
+        Assert.Null(AppInAppGetter.GetGame_ZoneB(random));
+        FillZoneB(4, 4);
+
+        AppInAppGetter.GetGame_ZoneB(random);
+        FieldInfo pair = typeof(AppInAppGetter).GetField("checkForReapeat", BindingFlags.NonPublic | BindingFlags.Static)!;
+        Assert.Equal(1, pair.GetValue(null));
+    }
+
+    [Fact]
+    public void With_fewer_games_than_four_a_pick_beyond_the_zone_gives_none()
+    {
+        var random = new GameRandom(9);
+        FillZoneB(2, 2);
+        var picks = Enumerable.Range(0, 200).Select(_ => Slot(AppInAppGetter.GetGame_ZoneB(random))).ToList();
+
+        Assert.Equal([-1, 0, 1], picks.Distinct().Order());
+    }
+}
