@@ -63,7 +63,7 @@ public class HouseAdsTests
         }
     }
 
-    private static async Task<Run> StartAsync(bool allow = true, Vector3? menuTarget = null)
+    private static async Task<Run> StartAsync(bool allow = true)
     {
         RunningService service = await RunningService.StartAsync();
         var gate = new RecordingGate(allow);
@@ -73,13 +73,7 @@ public class HouseAdsTests
         var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address, NextScene = () => GameManager.nextLevelname });
         t.World.App.Ads = ads;
         t.World.Scenes.Add("Loading", s => s.Object("Behind").Box(size: new Vector2(20f, 20f)).With<Spy>());
-        t.World.Scenes.Add("Menu", s =>
-        {
-            if (menuTarget is { } at)
-            {
-                s.Object("Card", at).Box(size: new Vector2(1f, 0.5f));
-            }
-        });
+        t.World.Scenes.Add("Menu", s => s.Object("Menu background"));
         t.World.Scenes.Add("Wipe", s => s.Object("Towel").Box());
         t.Scene("Terms", s => s.Object(ServicesObject.Name).With<TestConnect>().With<MyAdsManager>());
         var run = new Run { Service = service, T = t, Ads = ads, Gate = gate, Launcher = launcher };
@@ -118,14 +112,31 @@ public class HouseAdsTests
     }
 
     [Fact]
-    public async Task The_banner_never_lies_over_a_touch_target()
+    public async Task The_banner_never_lies_over_a_touch_target_whenever_one_comes_into_the_strip()
     {
-        await using Run r = await StartAsync(menuTarget: new Vector3(0f, 2.8f, 0f));
+        await using Run r = await StartAsync();
         r.Go("Menu");
         MyAdsManager.ShowBanner();
-        r.T.Step(2);
+        r.T.Step();
+        Assert.True(r.Ads.BannerVisible);
+
+        // a card flies into the strip
+        SceneObject card = r.World.CreateObject("Card");
+        card.Transform.Position = new Vector3(0f, 2.8f, 0f);
+        card.AddComponent<BoxCollider2D>();
+        r.T.Step();
         Assert.False(r.Ads.BannerVisible);
         Assert.Contains("Banner not shown: a touch target lies in the top strip of \"Menu\".", r.T.Log.Lines);
+        r.World.Destroy(card);
+        r.T.Step(2);
+        Assert.True(r.Ads.BannerVisible);
+
+        // a dialog's button at the top of the screen
+        UiButton ok = r.World.CreateObject("Ok").AddComponent<UiButton>();
+        ok.Anchor = new Vector2(0.5f, 1f);
+        ok.AnchoredPosition = new Vector2(0f, -40f);
+        r.T.Step();
+        Assert.False(r.Ads.BannerVisible);
     }
 
     [Fact]

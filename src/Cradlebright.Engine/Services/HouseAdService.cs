@@ -127,12 +127,12 @@ public sealed class HouseAdService : IAdService
     }
 
     /// <summary>Follows the scene the world is in, so the rules know where the game came from.</summary>
-    internal bool Observe()
+    internal void Observe()
     {
         string scene = _world.ActiveSceneName;
         if (scene == _current)
         {
-            return false;
+            return;
         }
         _previous = _current;
         _current = scene;
@@ -140,7 +140,6 @@ public sealed class HouseAdService : IAdService
         {
             _loadingVisits++;
         }
-        return true;
     }
 
     internal void Fetch(string kind, string unitId, Action<HouseAdCreative> done)
