@@ -251,4 +251,42 @@ public class HouseAdsTests
         r.T.Step();
         Assert.Equal(1, r.T.Log.Lines.Count(l => l == "close called"));
     }
+
+    [Fact]
+    public async Task Ads_that_cannot_be_had_stay_unloaded_and_the_game_goes_on()
+    {
+        DirectoryInfo root = Directory.CreateTempSubdirectory("cradlebright-ads-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "posters"));
+            await File.WriteAllTextAsync(Path.Combine(root.FullName, "posters", "broken.png"), "not a picture");
+            await File.WriteAllTextAsync(Path.Combine(root.FullName, "ads.json"),
+                """{ "banner": [ { "storeId": "com.ok.Game", "image": "posters/broken.png" } ] }""");
+            await using RunningService service = await RunningService.StartAsync(root.FullName);
+            using var t = new TestWorld(gameAssemblies: typeof(MyAdsManager).Assembly);
+            var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address, FirstInterstitialAfterSeconds = 0 });
+            t.World.App.Ads = ads;
+            t.Scene("Terms", s => s.Object("Ads").With<MyAdsManager>());
+            for (int i = 0; i < 200; i++)
+            {
+                t.Step();
+                Thread.Sleep(1);
+            }
+
+            Assert.False(MyAdsManager.Banner!.IsLoaded);
+            Assert.False(((HouseInterstitial)MyAdsManager.interstitial!).IsReady);
+            MyAdsManager.ShowBanner();
+            MyAdsManager.ShowInterStitial();
+            t.Step();
+            Assert.False(ads.BannerVisible);
+            Assert.Null(ads.Showing);
+            Assert.Equal(0, t.World.ExceptionCount);
+            Assert.Contains(t.Log.Lines, l => l.Contains("posters/broken.png failed", StringComparison.Ordinal));
+            Assert.Contains(t.Log.Lines, l => l.Contains("ads/interstitial failed: HTTP 404", StringComparison.Ordinal));
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
+    }
 }
