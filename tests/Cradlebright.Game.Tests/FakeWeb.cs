@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using Cradlebright.Engine;
+using StbImageWriteSharp;
 
 namespace Cradlebright.Game.Tests;
 
@@ -35,18 +36,32 @@ public sealed class FakeWeb : HttpMessageHandler
 
     /// <summary>A picture whose quarter n (0 upper left, 1 upper right, 2 lower left, 3 lower
     /// right) is filled with the red value 10 * (n + 1), so a shown quarter can be told apart.</summary>
-    public static byte[] MakePng(int width, int height)
+    public static byte[] MakePng(int width, int height, bool jpeg = false)
     {
-        var texture = new Texture(width, height);
-        for (int y = 0; y < height; y++)
+        byte[] rgba = new byte[width * height * 4];
+        // Rows are written top first: the upper half holds quarters 0 and 1.
+        for (int row = 0; row < height; row++)
         {
+            int y = height - 1 - row;
             for (int x = 0; x < width; x++)
             {
                 int n = (y >= height / 2 ? 0 : 2) + (x >= width / 2 ? 1 : 0);
-                texture.SetPixel(x, y, new Color(10 * (n + 1) / 255f, 0f, 0f, 1f));
+                int i = (row * width + x) * 4;
+                rgba[i] = (byte)(10 * (n + 1));
+                rgba[i + 3] = 255;
             }
         }
-        return PngEncoder.Encode(texture);
+        using var file = new MemoryStream();
+        var writer = new ImageWriter();
+        if (jpeg)
+        {
+            writer.WriteJpg(rgba, width, height, ColorComponents.RedGreenBlueAlpha, file, 95);
+        }
+        else
+        {
+            writer.WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, file);
+        }
+        return file.ToArray();
     }
 
     /// <summary>The quarter (0..3) whose colour the sprite's lower-left pixel has.</summary>

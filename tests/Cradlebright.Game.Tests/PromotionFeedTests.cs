@@ -177,7 +177,7 @@ public sealed class PromotionFeedTests : IDisposable
     [Fact]
     public void The_promoted_pictures_are_kept_with_their_store_ids()
     {
-        web.Png("/main.jpg", 30, 20);
+        web.Bytes("/main.jpg", FakeWeb.MakePng(30, 20, jpeg: true));
         FeedWorld r = Start();
         LoadXmlImage image = r.World.Find(ServicesObject.Name)!.GetComponent<LoadXmlImage>()!;
 

@@ -20,7 +20,7 @@ public static class PromotionScene
     /// <summary>A sheet of <paramref name="width"/> x <paramref name="height"/> whose quarters can be told apart.</summary>
     public static Sprite Sheet(int width = 200, int height = 100)
     {
-        Texture texture = PngDecoder.Decode(FakeWeb.MakePng(width, height), "sheet", out _)!;
+        Texture texture = ImageDecoder.Decode(FakeWeb.MakePng(width, height), "sheet", out _)!;
         return Sprite.FromTexture(texture);
     }
 }

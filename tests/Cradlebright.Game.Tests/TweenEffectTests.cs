@@ -32,6 +32,27 @@ public class TweenEffectTests
         }
     }
 
+    [Fact]
+    public void A_copy_of_a_template_moves_as_its_template_was_set()
+    {
+        using TestWorld t = NewWorld();
+        SceneObject template = t.World.Templates.Create("Balloon");
+        template.AddComponent<MoveEffect>(m =>
+        {
+            m.endOffsetPos = new Vector3(0f, 3f);
+            m.time = 0.5f;
+            m.easetype = EaseType.Linear;
+        });
+        t.Scene("Party", _ => { });
+
+        SceneObject copy = t.World.Instantiate(template, new Vector3(1f, 0f), Vector3.Zero);
+        MoveEffect moved = copy.GetComponent<MoveEffect>()!;
+        Assert.Equal(new Vector3(0f, 3f), moved.endOffsetPos);
+        Assert.Equal(0.5f, moved.time);
+        t.Advance(0.6f);
+        Assert.Equal(new Vector3(1f, 3f), copy.Transform.Position);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 2f, 0f)]
     [InlineData(-3f, 1f, 2f, 0f)]

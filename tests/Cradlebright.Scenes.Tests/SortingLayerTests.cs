@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Cradlebright.Engine;
+using Cradlebright.Game;
 
 namespace Cradlebright.Scenes.Tests;
 

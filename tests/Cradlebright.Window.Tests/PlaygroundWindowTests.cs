@@ -17,7 +17,7 @@ public sealed class PlaygroundWindowTests : IDisposable
         (int code, _, string errors) = _game.Run(["--scene", "Playground", "--frames", "120", "--screenshot", shot, "--strict"]);
 
         Assert.True(code == 0, $"exit code {code}: {errors}");
-        Texture? picture = PngDecoder.Decode(File.ReadAllBytes(shot), "shot", out string error);
+        Texture? picture = ImageDecoder.Decode(File.ReadAllBytes(shot), "shot", out string error);
         Assert.True(picture is not null, error);
         Assert.Equal((1000, 600), (picture.Width, picture.Height));
         var colours = new HashSet<int>();

@@ -140,7 +140,7 @@ public sealed class WindowDrawingTests : IDisposable
     {
         string path = Path.Combine(_folder, name);
         Assert.True(backend.SaveScreenshot(path, out string error), error);
-        Texture? shot = PngDecoder.Decode(File.ReadAllBytes(path), name, out error);
+        Texture? shot = ImageDecoder.Decode(File.ReadAllBytes(path), name, out error);
         Assert.True(shot is not null, error);
         Assert.Equal((1000, 600), (shot.Width, shot.Height));
         return shot;

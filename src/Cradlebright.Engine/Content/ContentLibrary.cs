@@ -88,7 +88,7 @@ public sealed class ContentLibrary
         {
             if (File.Exists(path))
             {
-                Texture? t = PngDecoder.Decode(File.ReadAllBytes(path), name, out string error);
+                Texture? t = ImageDecoder.Decode(File.ReadAllBytes(path), name, out string error);
                 if (t is not null)
                 {
                     return Engine.Sprite.FromTexture(t, PixelsPerUnit);

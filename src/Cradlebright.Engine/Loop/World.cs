@@ -12,6 +12,7 @@ public sealed class World : IDisposable
     private readonly DestroyBuffer _destroys;
     private readonly TemplateCopier _copier;
     private readonly SceneLoader _loader;
+    private readonly bool _holdsGameState;
     private float _physicsAccumulator;
     private bool _quitting;
 
@@ -20,7 +21,9 @@ public sealed class World : IDisposable
         options ??= new WorldOptions();
         var assemblies = new List<Assembly> { typeof(World).Assembly };
         assemblies.AddRange(options.GameAssemblies);
-        ClassState.ResetAll(assemblies);
+        // The engine's own components keep no class-wide state: only a world with the game's takes turns.
+        _holdsGameState = options.GameAssemblies.Count > 0;
+        ClassState.StartRun(this, assemblies, _holdsGameState);
 
         Backend = options.Backend ?? new HeadlessBackend();
         Log = options.Log ?? new DebugLog();
@@ -99,46 +102,58 @@ public sealed class World : IDisposable
     /// still run.</remarks>
     public void Step()
     {
-        // 1. a scene load asked for during the previous frame
-        Phase("scene load", static w => w._loader.ApplyPending());
-
-        // 2. input and the clock
-        Time.Advance(Backend.NextFrameTime());
-        Phase("input", static w =>
+        // While this frame runs, no other world may start and reset the game's class-wide state.
+        bool entered = _holdsGameState && ClassState.Enter(this);
+        try
         {
-            w.Backend.ReadInput(w._inputFrame);
-            w.Input.Read(w._inputFrame);
-        });
+            // 1. a scene load asked for during the previous frame
+            Phase("scene load", static w => w._loader.ApplyPending());
 
-        // 3. started, before a component's first frame
-        Phase("started", static w => w._tree.RunStarts());
+            // 2. input and the clock
+            Time.Advance(Backend.NextFrameTime());
+            Phase("input", static w =>
+            {
+                w.Backend.ReadInput(w._inputFrame);
+                w.Input.Read(w._inputFrame);
+            });
 
-        // 4. physics at a fixed step of scaled time
-        Phase("physics", static w => w.StepPhysics());
+            // 3. started, before a component's first frame
+            Phase("started", static w => w._tree.RunStarts());
 
-        // 5. pointer moments
-        Phase("pointer", static w => w.Pointer.Step());
+            // 4. physics at a fixed step of scaled time
+            Phase("physics", static w => w.StepPhysics());
 
-        // 6. each frame
-        Phase("each frame", static w => w._tree.RunEachFrame());
+            // 5. pointer moments
+            Phase("pointer", static w => w.Pointer.Step());
 
-        // 7. posted work (downloads), waiting routines, scheduled calls
-        Phase("posted work", static w => w.RunPosted());
-        Phase("routines", static w => w.Routines.Step());
-        Phase("scheduler", static w => w.Scheduler.Step());
+            // 6. each frame
+            Phase("each frame", static w => w._tree.RunEachFrame());
 
-        // 8. tweens, animators, particles, sound
-        Phase("tweens", static w => w.Tweens.Step(w.Time.DeltaTime, w.Time.UnscaledDeltaTime));
-        Phase("property tweens", static w => w.PropertyTweens.Step(w.Time.DeltaTime));
-        Phase("animation", static w => w.Animation.Step(w.Time.DeltaTime));
-        Phase("particles", static w => w.Particles.Step(w.Time.DeltaTime));
-        Phase("sound", static w => w.Audio.Step(w.Time.UnscaledDeltaTime));
+            // 7. posted work (downloads), waiting routines, scheduled calls
+            Phase("posted work", static w => w.RunPosted());
+            Phase("routines", static w => w.Routines.Step());
+            Phase("scheduler", static w => w.Scheduler.Step());
 
-        // 9. destructions asked for during the frame
-        Phase("destroys", static w => w._destroys.Apply());
+            // 8. tweens, animators, particles, sound
+            Phase("tweens", static w => w.Tweens.Step(w.Time.DeltaTime, w.Time.UnscaledDeltaTime));
+            Phase("property tweens", static w => w.PropertyTweens.Step(w.Time.DeltaTime));
+            Phase("animation", static w => w.Animation.Step(w.Time.DeltaTime));
+            Phase("particles", static w => w.Particles.Step(w.Time.DeltaTime));
+            Phase("sound", static w => w.Audio.Step(w.Time.UnscaledDeltaTime));
 
-        // 10. draw
-        Phase("draw", static w => w.Backend.Draw(w));
+            // 9. destructions asked for during the frame
+            Phase("destroys", static w => w._destroys.Apply());
+
+            // 10. draw
+            Phase("draw", static w => w.Backend.Draw(w));
+        }
+        finally
+        {
+            if (entered)
+            {
+                ClassState.Leave(this);
+            }
+        }
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of frame time have passed.</summary>
@@ -409,8 +424,14 @@ public sealed class World : IDisposable
         App.Quit();
     }
 
+    /// <summary>Marks the world as running between frames too, as a host does for its whole run.</summary>
+    internal bool EnterRun() => _holdsGameState && ClassState.Enter(this);
+
+    internal void LeaveRun() => ClassState.Leave(this);
+
     public void Dispose()
     {
+        ClassState.Leave(this);
         Http.CancelAll();
         Backend.Dispose();
     }

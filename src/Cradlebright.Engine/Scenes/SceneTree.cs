@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Cradlebright.Engine;
@@ -87,7 +88,9 @@ internal sealed class SceneTree
     /// <summary>Takes destroyed objects out of the list; their flags are already set.</summary>
     public void ObjectsRemoved() => _objects.Removed();
 
-    private (bool EachFrame, bool Contacts) OwnMoments(Type t)
+    internal const DynamicallyAccessedMemberTypes Moments = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private (bool EachFrame, bool Contacts) OwnMoments([DynamicallyAccessedMembers(Moments)] Type t)
     {
         if (!_ownMoments.TryGetValue(t, out (bool, bool) own))
         {
@@ -98,7 +101,7 @@ internal sealed class SceneTree
         return own;
     }
 
-    private static bool Overrides(Type t, string moment) =>
+    private static bool Overrides([DynamicallyAccessedMembers(Moments)] Type t, string moment) =>
         t.GetMethod(moment, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType is Type d && d != typeof(Component);
 
     // ---------------------------------------------------------------- activation

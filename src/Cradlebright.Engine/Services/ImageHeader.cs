@@ -137,7 +137,7 @@ public static class ImageHeader
         return "Damaged JPEG picture: ends before the frame header";
     }
 
-    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    internal static uint Crc32(ReadOnlySpan<byte> bytes)
     {
         uint crc = 0xFFFFFFFF;
         foreach (byte b in bytes)

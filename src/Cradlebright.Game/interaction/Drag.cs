@@ -12,7 +12,7 @@ public class Drag : Component
     public bool changeSpriteOnDrag = false;
     public Sprite? newSprite;
     public bool changeSorterOnDrag = true;
-    public string newSortLayer = "Drag";
+    public string newSortLayer = Layer.Drag;
     public bool changeSortOfchild = true;
     public int newSorting = 0;
     public bool HideChildOnMove = false;

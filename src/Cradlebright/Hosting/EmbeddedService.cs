@@ -38,7 +38,8 @@ public sealed class EmbeddedService : IDisposable
     public static bool IsNeeded(RemoteAddresses addresses)
     {
         ArgumentNullException.ThrowIfNull(addresses);
-        return addresses.Probe.Length == 0 || addresses.AdService.Length == 0;
+        return addresses.Probe.Length == 0 || addresses.AdService.Length == 0 || addresses.MainPolicyFeed.Length == 0
+            || addresses.EndPolicyFeed.Length == 0 || addresses.ZoneBFeed.Length == 0;
     }
 
     /// <summary>A service for the files of <paramref name="filesRoot"/> on a free port of 127.0.0.1,
@@ -78,6 +79,18 @@ public sealed class EmbeddedService : IDisposable
         if (addresses.AdService.Length == 0)
         {
             addresses.AdService = root;
+        }
+        if (addresses.MainPolicyFeed.Length == 0)
+        {
+            addresses.MainPolicyFeed = root + FeedRoutes.MainPolicyPath;
+        }
+        if (addresses.EndPolicyFeed.Length == 0)
+        {
+            addresses.EndPolicyFeed = root + FeedRoutes.EndPolicyPath;
+        }
+        if (addresses.ZoneBFeed.Length == 0)
+        {
+            addresses.ZoneBFeed = root + FeedRoutes.ZoneBPath;
         }
     }
 

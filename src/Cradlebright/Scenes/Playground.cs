@@ -1,4 +1,5 @@
 using Cradlebright.Engine;
+using Cradlebright.Game;
 
 namespace Cradlebright.Scenes;
 

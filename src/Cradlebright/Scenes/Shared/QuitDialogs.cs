@@ -103,6 +103,17 @@ public static class QuitDialogs
             b.Size = new Vector2(140f, 140f);
             b.AnchoredPosition = new Vector2(120f, -50f);
         });
+        Label(Child("Quit yes label"), "Leave", -120f);
+        Label(Child("Quit no label"), "Play on", 120f);
         return root;
     }
+
+    private static void Label(SceneObject o, string text, float x) => o.With<UiText>(t =>
+    {
+        t.Text = text;
+        t.FontSize = 28f;
+        t.AnchoredPosition = new Vector2(x, -135f);
+        t.Size = new Vector2(200f, 36f);
+        t.Color = new Color(0.25f, 0.2f, 0.45f, 1f);
+    });
 }

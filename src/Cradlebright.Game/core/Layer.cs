@@ -1,7 +1,7 @@
-namespace Cradlebright.Scenes;
+namespace Cradlebright.Game;
 
-/// <summary>The game's sorting layers, by name, and the list they are declared in, back to front.
-/// A scene names a layer through these, so that a misspelt one does not build.</summary>
+/// <summary>The game's sorting layers, by name, and the list the game declares them in, back to
+/// front. Scenes and components name a layer through these, so that a misspelt one does not build.</summary>
 public static class Layer
 {
     /// <summary>The room behind everything.</summary>

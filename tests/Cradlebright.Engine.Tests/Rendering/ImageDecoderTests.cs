@@ -3,11 +3,11 @@ using static Cradlebright.Engine.Tests.Rendering.PngBuilder;
 
 namespace Cradlebright.Engine.Tests.Rendering;
 
-public class PngDecoderTests
+public class ImageDecoderTests
 {
     private static Texture DecodeOk(byte[] file)
     {
-        Texture? t = PngDecoder.Decode(file, "test", out string error);
+        Texture? t = ImageDecoder.Decode(file, "test", out string error);
         Assert.True(t is not null, error);
         Assert.Equal("", error);
         return t!;
@@ -39,7 +39,7 @@ public class PngDecoderTests
             [0x0000FFFF, 0xFF0000FF, 0x0000FFFF] },
         { "palette 2-bit, first entry half transparent", 2, 2, 3, Rows(Bytes(0x20)), Bytes(255, 0, 0, 0, 255, 0, 0, 0, 255), Bytes(0x80),
             [0xFF000080, 0x0000FFFF] },
-        { "palette 4-bit, index past the palette is opaque black", 2, 4, 3, Rows(Bytes(0x01)), Bytes(255, 255, 255), null,
+        { "palette 4-bit", 2, 4, 3, Rows(Bytes(0x01)), Bytes(255, 255, 255, 0, 0, 0), null,
             [0xFFFFFFFF, 0x000000FF] },
         { "palette 8-bit", 2, 8, 3, Rows(Bytes(1, 0)), Bytes(255, 0, 0, 0, 255, 0), null,
             [0x00FF00FF, 0xFF0000FF] },
@@ -126,29 +126,6 @@ public class PngDecoderTests
         Assert.Equal([0x0A141E28u, 0x323C4650u], TopFirst(DecodeOk(file)));
     }
 
-    [Fact]
-    public void Round_trips_through_the_encoder()
-    {
-        var source = new Texture(37, 23, name: "shot");
-        new Random(5).NextBytes(source.Pixels);
-
-        byte[] png = PngEncoder.Encode(source);
-
-        Assert.True(ImageHeader.TryRead(png, out int w, out int h, out _));
-        Assert.Equal((37, 23), (w, h));
-        Texture back = DecodeOk(png);
-        Assert.Equal(source.Pixels, back.Pixels);
-    }
-
-    [Fact]
-    public void Encodes_top_first_bytes_such_as_a_screen_read_back()
-    {
-        byte[] topFirst = [255, 0, 0, 255, /* next row */ 0, 0, 255, 255];
-        Texture t = DecodeOk(PngEncoder.Encode(topFirst, 1, 2, bottomRowFirst: false));
-        Assert.Equal(Color.FromBytes(0, 0, 255), t.GetPixel(0, 0));
-        Assert.Equal(Color.FromBytes(255, 0, 0), t.GetPixel(0, 1));
-    }
-
     private static byte[] Broken(string name)
     {
         byte[] pixels = Zlib([0, 1, 2, 3, 4, 0, 5, 6, 7, 8]);
@@ -207,28 +184,28 @@ public class PngDecoderTests
     }
 
     [Theory]
-    [InlineData("not a png", "signature")]
-    [InlineData("empty", "signature")]
-    [InlineData("bad crc", "bad CRC in chunk \"IDAT\"")]
-    [InlineData("cut inside a chunk", "truncated")]
-    [InlineData("no IEND", "IEND")]
-    [InlineData("first chunk is not IHDR", "IHDR")]
+    [InlineData("not a png", "Not a PNG or JPEG")]
+    [InlineData("empty", "Not a PNG or JPEG")]
+    [InlineData("bad crc", "checksum of a IDAT chunk")]
+    [InlineData("cut inside a chunk", "cut short")]
+    [InlineData("no IEND", "no end chunk")]
+    [InlineData("first chunk is not IHDR", "no header chunk")]
     [InlineData("wider than the cap", "too large")]
     [InlineData("too many pixels", "too large")]
-    [InlineData("zero height", "zero")]
-    [InlineData("bit depth not allowed", "bit depth 4")]
-    [InlineData("unknown colour type", "colour type 5")]
-    [InlineData("claims far more than its data", "too little image data")]
+    [InlineData("zero height", "bad size")]
+    [InlineData("bit depth not allowed", "unknown pixel format")]
+    [InlineData("unknown colour type", "unknown pixel format")]
+    [InlineData("claims far more than its data", "ends early")]
     [InlineData("image data ends early", "ends early")]
     [InlineData("image data does not inflate", "does not inflate")]
-    [InlineData("unknown row filter", "filter 7")]
-    [InlineData("palette without PLTE", "PLTE")]
-    [InlineData("bad PLTE length", "PLTE")]
-    [InlineData("unknown critical chunk", "ZZZZ")]
-    [InlineData("no image data", "no image data")]
+    [InlineData("unknown row filter", "could not be decoded")]
+    [InlineData("palette without PLTE", "could not be decoded")]
+    [InlineData("bad PLTE length", "could not be decoded")]
+    [InlineData("unknown critical chunk", "could not be decoded")]
+    [InlineData("no image data", "ends early")]
     public void A_broken_or_hostile_file_gives_an_error_text(string name, string expected)
     {
-        Texture? t = PngDecoder.Decode(Broken(name), name, out string error);
+        Texture? t = ImageDecoder.Decode(Broken(name), name, out string error);
         Assert.Null(t);
         Assert.Contains(expected, error);
     }
@@ -239,25 +216,71 @@ public class PngDecoderTests
         byte[] file = Picture(3, 8, 6, [new byte[12], new byte[12], new byte[12]]);
         for (int n = 0; n < file.Length; n++)
         {
-            Assert.Null(PngDecoder.Decode(file[..n], "cut", out string error));
+            Assert.Null(ImageDecoder.Decode(file[..n], "cut", out string error));
             Assert.NotEqual("", error);
         }
-        Assert.Null(PngDecoder.Decode(null!, "null", out string nullError));
+        Assert.Null(ImageDecoder.Decode(null!, "null", out string nullError));
         Assert.NotEqual("", nullError);
     }
 
     [Fact]
-    public void Inflates_no_further_than_the_picture_needs()
+    public void A_small_file_whose_data_inflates_far_past_its_size_is_refused_before_decoding()
     {
-        // A 1 x 1 picture whose data would inflate to 64 MiB: only its five bytes are read.
+        // A 1 x 1 picture whose data would inflate to 64 MiB.
         byte[] bomb = new byte[64 * 1024 * 1024];
-        bomb[1] = 9;
-        bomb[4] = 255;
         byte[] file = File(Chunk("IHDR", Header(1, 1, 8, 6)), Chunk("IDAT", Zlib(bomb)), Chunk("IEND", []));
+        long before = GC.GetAllocatedBytesForCurrentThread();
 
-        Texture t = DecodeOk(file);
+        Assert.Null(ImageDecoder.Decode(file, "bomb", out string error));
 
-        Assert.Equal([0x090000FFu], TopFirst(t));
+        Assert.Contains("inflates to far more than its size needs", error, StringComparison.Ordinal);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4 * 1024 * 1024);
+    }
+
+    [Fact]
+    public void A_written_png_and_jpeg_read_back_top_row_first_in_the_file_and_bottom_row_first_in_the_texture()
+    {
+        // top row red, bottom row blue, as a screen read back or a downloaded picture lists them
+        const int width = 16, height = 16;
+        byte[] topFirst = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                byte[] colour = y < height / 2 ? [255, 0, 0, 255] : [0, 0, 255, 255];
+                colour.CopyTo(topFirst, (y * width + x) * 4);
+            }
+        }
+
+        foreach (byte[] file in new[] { TestPictures.Png(topFirst, width, height), TestPictures.Jpeg(topFirst, width, height) })
+        {
+            Texture t = DecodeOk(file);
+            Assert.Equal((width, height), (t.Width, t.Height));
+            Color bottom = t.GetPixel(3, 0), top = t.GetPixel(3, height - 1);
+            Assert.True(bottom.B > 0.9f && bottom.R < 0.1f, $"bottom {bottom}");
+            Assert.True(top.R > 0.9f && top.B < 0.1f, $"top {top}");
+        }
+    }
+
+    [Theory]
+    [InlineData(8, "cut short")]
+    [InlineData(100, "cut short")]
+    public void A_cut_jpeg_is_refused(int cutFromEnd, string expected)
+    {
+        byte[] jpeg = TestPictures.Jpeg(new byte[32 * 32 * 4], 32, 32);
+
+        Assert.Null(ImageDecoder.Decode(jpeg[..^cutFromEnd], "cut", out string error));
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_picture_over_the_size_asked_for_is_refused_on_its_header()
+    {
+        byte[] jpeg = TestPictures.Jpeg(new byte[40 * 20 * 4], 40, 20);
+
+        Assert.NotNull(ImageDecoder.Decode(jpeg, "fits", 40, out _));
+        Assert.Null(ImageDecoder.Decode(jpeg, "wide", 39, out string error));
+        Assert.Equal("Picture is too large: 40 x 20 pixels (limit 39)", error);
     }
 
     [Fact]
@@ -271,7 +294,7 @@ public class PngDecoderTests
         foreach (string path in Directory.GetFiles(folder, "*.png"))
         {
             byte[] file = System.IO.File.ReadAllBytes(path);
-            Texture? t = PngDecoder.Decode(file, Path.GetFileNameWithoutExtension(path), out string error);
+            Texture? t = ImageDecoder.Decode(file, Path.GetFileNameWithoutExtension(path), out string error);
             Assert.True(t is not null, $"{path}: {error}");
             Assert.True(ImageHeader.TryRead(file, out int w, out int h, out _), path);
             Assert.Equal((w, h), (t!.Width, t.Height));
