@@ -12,7 +12,8 @@ public class ClassWideStateTests
     private static readonly Assembly[] Game = [typeof(Drag).Assembly, typeof(Wipe).Assembly];
 
     private static bool MadeByCompiler(Type t) =>
-        t.IsDefined(typeof(CompilerGeneratedAttribute), false) || (t.DeclaringType is { } d && MadeByCompiler(d));
+        t.IsDefined(typeof(CompilerGeneratedAttribute), false) || t.IsDefined(typeof(System.CodeDom.Compiler.GeneratedCodeAttribute), false)
+        || (t.DeclaringType is { } d && MadeByCompiler(d));
 
     private static List<FieldInfo> StaticFields() =>
         Game.SelectMany(a => a.GetTypes())
@@ -22,7 +23,7 @@ public class ClassWideStateTests
             .ToList();
 
     // What a read-only field may hold: values nobody can change, tables of them (written once where
-    // they are declared), and caches kept per run (keyed by the run's content library).
+    // they are declared), and caches kept per run (keyed by the run itself or its content library).
     private static bool Unchangeable(Type t, int depth = 0)
     {
         if (depth > 4)
@@ -30,6 +31,11 @@ public class ClassWideStateTests
             return false;
         }
         if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t == typeof(Type) || typeof(Delegate).IsAssignableFrom(t))
+        {
+            return true;
+        }
+        // the command line's definitions are made once and only read
+        if (typeof(System.CommandLine.Symbol).IsAssignableFrom(t))
         {
             return true;
         }
@@ -44,7 +50,7 @@ public class ClassWideStateTests
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ConditionalWeakTable<,>))
         {
-            return t.GetGenericArguments()[0] == typeof(Engine.ContentLibrary);
+            return t.GetGenericArguments()[0] == typeof(Engine.ContentLibrary) || t.GetGenericArguments()[0] == typeof(Engine.World);
         }
         if (t.IsValueType || t.IsSealed)
         {
@@ -68,11 +74,18 @@ public class ClassWideStateTests
             Enum e => Enum.GetValues(t).Cast<object>().First(v => !v.Equals(e)),
             null when t.IsArray => Array.CreateInstance(t.GetElementType()!, 1),
             null when t == typeof(string) => "left by a run",
+            null when t.IsInterface => DispatchProxy.Create(t, typeof(Stand_in)),
             null => RuntimeHelpers.GetUninitializedObject(t),
             IList list when !t.IsArray => FilledLike(list),
             _ when !t.IsValueType => null,
             _ => throw new InvalidOperationException($"no changed value for {f.DeclaringType!.Name}.{f.Name}: add one here"),
         };
+    }
+
+    // Any object behind an interface, to stand where a run left one.
+    public class Stand_in : DispatchProxy
+    {
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) => null;
     }
 
     private static IList FilledLike(IList list)

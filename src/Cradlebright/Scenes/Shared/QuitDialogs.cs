@@ -55,7 +55,7 @@ public static class QuitDialogs
         SceneObject root = world.Templates.Create(TemplateName);
         root.Name = Name;
         Build(world, root);
-        root.With<QuitDialogPause>();
+        root.With<DialogExitAddon>();
         SceneObject noObject = root.Transform.Find(NoName)!.Object;
         ExitOnClick remove = noObject.AddComponent<ExitOnClick>(e => e.thing2Del = root);
         UiButton no = noObject.GetComponent<UiButton>()!;
