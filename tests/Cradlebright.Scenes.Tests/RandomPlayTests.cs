@@ -51,7 +51,7 @@ public class RandomPlayTests
 
         bool asked = run.PlayUntil(() => run.World.PendingScene is not null, run.World.Time.UnscaledTotalTime + 120);
         Assert.True(asked, "the scripted player could not finish after the random play; tasks done: " + string.Join(", ", run.Tasks));
-        Assert.Equal(next, run.World.PendingScene);
+        Assert.Equal(next, run.Asked);
         Assert.Equal(0, run.Player.Failures);
         run.AssertClean();
     }

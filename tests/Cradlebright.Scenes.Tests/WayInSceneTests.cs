@@ -94,6 +94,8 @@ public class WayInSceneTests
 
         run.T.Tap(run.Find(Home.PlayName));
         run.T.Advance(2f);
+        Assert.Equal(LoadingScreen.Name, run.World.ActiveSceneName);
+        run.T.Advance(5f);
         Assert.Equal(Menu.Name, run.World.ActiveSceneName);
         run.AssertClean();
     }
@@ -126,7 +128,7 @@ public class WayInSceneTests
     {
         using var run = new SceneRun(scene);
         Assert.True(run.PlayUntil(() => run.World.PendingScene is not null, 20));
-        Assert.Equal(next, run.World.PendingScene);
+        Assert.Equal(next, run.Asked);
         Assert.Equal(0, run.Player.Failures);
         run.AssertClean();
     }
@@ -136,7 +138,7 @@ public class WayInSceneTests
     {
         using var run = new SceneRun(DressUp.Name);
         Assert.True(run.PlayUntil(() => run.World.PendingScene is not null, 60), string.Join(", ", run.Tasks));
-        Assert.Equal(DressUp.NextSceneName, run.World.PendingScene);
+        Assert.Equal(DressUp.NextSceneName, run.Asked);
         Assert.Contains("dress \"Top slot\"", run.Tasks);
         Assert.Contains("Dressed up", run.T.Log.Lines);
         Assert.Equal(0, run.Player.Failures);

@@ -41,6 +41,7 @@ public static class Home
             .With<nextScene>(n =>
             {
                 n.nameLever = NextSceneName;
+                n.useLoad = true;
                 n.autoPlay = false;
                 n.soundOnClick = c.Sound("click");
             });

@@ -39,8 +39,17 @@ public static class Terms
     }
 
     // Kept for the whole run; a second visit's copy removes itself at creation.
-    private static void Services(SceneBuilder scene) =>
-        scene.Object(ServicesName).With<TestConnect>().With<MyAdsManager>();
+    private static void Services(SceneBuilder scene)
+    {
+        Engine.Services.RemoteAddresses addresses = scene.World.App.Addresses;
+        scene.Object(ServicesName).With<TestConnect>().With<MyAdsManager>()
+            .With<LoadRemotePolicy>(p =>
+            {
+                p.LinkServer = addresses.MainPolicyFeed;
+                p.LinkServerForEnd = addresses.EndPolicyFeed;
+                p.ServiceAddress = addresses.AdService;
+            });
+    }
 
     private static SceneObject Page(SceneBuilder scene, string name, SceneObject termsPopup, Vector2 size)
     {

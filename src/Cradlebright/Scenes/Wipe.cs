@@ -265,6 +265,7 @@ public static class Wipe
             .With<nextScene>(n =>
             {
                 n.nameLever = NextScene;
+                n.useLoad = true;
                 n.autoPlay = false;
                 n.soundOnClick = content.Sound("click");
                 n.UpdateLevel = true;
