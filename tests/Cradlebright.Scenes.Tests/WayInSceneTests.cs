@@ -100,7 +100,7 @@ public class WayInSceneTests
         run.AssertClean();
     }
 
-    public static TheoryData<string> OrdinaryScenes => new() { HomeLoading.Name, Home.Name, Menu.Name, Wipe.Name, Bath.Name, Feed.Name, Toys.Name, DressUp.Name, Playground.Name };
+    public static TheoryData<string> OrdinaryScenes => new() { HomeLoading.Name, Home.Name, LoadingScreen.Name, Menu.Name, Wipe.Name, Bath.Name, Feed.Name, Toys.Name, DressUp.Name, Playground.Name };
 
     [Theory]
     [MemberData(nameof(OrdinaryScenes))]

@@ -51,7 +51,7 @@ public static class LoadingScreen
         for (int i = 0; i < Dots; i++)
         {
             string dot = "Dot " + (i + 1);
-            scene.Sprite(dot, "page-dot-off", at: new Vector3(PathLeft + step * (i + 0.5f), PathY, 0f), order: 1, parent: path, scale: 0.5f);
+            scene.Sprite(dot, "page-dot-off", at: new Vector3(PathLeft + step * (i + 0.5f), PathY, 0f), order: 1, parent: path, scale: 1f);
             // each dot lights up as the duck passes it
             clip.Track(dot, AnimatedProperty.Sprite).Key(0f, off).Key(ClipLength * (i + 0.5f) / Dots, on);
         }
@@ -60,7 +60,9 @@ public static class LoadingScreen
             .Key(0f, new Vector3(0.35f, 0.35f, 1f))
             .Key(ClipLength * 0.9f, new Vector3(0.4f, 0.4f, 1f))
             .Key(ClipLength, new Vector3(0.55f, 0.55f, 1f));
-        scene.Sprite("Duck", "rubber-duck", at: new Vector3(PathLeft, PathY + 0.45f, 0f), order: 3, parent: path, scale: 0.42f);
+        SceneObject duck = scene.Sprite("Duck", "rubber-duck", at: new Vector3(PathLeft, PathY + 0.45f, 0f), order: 3, parent: path, scale: 0.42f);
+        // the picture looks left; the duck walks to the right
+        duck.Transform.LocalScale = new Vector3(-0.42f, 0.42f, 1f);
         AnimationTrack walk = clip.Track("Duck", AnimatedProperty.LocalPosition);
         AnimationTrack sway = clip.Track("Duck", AnimatedProperty.Rotation);
         const int Steps = 10;

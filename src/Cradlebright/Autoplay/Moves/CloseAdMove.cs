@@ -10,7 +10,7 @@ public sealed class CloseAdMove : IPlayMove
     public const float Priority = 50f;
 
     /// <summary>Seconds the advertisement stays before it is closed.</summary>
-    public const double LookSeconds = 1.5;
+    public const double LookSeconds = 3;
 
     private HouseInterstitial? _seen;
     private double _seenAt;
