@@ -21,6 +21,8 @@ public static class HomeLoading
         }
         ContentLibrary c = scene.Content;
         scene.Sprite("Background", "bg-nursery", layer: "Background");
+        // the feeds have the count's seconds to arrive before "Home" shows the maker's games
+        SceneServices.Add(scene);
         QuitDialogs.ScreenWithDialog(scene);
         var at = new Vector3(0f, -1.1f, 0f);
         Sprite face = c.Sprite("baby-face");
