@@ -8,6 +8,11 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args is ["scenes"])
+        {
+            SceneFrames.Run(Console.Out);
+            return;
+        }
         IConfig config = DefaultConfig.Instance;
         if (!TextureUploadBenchmark.CanRun(out string why))
         {

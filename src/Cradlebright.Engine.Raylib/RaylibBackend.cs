@@ -23,6 +23,9 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
     private readonly WorldPainter _painter;
     private readonly RaylibAudioDevice? _audio;
     private readonly TouchTracker _touches = new();
+    private readonly X11ButtonEvents? _rawButtons;
+    private readonly PointerButtonQueue _button = new();
+    private readonly List<bool> _buttonEvents = new();
     private readonly List<(int Id, Vector2 Position)> _fingers = new();
     private World? _lastWorld;
     private Vector2 _pointer;
@@ -82,6 +85,7 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
             log.Log("No sound device; playing silently.");
         }
         Gate = new RaylibParentalGate(log);
+        _rawButtons = X11ButtonEvents.TryOpen(log);
         _log.Log($"Window opened: {Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}.");
     }
 
@@ -178,6 +182,8 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
             ToggleFullscreen();
         }
         bool back = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Back);
+        _buttonEvents.Clear();
+        _rawButtons?.Drain(_buttonEvents);
 
         _fingers.Clear();
         int count = Raylib_cs.Raylib.GetTouchPointCount();
@@ -207,10 +213,22 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
             down = _scriptedDown;
             back = _scriptedBack;
             _scriptedBack = false;
+            _button.Reset(down);
         }
         else if (!focused)
         {
             down = false;
+            _button.Reset(false);
+        }
+        else
+        {
+            // a press and a release that both came since the last frame still make a press and a
+            // release, one frame apart; the button's events count while the pointer is on this window
+            if (!Raylib_cs.Raylib.IsCursorOnScreen())
+            {
+                _buttonEvents.Clear();
+            }
+            down = _button.Next(down, _buttonEvents);
         }
 
         frame.Touches.Clear();
@@ -316,6 +334,7 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
             return;
         }
         _disposed = true;
+        _rawButtons?.Dispose();
         _audio?.Dispose();
         _painter.Dispose();
         _font.Dispose();

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
 using Microsoft.AspNetCore.Http;
 
 namespace Cradlebright.Service;
@@ -20,7 +21,7 @@ public static partial class AdRoutes
         AdCatalog catalog = AdCatalog.Load(site.FilesRoot);
         if (catalog.Problem.Length > 0)
         {
-            Console.Error.WriteLine($"House ads: {catalog.Problem}; no ads are served.");
+            app.Logger.LogWarning("House ads: {Problem}; no ads are served.", catalog.Problem);
         }
         app.MapGet(BannerPath, (RequestDelegate)(context => Answer(context, site, catalog, "banner")));
         app.MapGet(InterstitialPath, (RequestDelegate)(context => Answer(context, site, catalog, "interstitial")));

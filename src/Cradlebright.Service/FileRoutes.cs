@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.FileProviders;
 
 namespace Cradlebright.Service;
@@ -13,7 +14,7 @@ public static class FileRoutes
         ArgumentNullException.ThrowIfNull(site);
         if (!Directory.Exists(site.FilesRoot))
         {
-            Console.Error.WriteLine($"Service files: {site.FilesRoot} does not exist; no files are served.");
+            app.Logger.LogWarning("Service files: {Root} does not exist; no files are served.", site.FilesRoot);
             return;
         }
         string cache = $"public, max-age={site.FileCacheSeconds}";

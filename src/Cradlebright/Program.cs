@@ -88,6 +88,11 @@ public static class Program
         }
 
         string contentRoot = ContentLibrary.FindRoot();
+        // Made on the thread pool while the window opens, so that the first frame does not wait for it.
+        RemoteAddresses addresses = configuration.Addresses();
+        Task<EmbeddedService?> service = Task.Run(() => options.Offline || !EmbeddedService.IsNeeded(addresses)
+            ? null
+            : EmbeddedService.TryReserve(Path.Combine(contentRoot, "service"), log));
         IBackend backend;
         IParentalGate? gate = null;
         if (options.Headless)
@@ -123,7 +128,7 @@ public static class Program
         {
             host.GameAssemblies.Add(game);
         }
-        using EmbeddedService? service = ConnectServices(host, configuration, options, contentRoot, log);
+        using EmbeddedService? embedded = ConnectServices(host, addresses, service.GetAwaiter().GetResult());
         if (options.Autoplay)
         {
             AutoplayHook.Install!(host, options);
@@ -133,15 +138,12 @@ public static class Program
 
     // The remote addresses and the ads; what is not configured is served by the game's own
     // service, which starts once the first frame is drawn.
-    private static EmbeddedService? ConnectServices(GameHost host, GameConfiguration configuration, GameOptions options, string contentRoot, DebugLog log)
+    private static EmbeddedService? ConnectServices(GameHost host, RemoteAddresses addresses, EmbeddedService? service)
     {
-        RemoteAddresses addresses = configuration.Addresses();
-        EmbeddedService? service = null;
-        if (!options.Offline && EmbeddedService.IsNeeded(addresses))
+        if (service is not null)
         {
-            service = EmbeddedService.Reserve(Path.Combine(contentRoot, "service"), log);
             service.FillEmpty(addresses);
-            host.HttpClient = service.CreateClient();
+            host.HttpClient = service.Client;
             host.FrameHooks.Insert(0, _ => service.Start());
         }
         host.Addresses = addresses;

@@ -71,24 +71,11 @@ public sealed class SwipeGroupMenuTests : IDisposable
 
     private int LogCount(string line) => tw.Log.Lines.Count(l => l == line);
 
-    private void Down(float x, float y)
-    {
-        tw.Backend.PointerPosition = new Vector2(x, y);
-        tw.Backend.PointerIsDown = true;
-        tw.Step();
-    }
+    private void Down(float x, float y) => tw.PressAtScreen(new Vector2(x, y));
 
-    private void Move(float x, float y)
-    {
-        tw.Backend.PointerPosition = new Vector2(x, y);
-        tw.Step();
-    }
+    private void Move(float x, float y) => tw.MoveToScreen(new Vector2(x, y));
 
-    private void Up()
-    {
-        tw.Backend.PointerIsDown = false;
-        tw.Step();
-    }
+    private void Up() => tw.Release();
 
     private void Swipe(float dx)
     {

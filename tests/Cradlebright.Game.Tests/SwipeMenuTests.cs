@@ -70,24 +70,11 @@ public sealed class SwipeMenuTests : IDisposable
 
     private int Presses(int b) => Button(b).GetComponent<PressCount>()!.Presses;
 
-    private void Down(float x, float y)
-    {
-        tw.Backend.PointerPosition = new Vector2(x, y);
-        tw.Backend.PointerIsDown = true;
-        tw.Step();
-    }
+    private void Down(float x, float y) => tw.PressAtScreen(new Vector2(x, y));
 
-    private void Move(float x, float y)
-    {
-        tw.Backend.PointerPosition = new Vector2(x, y);
-        tw.Step();
-    }
+    private void Move(float x, float y) => tw.MoveToScreen(new Vector2(x, y));
 
-    private void Up()
-    {
-        tw.Backend.PointerIsDown = false;
-        tw.Step();
-    }
+    private void Up() => tw.Release();
 
     [Theory]
     [InlineData(false, 20f, false)]

@@ -9,6 +9,50 @@ public class TweenEffectTests
 
     private static readonly Vector3 Placed = new(1f, 1f);
 
+    public static TheoryData<Type, string> Family => new()
+    {
+        { typeof(MoveEffect), "playOnStart playOnClick StartMode EndMode startPoint startOffsetPos endPoint endOffsetPos isLocal looptype easetype time delay" },
+        { typeof(MMM), "playOnStart playOnClick StartMode EndMode startPoint startOffsetPos endPoint endOffsetPos isLocal looptype easetype time delay" },
+        { typeof(RotationEffect), "playOnStart playOnClick targetRotation time delay loopType easetype" },
+        { typeof(ScaleEffect), "playOnStart playOnClick useStartScale startScale targetScale time delay loopType easetype" },
+        { typeof(ShakeEffect), "useOnStart useOnClick amount time delay looptype" },
+    };
+
+    // The scenes set these fields by name and in this order; the move effects' modes are their own.
+    [Theory]
+    [MemberData(nameof(Family))]
+    public void Each_effect_keeps_its_own_fields_in_order(Type effect, string fields)
+    {
+        System.Reflection.FieldInfo[] found = effect.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+        Assert.Equal(fields.Split(' '), found.Select(f => f.Name));
+        if (effect == typeof(MoveEffect) || effect == typeof(MMM))
+        {
+            Assert.Equal(effect.GetNestedType("STARTPOSTIONMODE"), effect.GetField("StartMode")!.FieldType);
+            Assert.Equal(effect.GetNestedType("STARTPOSTIONMODE"), effect.GetField("EndMode")!.FieldType);
+        }
+    }
+
+    [Fact]
+    public void A_copy_of_a_template_moves_as_its_template_was_set()
+    {
+        using TestWorld t = NewWorld();
+        SceneObject template = t.World.Templates.Create("Balloon");
+        template.AddComponent<MoveEffect>(m =>
+        {
+            m.endOffsetPos = new Vector3(0f, 3f);
+            m.time = 0.5f;
+            m.easetype = EaseType.Linear;
+        });
+        t.Scene("Party", _ => { });
+
+        SceneObject copy = t.World.Instantiate(template, new Vector3(1f, 0f), Vector3.Zero);
+        MoveEffect moved = copy.GetComponent<MoveEffect>()!;
+        Assert.Equal(new Vector3(0f, 3f), moved.endOffsetPos);
+        Assert.Equal(0.5f, moved.time);
+        t.Advance(0.6f);
+        Assert.Equal(new Vector3(1f, 3f), copy.Transform.Position);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 2f, 0f)]
     [InlineData(-3f, 1f, 2f, 0f)]

@@ -1,14 +1,12 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using Cradlebright.Testing;
 
 namespace Cradlebright.Scenes.Tests;
 
 public class BathSceneTests
 {
     private static readonly string[] Muds = ["Mud hair", "Mud cheek", "Mud tummy"];
-
-    private static SceneObject Get(SceneRun run, string name) =>
-        run.World.Objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed) ?? throw new InvalidOperationException($"no \"{name}\"");
 
     private static List<XaPhongCheckIn> Foam(SceneRun run) => run.World.FindAll<XaPhongCheckIn>();
 
@@ -20,7 +18,7 @@ public class BathSceneTests
         Assert.True(run.PlayUntil(() => run.World.Find("Shower") is not null, 60), "the shower never came; tasks done: " + string.Join(", ", run.Tasks));
         run.T.Release();
         run.T.Advance(1.6f);
-        return Get(run, "Shower");
+        return run.Get("Shower");
     }
 
     [Fact]
@@ -29,18 +27,18 @@ public class BathSceneTests
         using var run = new SceneRun(Bath.Name);
         run.T.Advance(2f);
 
-        ToysSceneTests.AssertClean(run);
-        Assert.DoesNotContain(run.T.Log.Lines, l => l.Contains("missing", StringComparison.Ordinal) || l.Contains("could not be read", StringComparison.Ordinal));
+        run.AssertClean();
+        run.AssertContentFound();
         Assert.Contains(Bath.NextScene, run.World.Scenes.Names);
         Assert.Contains("voice-bath-intro", run.T.PlayedSounds);
         Assert.Contains("music-loop", run.T.PlayedSounds);
-        Assert.All(Muds, n => Assert.True(Get(run, n).ActiveInHierarchy));
-        SceneObject soap = Get(run, "Soap");
+        Assert.All(Muds, n => Assert.True(run.Get(n).ActiveInHierarchy));
+        SceneObject soap = run.Get("Soap");
         Assert.Equal(Bath.SoapTag, soap.Tag);
         Assert.True(soap.GetComponent<Drag>()!.myHint!.ActiveInHierarchy);
-        Assert.All(["Shower", "Bath timer", "Next"], n => Assert.False(Get(run, n).ActiveInHierarchy));
+        Assert.All(["Shower", "Bath timer", "Next"], n => Assert.False(run.Get(n).ActiveInHierarchy));
         Assert.Empty(Foam(run));
-        Assert.Equal([], ToysSceneTests.BadTouchTargets(run.World).ToList());
+        Assert.Equal([], BadTouchTargets.In(run.World).ToList());
     }
 
     [Fact]
@@ -49,12 +47,12 @@ public class BathSceneTests
         using var run = new SceneRun(Bath.Name);
         run.T.Advance(1f);
         // rubbed beside the baby, the soap lays nothing
-        run.T.Drag(Get(run, "Soap"), new Vector3(-3.5f, 1.8f), frames: 30);
+        run.T.Drag(run.Get("Soap"), new Vector3(-3.5f, 1.8f), frames: 30);
         run.T.Advance(1f);
         Assert.Empty(Foam(run));
 
-        SceneObject mud = Get(run, "Mud tummy");
-        run.T.PressAt(Get(run, "Soap").Transform.Position);
+        SceneObject mud = run.Get("Mud tummy");
+        run.T.PressAt(run.Get("Soap").Transform.Position);
         Vector3 at = mud.Transform.Position;
         for (int i = 0; i < 90 && !mud.IsDestroyed; i++)
         {
@@ -69,7 +67,7 @@ public class BathSceneTests
         Assert.NotEmpty(Foam(run));
         Assert.All(Foam(run), f => Assert.Equal("Baby skin", f.Transform.Parent!.Object.Name));
         // two muds are left: the shower is not here yet
-        Assert.False(Get(run, "Shower").ActiveInHierarchy);
+        Assert.False(run.Get("Shower").ActiveInHierarchy);
     }
 
     [Fact]
@@ -78,19 +76,19 @@ public class BathSceneTests
         using var run = new SceneRun(Bath.Name);
         SceneObject shower = PlayToTheShower(run);
         Assert.Contains("voice-shower", run.T.PlayedSounds);
-        Assert.False(Get(run, "Soap").ActiveInHierarchy);
+        Assert.False(run.Get("Soap").ActiveInHierarchy);
         Assert.Equal(0, run.World.Objects.Count(o => o.Name == "Shower drop"));
         Assert.All(Foam(run), f => Assert.Equal(1f, Alpha(f)));
 
         // the shower held still with its nozzle above the highest tuft
         XaPhongCheckIn top = Foam(run).MaxBy(f => f.Transform.Position.Y)!;
-        Vector3 nozzle = Get(run, "Shower water").Transform.Position - shower.Transform.Position;
+        Vector3 nozzle = run.Get("Shower water").Transform.Position - shower.Transform.Position;
         Vector3 over = top.Transform.Position + new Vector3(0.1f, 0.6f) - nozzle;
         run.T.Drag(shower, over, frames: 20, release: false);
         run.T.Advance(1.5f);
         Assert.True(run.World.Objects.Count(o => o.Name == "Shower drop" && !o.IsDestroyed) > 5);
         Assert.True(top.IsDestroyed || Alpha(top) < 1f);
-        Assert.True(Get(run, "Bath timer").ActiveSelf);
+        Assert.True(run.Get("Bath timer").ActiveSelf);
 
         // let go: the water stops at once, and no more drops come
         run.T.Release();
@@ -111,7 +109,7 @@ public class BathSceneTests
         {
             if (run.World.Time.FrameCount % 20 == 0)
             {
-                badTargets.UnionWith(ToysSceneTests.BadTouchTargets(run.World));
+                badTargets.UnionWith(BadTouchTargets.In(run.World));
             }
             washedByWater = Math.Max(washedByWater, Foam(run).Count(f => Alpha(f) < 1f));
             return run.World.PendingScene is not null;
@@ -126,7 +124,7 @@ public class BathSceneTests
         Assert.Superset(new HashSet<string> { "voice-soap", "scrub", "sparkle", "win", "voice-shower", "water-loop", "voice-clean", "tada", "click" },
             run.T.PlayedSounds.ToHashSet());
         Assert.Empty(badTargets);
-        ToysSceneTests.AssertClean(run);
+        run.AssertClean();
     }
 
     [Fact]
@@ -134,7 +132,7 @@ public class BathSceneTests
     {
         using var run = new SceneRun(Bath.Name);
         run.T.Advance(1f);
-        SceneObject duck = Get(run, "Rubber duck");
+        SceneObject duck = run.Get("Rubber duck");
         AudioSource quack = duck.GetComponent<AudioSource>()!;
         run.T.Drag(duck, new Vector3(0f, 1f), frames: 20, release: false);
         Assert.True(quack.IsPlaying);
@@ -143,7 +141,7 @@ public class BathSceneTests
         Assert.True(duck.GetComponent<Drag>()!.isInStart());
         Assert.False(quack.IsPlaying);
 
-        SceneObject little = Get(run, "Little duck");
+        SceneObject little = run.Get("Little duck");
         run.T.Tap(little);
         Assert.Contains("splash", run.T.PlayedSounds);
         Assert.False(little.GetComponent<SpriteRenderer>()!.Enabled);
@@ -154,18 +152,6 @@ public class BathSceneTests
         run.T.Advance(1.3f);
         Assert.True(little.GetComponent<SpriteRenderer>()!.Enabled);
         Assert.True(little.GetComponent<Collider2D>()!.Enabled);
-        ToysSceneTests.AssertClean(run);
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(7)]
-    public void Bath_survives_three_minutes_of_random_taps_drags_and_back_keys(int seed)
-    {
-        using var run = new SceneRun(Bath.Name, seed);
-
-        new RandomHands(run.T, seed).PlayFor(180);
-
-        ToysSceneTests.AssertClean(run);
+        run.AssertClean();
     }
 }

@@ -1,26 +1,24 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using Cradlebright.Testing;
 
 namespace Cradlebright.Scenes.Tests;
 
 public class FeedSceneTests
 {
-    private static SceneObject Get(SceneRun run, string name) =>
-        run.World.Objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed) ?? throw new InvalidOperationException($"no \"{name}\"");
+    private static int Stage(SceneRun run) => run.Get("Baby").GetComponent<Animator>()!.GetInteger(GameNames.Stage);
 
-    private static int Stage(SceneRun run) => Get(run, "Baby").GetComponent<Animator>()!.GetInteger(GameNames.Stage);
-
-    private static string Picture(SceneRun run, string name) => Get(run, name).GetComponent<SpriteRenderer>()!.Sprite!.Texture.Name;
+    private static string Picture(SceneRun run, string name) => run.Get(name).GetComponent<SpriteRenderer>()!.Sprite!.Texture.Name;
 
     private static string ShownHints(SceneRun run) =>
-        string.Join(",", new[] { "Spoon hint", "Bowl hint", "Mouth hint" }.Where(h => Get(run, h).ActiveSelf));
+        string.Join(",", new[] { "Spoon hint", "Bowl hint", "Mouth hint" }.Where(h => run.Get(h).ActiveSelf));
 
     // The plate tapped and one food button clicked, as a child does with a finger.
     private static void Choose(SceneRun run, string food)
     {
-        run.T.Tap(Get(run, "Plate"));
+        run.T.Tap(run.Get("Plate"));
         run.T.Step();
-        run.T.TapAt(Get(run, food).GetComponent<UiButton>()!.WorldPosition);
+        run.T.TapAt(run.Get(food).GetComponent<UiButton>()!.WorldPosition);
     }
 
     private static void WaitForTheBaby(SceneRun run)
@@ -38,14 +36,14 @@ public class FeedSceneTests
         using var run = new SceneRun(Feed.Name);
         run.T.Advance(2f);
 
-        ToysSceneTests.AssertClean(run);
-        Assert.DoesNotContain(run.T.Log.Lines, l => l.Contains("missing", StringComparison.Ordinal) || l.Contains("could not be read", StringComparison.Ordinal));
+        run.AssertClean();
+        run.AssertContentFound();
         Assert.Contains(Feed.NextScene, run.World.Scenes.Names);
         Assert.Contains("voice-feed-intro", run.T.PlayedSounds);
         Assert.Contains("music-loop", run.T.PlayedSounds);
-        Assert.True(Get(run, "Plate").ActiveInHierarchy);
+        Assert.True(run.Get("Plate").ActiveInHierarchy);
         // the spoon, the food in the bowl and the food choices wait for the plate
-        Assert.All(["Spoon", "Food", "Food choices", "Next"], n => Assert.False(Get(run, n).ActiveInHierarchy));
+        Assert.All(["Spoon", "Food", "Food choices", "Next"], n => Assert.False(run.Get(n).ActiveInHierarchy));
     }
 
     [Theory]
@@ -59,24 +57,24 @@ public class FeedSceneTests
         run.T.Advance(1f);
         Choose(run, button);
         Assert.Contains("voice-choose-food", run.T.PlayedSounds);
-        Assert.False(Get(run, "Food choices").ActiveSelf);
-        SceneObject flying = Get(run, "temp");
+        Assert.False(run.Get("Food choices").ActiveSelf);
+        SceneObject flying = run.Get("temp");
         Assert.True(flying.ActiveSelf);
 
         run.T.Advance(0.9f);
         Assert.False(flying.ActiveSelf);
-        Assert.Equal(Get(run, "Food").Transform.Position.X, flying.Transform.Position.X, 2);
+        Assert.Equal(run.Get("Food").Transform.Position.X, flying.Transform.Position.X, 2);
         Assert.Equal("feed-mash-" + food, Picture(run, "Food"));
         Assert.Equal(food, Picture(run, "Topping"));
         Assert.Equal("feed-mash-" + food, Picture(run, "Spoon"));
-        Assert.True(Get(run, "Spoon").ActiveInHierarchy);
+        Assert.True(run.Get("Spoon").ActiveInHierarchy);
         Assert.Equal(FeedBaby.FoodStage, Stage(run));
 
         // the baby's happy look ends by its own animation event, and then the spoon is pointed at
         WaitForTheBaby(run);
         Assert.Equal(0, Stage(run));
         Assert.Equal("Spoon hint", ShownHints(run));
-        ToysSceneTests.AssertClean(run);
+        run.AssertClean();
     }
 
     [Fact]
@@ -87,8 +85,8 @@ public class FeedSceneTests
         Choose(run, "Carrot");
         run.T.Advance(1f);
         WaitForTheBaby(run);
-        SceneObject spoon = Get(run, "Spoon"), food = Get(run, "Food");
-        Vector3 mouth = Get(run, "Mouth").Transform.Position;
+        SceneObject spoon = run.Get("Spoon"), food = run.Get("Food");
+        Vector3 mouth = run.Get("Mouth").Transform.Position;
 
         run.T.Drag(spoon, food.Transform.Position, frames: 15, release: false);
         run.T.Step(3);
@@ -100,7 +98,7 @@ public class FeedSceneTests
         }
         run.T.Step(3);
         Assert.Equal(FeedBaby.BiteStage, Stage(run));
-        Assert.True(Get(run, "Mouth open").ActiveSelf);
+        Assert.True(run.Get("Mouth open").ActiveSelf);
         Assert.Equal("", ShownHints(run));
         run.T.Release();
 
@@ -109,7 +107,7 @@ public class FeedSceneTests
         Assert.Contains("voice-yummy", run.T.PlayedSounds);
         run.T.Advance(1.3f);
         Assert.Equal(0, Stage(run));
-        Assert.False(Get(run, "Mouth open").ActiveSelf);
+        Assert.False(run.Get("Mouth open").ActiveSelf);
         Assert.Equal(2, ThiaAn.time2Eat);
         Assert.Equal("Spoon hint", ShownHints(run));
     }
@@ -124,7 +122,7 @@ public class FeedSceneTests
         {
             if (run.World.Time.FrameCount % 20 == 0)
             {
-                badTargets.UnionWith(ToysSceneTests.BadTouchTargets(run.World));
+                badTargets.UnionWith(BadTouchTargets.In(run.World));
             }
             return run.World.PendingScene is not null;
         }, 120);
@@ -137,18 +135,6 @@ public class FeedSceneTests
             run.T.PlayedSounds.ToHashSet());
         Assert.Equal(3, run.T.PlayedSounds.Count(s => s == "bite"));
         Assert.Empty(badTargets);
-        ToysSceneTests.AssertClean(run);
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(7)]
-    public void Feed_survives_three_minutes_of_random_taps_drags_and_back_keys(int seed)
-    {
-        using var run = new SceneRun(Feed.Name, seed);
-
-        new RandomHands(run.T, seed).PlayFor(180);
-
-        ToysSceneTests.AssertClean(run);
+        run.AssertClean();
     }
 }

@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using Cradlebright.Testing;
 
 namespace Cradlebright.Scenes.Tests;
 
@@ -18,9 +19,6 @@ public class MenuSceneTests
         return run;
     }
 
-    private static SceneObject Get(SceneRun run, string name) =>
-        run.World.Objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed) ?? throw new InvalidOperationException($"no \"{name}\"");
-
     private static bool Exists(SceneRun run, string name) => run.World.Objects.Any(o => o.Name == name && !o.IsDestroyed);
 
     [Fact]
@@ -28,7 +26,7 @@ public class MenuSceneTests
     {
         using SceneRun run = Open(0);
         Assert.All(Menu.Activities, a => Assert.Contains(a.Scene, run.World.Scenes.Names));
-        Assert.DoesNotContain(run.T.Log.Lines, l => l.Contains("missing", StringComparison.Ordinal) || l.Contains("could not be read", StringComparison.Ordinal));
+        run.AssertContentFound();
     }
 
     [Theory]
@@ -45,17 +43,17 @@ public class MenuSceneTests
         for (int i = 0; i < Menu.Activities.Count; i++)
         {
             Menu.Activity a = Menu.Activities[i];
-            SceneObject card = Get(run, a.CardName);
+            SceneObject card = run.Get(a.CardName);
             bool isOpen = i < open;
             Assert.Equal(isOpen, card.GetComponent<Collider2D>()!.Enabled);
-            Color shown = Get(run, a.Scene + " picture").GetComponent<SpriteRenderer>()!.Color;
+            Color shown = run.Get(a.Scene + " picture").GetComponent<SpriteRenderer>()!.Color;
             Assert.Equal(isOpen ? Color.White : new Color(0.5f, 0.5f, 0.5f, 1f), shown);
             Assert.Equal(!isOpen, Exists(run, a.Scene + " lock"));
         }
-        float newest = Get(run, Menu.Activities[open - 1].CardName).Transform.Position.X;
-        Assert.Equal(newest, Get(run, "Tap hint").Transform.Position.X, 2);
-        Assert.Equal([], ToysSceneTests.BadTouchTargets(run.World).ToList());
-        ToysSceneTests.AssertClean(run);
+        float newest = run.Get(Menu.Activities[open - 1].CardName).Transform.Position.X;
+        Assert.Equal(newest, run.Get("Tap hint").Transform.Position.X, 2);
+        Assert.Equal([], BadTouchTargets.In(run.World).ToList());
+        run.AssertClean();
     }
 
     [Fact]
@@ -64,18 +62,18 @@ public class MenuSceneTests
         using SceneRun run = Open(1);
         run.T.Advance(2f);
         Assert.Contains("voice-menu", run.T.PlayedSounds);
-        Assert.True(Get(run, "GameManager").GetComponent<AudioSource>()!.IsPlaying);
-        SceneObject hint = Get(run, "Tap hint");
+        Assert.True(run.Get("GameManager").GetComponent<AudioSource>()!.IsPlaying);
+        SceneObject hint = run.Get("Tap hint");
         Assert.True(hint.ActiveSelf);
 
         int clicks = run.T.PlayedSounds.Count(s => s == "click");
-        run.T.Tap(Get(run, "Feed card"));
+        run.T.Tap(run.Get("Feed card"));
         Assert.False(hint.ActiveSelf);
         run.T.Advance(1.5f);
         Assert.Equal(Menu.Name, run.World.ActiveSceneName);
         Assert.Equal(clicks, run.T.PlayedSounds.Count(s => s == "click"));
 
-        SceneObject bath = Get(run, "Bath card");
+        SceneObject bath = run.Get("Bath card");
         run.T.Tap(bath);
         Assert.Equal(clicks + 1, run.T.PlayedSounds.Count(s => s == "click"));
         run.T.Step(30);
@@ -90,12 +88,12 @@ public class MenuSceneTests
     {
         using SceneRun run = Open(0);
         run.T.Advance(0.5f);
-        run.T.Tap(Get(run, Menu.SoundSwitchName));
+        run.T.Tap(run.Get(Menu.SoundSwitchName));
         Assert.Equal(0f, run.World.Audio.ListenerVolume);
         run.World.LoadSceneNow(Menu.Name);
         run.T.Step();
         Assert.Equal(0f, run.World.Audio.ListenerVolume);
-        Assert.Equal("speaker-off", Get(run, Menu.SoundSwitchName).GetComponent<SpriteRenderer>()!.Sprite!.Texture.Name);
+        Assert.Equal("speaker-off", run.Get(Menu.SoundSwitchName).GetComponent<SpriteRenderer>()!.Sprite!.Texture.Name);
     }
 
     [Theory]
@@ -109,24 +107,5 @@ public class MenuSceneTests
         Assert.Equal(Menu.Activities[0].Scene, run.World.PendingScene);
         Assert.Equal(0, run.Player.Failures);
         Assert.Equal(0, run.World.ExceptionCount);
-    }
-
-    [Theory]
-    [InlineData(2)]
-    [InlineData(8)]
-    public void Menu_survives_three_minutes_of_random_taps_drags_and_back_keys(int seed)
-    {
-        using SceneRun run = Open(3, seed);
-        var hands = new RandomHands(run.T, seed);
-        for (double until = 1; until <= 180; until += 1)
-        {
-            hands.PlayFor(until);
-            // a card leads away: come back to the menu and go on
-            if (run.World.ActiveSceneName != Menu.Name)
-            {
-                run.World.LoadSceneNow(Menu.Name);
-            }
-        }
-        ToysSceneTests.AssertClean(run);
     }
 }

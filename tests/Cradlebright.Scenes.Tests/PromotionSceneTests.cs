@@ -38,7 +38,7 @@ public sealed class PromotionSceneTests : IDisposable
             o.Urls = new UrlOpener(new RecordingUrlLauncher(), new AlwaysAllowGate(), log);
             if (service is not null)
             {
-                o.Http = new HttpFetcher(work => self!.World.Post(work), null, log, service.CreateClient());
+                o.Http = new HttpFetcher(work => self!.World.Post(work), null, log, service.Client);
             }
         }, gameAssemblies: [typeof(DialogQuit).Assembly, typeof(Home).Assembly]);
         self = tw;

@@ -37,6 +37,22 @@ internal sealed class SceneRun : IDisposable
 
     public SceneObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"no active \"{name}\"");
 
+    /// <summary>The first object of that name that is not destroyed, active or not.</summary>
+    public SceneObject Get(string name) =>
+        World.Objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed) ?? throw new InvalidOperationException($"no \"{name}\"");
+
+    /// <summary>Every picture and sound the scene asked for was there and could be read.</summary>
+    public void AssertContentFound() =>
+        Assert.DoesNotContain(T.Log.Lines, l => l.Contains("missing", StringComparison.Ordinal) || l.Contains("could not be read", StringComparison.Ordinal));
+
+    /// <summary>No moment threw, no error was logged, and nothing was drawn on a layer never declared.</summary>
+    public void AssertClean()
+    {
+        Assert.Equal(0, World.ExceptionCount);
+        Assert.True(T.Log.ErrorCount == 0, string.Join("\n", T.Log.Lines.Where(l => l.StartsWith("ERROR", StringComparison.Ordinal))));
+        Assert.DoesNotContain(T.Log.Lines, l => l.StartsWith("Sorting layer", StringComparison.Ordinal));
+    }
+
     /// <summary>Frames played by the scripted player until <paramref name="until"/> holds or the
     /// game time reaches <paramref name="seconds"/>; true when it held.</summary>
     public bool PlayUntil(Func<bool> until, double seconds)

@@ -1,16 +1,11 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using Cradlebright.Testing;
 
 namespace Cradlebright.Scenes.Tests;
 
 public class WipeSceneTests
 {
-    private static void AssertClean(SceneRun run)
-    {
-        Assert.Equal(0, run.World.ExceptionCount);
-        Assert.True(run.T.Log.ErrorCount == 0, string.Join("\n", run.T.Log.Lines.Where(l => l.StartsWith("ERROR", StringComparison.Ordinal))));
-    }
-
     private static int Stage(SceneRun run) => run.Find("Baby").GetComponent<Animator>()!.GetInteger(GameNames.Stage);
 
     private static bool Shows(SceneRun run, string overlay) => run.Find("Baby").Transform.Find("Face")!.Find(overlay)!.Object.ActiveSelf;
@@ -24,8 +19,8 @@ public class WipeSceneTests
 
         run.T.Advance(2f);
 
-        AssertClean(run);
-        Assert.DoesNotContain(run.T.Log.Lines, l => l.Contains("missing", StringComparison.Ordinal) || l.Contains("could not be read", StringComparison.Ordinal));
+        run.AssertClean();
+        run.AssertContentFound();
         SceneObject towel = run.Find("Towel");
         Assert.Equal(new Vector3(3.6f, -0.15f), towel.Transform.Position);
         Assert.Equal(towel.Transform.Position, towel.GetComponent<Drag>()!.getStartPos());
@@ -45,7 +40,7 @@ public class WipeSceneTests
         {
             if (run.World.Time.FrameCount % 20 == 0)
             {
-                tooSmall.UnionWith(BadTouchTargets(run.World));
+                tooSmall.UnionWith(BadTouchTargets.In(run.World));
             }
             return run.World.PendingScene is not null;
         }, 120);
@@ -62,41 +57,7 @@ public class WipeSceneTests
         Assert.Superset(new HashSet<string> { "win", "voice-wipe-hand", "voice-soap", "scrub", "voice-toy", "voice-basket", "tada", "voice-well-done", "click" },
             run.T.PlayedSounds.ToHashSet());
         Assert.Empty(tooSmall);
-        AssertClean(run);
-    }
-
-    // What a child must touch, resting where it waits to be touched: at least about a finger wide,
-    // on the screen, and above the strip at the bottom where a wrist rests.
-    private static IEnumerable<string> BadTouchTargets(World world)
-    {
-        Rect view = world.Camera.ViewRect;
-        foreach (SceneObject o in world.Objects)
-        {
-            // a button may sway where it waits; a tool waits at its home, not while it flies
-            bool button = o.GetComponent<nextScene>() is not null || o.GetComponent<SoundButtonScript>() is not null;
-            bool tool = o.GetComponent<Drag>() is { Enabled: true } drag && drag.isInStart() && !world.Tweens.IsTweening(o);
-            if (!(button || tool) || !o.ActiveInHierarchy || o.GetComponent<Collider2D>() is not { Enabled: true } area)
-            {
-                continue;
-            }
-            Rect b = area.WorldBounds;
-            if (b.Width < 0.95f || b.Height < 0.95f || b.Y < -2.3f || b.X < view.X || b.XMax > view.XMax || b.YMax > view.YMax)
-            {
-                yield return $"{o.Name} at {b}";
-            }
-        }
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(7)]
-    public void Wipe_survives_three_minutes_of_random_taps_drags_and_back_keys(int seed)
-    {
-        using var run = new SceneRun(Wipe.Name, seed);
-
-        new RandomHands(run.T, seed).PlayFor(180);
-
-        AssertClean(run);
+        run.AssertClean();
     }
 
     [Fact]
@@ -153,6 +114,6 @@ public class WipeSceneTests
         run.T.Advance(1.2f);
         Assert.Equal(0, Stage(run));
         Assert.False(Shows(run, "Smile"));
-        AssertClean(run);
+        run.AssertClean();
     }
 }

@@ -35,7 +35,7 @@ public class EmbeddedServiceTests
         Assert.False(EmbeddedService.IsNeeded(addresses));
 
         var posted = new ConcurrentQueue<Action>();
-        var fetcher = new HttpFetcher(posted.Enqueue, null, log, service.CreateClient());
+        var fetcher = new HttpFetcher(posted.Enqueue, null, log, service.Client);
         WebRequest early = fetcher.GetText(addresses.Probe);
         Thread.Sleep(200);
         Assert.False(Drain(posted, () => early.IsDone, seconds: 0.2));

@@ -67,17 +67,23 @@ public sealed class TestWorld : IDisposable
     public Vector2 ToScreen(Vector3 world) => (Vector2)World.Camera.WorldToScreen(world);
 
     /// <summary>Puts the finger down at a world point and runs one frame.</summary>
-    public void PressAt(Vector3 world)
+    public void PressAt(Vector3 world) => PressAtScreen(ToScreen(world));
+
+    /// <summary>Moves the held (or hovering) finger to a world point and runs one frame.</summary>
+    public void MoveTo(Vector3 world) => MoveToScreen(ToScreen(world));
+
+    /// <summary>Puts the finger down at a screen point and runs one frame.</summary>
+    public void PressAtScreen(Vector2 screen)
     {
-        _backend.PointerPosition = ToScreen(world);
+        _backend.PointerPosition = screen;
         _backend.PointerIsDown = true;
         Step();
     }
 
-    /// <summary>Moves the held (or hovering) finger to a world point and runs one frame.</summary>
-    public void MoveTo(Vector3 world)
+    /// <summary>Moves the held (or hovering) finger to a screen point and runs one frame.</summary>
+    public void MoveToScreen(Vector2 screen)
     {
-        _backend.PointerPosition = ToScreen(world);
+        _backend.PointerPosition = screen;
         Step();
     }
 

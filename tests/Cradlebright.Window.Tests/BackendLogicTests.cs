@@ -119,6 +119,31 @@ public sealed class BackendLogicTests
         Assert.True(gate.IsOpen);
     }
 
+    // Frames separated by spaces, each the button's state then its events since the last frame
+    // ("v" a press, "^" a release); the states given, one a frame ("1" down, "0" up).
+    [Theory]
+    [InlineData("0 1 1 0 0", "01100")]                 // no events known: the state is followed
+    [InlineData("0v^ 0 0", "100")]                      // a tap inside one frame: down, then up
+    [InlineData("0v^v^ 0 0 0 0", "10100")]              // two taps inside one frame
+    [InlineData("0v 0^ 0", "100")]                      // the state lags behind the events
+    [InlineData("1v 1 1^ 0", "1100")]                   // a held press as usual
+    [InlineData("0v 1 1^v 1 1", "11011")]               // let go and pressed again inside one frame
+    [InlineData("0v^v^v^v^v^v^ 0 0 0 0 0 0 0 0 0", "1010101000")] // a burst keeps its last taps
+    public void The_button_gives_every_press_and_release_at_least_one_frame(string frames, string given)
+    {
+        var queue = new PointerButtonQueue();
+        var seen = new System.Text.StringBuilder();
+        foreach (string frame in frames.Split(' '))
+        {
+            bool[] events = frame.Skip(1).Select(c => c == 'v').ToArray();
+            seen.Append(queue.Next(frame[0] == '1', events) ? '1' : '0');
+        }
+        Assert.Equal(given, seen.ToString());
+
+        queue.Reset(false);
+        Assert.False(queue.Next(false, []));
+    }
+
     [Fact]
     public void Pixels_go_to_the_window_with_their_colour_times_alpha()
     {

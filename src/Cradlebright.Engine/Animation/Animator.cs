@@ -39,12 +39,11 @@ public sealed class Animator : Component
 
     internal override void LeaveSystems(World world) => world.Animation.Remove(this);
 
+    // The parameters are set by calls, not settings: a copy starts with the same values.
     protected internal override void CopyFrom(Component source, CopyMap map)
     {
         base.CopyFrom(source, map);
         var s = (Animator)source;
-        Controller = s.Controller;
-        Speed = s.Speed;
         foreach (var kv in s._parameters)
         {
             _parameters[kv.Key] = kv.Value;

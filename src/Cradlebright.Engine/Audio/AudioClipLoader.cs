@@ -1,11 +1,9 @@
-using NVorbis;
-
 namespace Cradlebright.Engine;
 
 /// <summary>Reads WAV and OGG files far enough to know their length.</summary>
 /// <remarks>WAV: RIFF with integer PCM of 8, 16, 24 or 32 bits or 32-bit float, any number of
 /// channels, plain or extensible format; chunks may come in any order with others between them.
-/// OGG: Vorbis. The clip keeps the file's full path, so that a window backend can play it.</remarks>
+/// OGG: Vorbis, its length read from the pages without decoding. The clip keeps the file's full path, so that a window backend can play it.</remarks>
 public static class AudioClipLoader
 {
     private const ushort FormatPcm = 1;
@@ -159,20 +157,18 @@ public static class AudioClipLoader
     {
         try
         {
-            using var reader = new VorbisReader(fullPath);
-            double seconds = reader.TotalTime.TotalSeconds;
-            if (reader.Channels <= 0 || reader.SampleRate <= 0 || !double.IsFinite(seconds) || seconds < 0)
+            using FileStream stream = File.OpenRead(fullPath);
+            double? seconds = OggLength.Read(stream, out error);
+            if (seconds is not { } length || !double.IsFinite(length))
             {
-                error = "not a usable Vorbis stream";
+                error = $"not a readable OGG Vorbis file: {error}";
                 return null;
             }
-            error = "";
-            return new AudioClip(name, (float)seconds) { SourcePath = fullPath };
+            return new AudioClip(name, (float)length) { SourcePath = fullPath };
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // the decoder signals bad data with many kinds of exception; any of them means silence
-            error = $"not a readable OGG Vorbis file: {e.Message}";
+            error = $"cannot read the file: {e.Message}";
             return null;
         }
     }

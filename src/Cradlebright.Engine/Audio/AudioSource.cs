@@ -55,14 +55,4 @@ public sealed class AudioSource : Component
     internal override void JoinSystems(World world) => world.Audio.Add(this);
 
     internal override void LeaveSystems(World world) => world.Audio.Remove(this);
-
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (AudioSource)source;
-        Clip = s.Clip;
-        Loop = s.Loop;
-        Volume = s.Volume;
-        PlayOnStart = s.PlayOnStart;
-    }
 }

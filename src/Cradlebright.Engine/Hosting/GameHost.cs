@@ -181,6 +181,23 @@ public sealed class GameHost
             settings.Save();
             Log.Log("Progress reset: every stored value was deleted.");
         }
+        // the whole run, between frames too, holds the game's class-wide state
+        bool entered = world.EnterRun();
+        try
+        {
+            return Play(world, settings, scene);
+        }
+        finally
+        {
+            if (entered)
+            {
+                world.LeaveRun();
+            }
+        }
+    }
+
+    private int Play(World world, SettingsStore settings, string scene)
+    {
         using SignalWatch signals = WatchEndSignals();
         world.LoadSceneNow(scene);
         Log.Log($"Started in scene \"{scene}\".");

@@ -25,14 +25,4 @@ public sealed class UiButton : UiImage
             World.Log.Log($"Button \"{Object.Name}\": {Target} has no operation \"{Operation}\".");
         }
     }
-
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (UiButton)source;
-        Target = map.Remap(s.Target);
-        Operation = s.Operation;
-        Argument = s.Argument;
-        Interactable = s.Interactable;
-    }
 }

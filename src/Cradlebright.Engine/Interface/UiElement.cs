@@ -36,14 +36,4 @@ public abstract class UiElement : Component
     internal override void JoinSystems(World world) => world.Interface.Add(this);
 
     internal override void LeaveSystems(World world) => world.Interface.Remove(this);
-
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (UiElement)source;
-        Anchor = s.Anchor;
-        AnchoredPosition = s.AnchoredPosition;
-        Size = s.Size;
-        RaycastTarget = s.RaycastTarget;
-    }
 }

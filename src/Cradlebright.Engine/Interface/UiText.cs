@@ -11,13 +11,4 @@ public sealed class UiText : UiElement
     public float FontSize { get; set; } = 32f;
 
     public Color Color { get; set; } = Color.Black;
-
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (UiText)source;
-        Text = s.Text;
-        FontSize = s.FontSize;
-        Color = s.Color;
-    }
 }

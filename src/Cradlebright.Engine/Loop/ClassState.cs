@@ -1,17 +1,22 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Cradlebright.Engine;
 
-/// <summary>Puts every class-wide (static) field of the component classes back to its class
-/// default, so that each run starts fresh.</summary>
+/// <summary>Puts every class-wide (static) field of the game back to its class default, so that each
+/// run starts fresh, and lets one world at a time run with that state.</summary>
+/// <remarks>Of the engine's own assembly only component classes are looked at; of a game assembly,
+/// every class. Constants and read-only fields are left alone.</remarks>
 public static class ClassState
 {
     private static readonly object Gate = new();
     private static readonly Dictionary<FieldInfo, object?> Defaults = new();
     private static readonly HashSet<Assembly> Seen = new();
+    private static World? _running;
 
-    /// <summary>Records the defaults of the component classes of <paramref name="assemblies"/> the
-    /// first time they are seen, and resets every recorded field.</summary>
+    /// <summary>Records the defaults of the classes of <paramref name="assemblies"/> the first time
+    /// they are seen, and resets every recorded field.</summary>
     public static void ResetAll(IEnumerable<Assembly> assemblies)
     {
         lock (Gate)
@@ -20,7 +25,7 @@ public static class ClassState
             {
                 if (Seen.Add(a))
                 {
-                    Record(a);
+                    Record(a, everyClass: a != typeof(Component).Assembly);
                 }
             }
             foreach ((FieldInfo f, object? value) in Defaults)
@@ -37,7 +42,63 @@ public static class ClassState
         }
     }
 
-    private static void Record(Assembly a)
+    /// <summary>The world that is running now with the game's class-wide state, or null.</summary>
+    public static World? Running
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _running;
+            }
+        }
+    }
+
+    // Resets the state for a new world, unless another world is running with it.
+    internal static void StartRun(World world, IEnumerable<Assembly> assemblies, bool holdsGameState)
+    {
+        lock (Gate)
+        {
+            if (holdsGameState && _running is World other && other != world)
+            {
+                throw new InvalidOperationException(
+                    $"A second World cannot be made while another is running (in scene \"{other.ActiveSceneName}\"): " +
+                    "the game's class-wide state belongs to one run at a time. Let the running world finish, then make the new one.");
+            }
+            ResetAll(assemblies);
+        }
+    }
+
+    /// <summary>Marks <paramref name="world"/> as running; false when it already was, or another is.</summary>
+    internal static bool Enter(World world)
+    {
+        lock (Gate)
+        {
+            if (_running is not null)
+            {
+                return false;
+            }
+            _running = world;
+            return true;
+        }
+    }
+
+    internal static void Leave(World world)
+    {
+        lock (Gate)
+        {
+            if (_running == world)
+            {
+                _running = null;
+            }
+        }
+    }
+
+    // A trimmed build runs one world per process, whose class-wide fields start at their defaults
+    // anyway; the reset matters to runs that share a process (tests), which are not trimmed.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only runs sharing an untrimmed process need the reset.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only runs sharing an untrimmed process need the reset.")]
+    private static void Record(Assembly a, bool everyClass)
     {
         Type[] types;
         try
@@ -50,7 +111,7 @@ public static class ClassState
         }
         foreach (Type t in types)
         {
-            if (!typeof(Component).IsAssignableFrom(t) || t.ContainsGenericParameters)
+            if (t.ContainsGenericParameters || IsMadeByCompiler(t) || !(everyClass || typeof(Component).IsAssignableFrom(t)))
             {
                 continue;
             }
@@ -60,17 +121,38 @@ public static class ClassState
                 {
                     continue;
                 }
-                Defaults[f] = f.GetValue(null);
+                Defaults[f] = Snapshot(f.GetValue(null));
             }
         }
     }
 
-    // A recorded list or dictionary would carry one run's contents into the next: give a new one.
+    // Lambda caches and the like: the compiler's own classes hold no state of the game.
+    private static bool IsMadeByCompiler(Type t)
+    {
+        for (Type? x = t; x is not null; x = x.DeclaringType)
+        {
+            if (x.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // An array is kept as it was at first sight, not as the run leaves it.
+    private static object? Snapshot(object? value) => value is Array array ? array.Clone() : value;
+
+    // A recorded list, dictionary or array would carry one run's contents into the next: give a new one.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only runs sharing an untrimmed process need the reset.")]
     private static object? Fresh(object? value)
     {
         if (value is null || value is string || value.GetType().IsValueType)
         {
             return value;
+        }
+        if (value is Array array)
+        {
+            return array.Clone();
         }
         if (value is System.Collections.ICollection && value.GetType().GetConstructor(Type.EmptyTypes) is { } ctor)
         {

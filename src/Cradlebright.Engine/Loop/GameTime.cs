@@ -26,6 +26,10 @@ public sealed class GameTime
     /// <summary>The longest frame counted; a longer pause (a debugger, a minimised window) counts as this.</summary>
     public float MaxDeltaTime { get; set; } = 0.1f;
 
+    /// <summary>The most physics steps one frame runs: as many as the longest frame counted holds
+    /// at this time scale, and one more for the part of a step carried over.</summary>
+    public int MaxFixedStepsPerFrame => (int)MathF.Ceiling(MaxDeltaTime * _timeScale / FixedDeltaTime - 1e-3f) + 1;
+
     /// <summary>0 stops scaled time: physics, tweens, scheduled calls and waits stand still.</summary>
     public float TimeScale
     {

@@ -6,21 +6,13 @@ namespace Cradlebright.Engine;
 /// <summary>One run of the game: the scene objects, their systems and the frame order.</summary>
 public sealed class World : IDisposable
 {
-    private readonly List<SceneObject> _objects = new();
-    private readonly List<Component> _components = new();
-    private readonly List<Component> _frameComponents = new();
-    private readonly List<Component> _startPending = new();
-    private readonly List<object> _pendingDestroy = new();
-    private readonly List<(object Target, double Due)> _timedDestroy = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly InputFrame _inputFrame = new();
-    // for each component class: whether it has its own each-frame moment, and its own contact moments
-    private readonly Dictionary<Type, (bool EachFrame, bool Contacts)> _ownMoments = new();
-    private Component[] _buffer = new Component[64];
-    private long _sequence;
-    private int _deferActivation;
-    private readonly List<SceneObject> _deferredRoots = new();
-    private string? _pendingScene;
+    private readonly SceneTree _tree;
+    private readonly DestroyBuffer _destroys;
+    private readonly TemplateCopier _copier;
+    private readonly SceneLoader _loader;
+    private readonly bool _holdsGameState;
     private float _physicsAccumulator;
     private bool _quitting;
 
@@ -29,7 +21,9 @@ public sealed class World : IDisposable
         options ??= new WorldOptions();
         var assemblies = new List<Assembly> { typeof(World).Assembly };
         assemblies.AddRange(options.GameAssemblies);
-        ClassState.ResetAll(assemblies);
+        // The engine's own components keep no class-wide state: only a world with the game's takes turns.
+        _holdsGameState = options.GameAssemblies.Count > 0;
+        ClassState.StartRun(this, assemblies, _holdsGameState);
 
         Backend = options.Backend ?? new HeadlessBackend();
         Log = options.Log ?? new DebugLog();
@@ -39,6 +33,10 @@ public sealed class World : IDisposable
         Http = options.Http ?? new HttpFetcher(Post, null, Log);
         Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindRoot(), Log);
         Random = new GameRandom(options.Seed);
+        _tree = new SceneTree(this);
+        _destroys = new DestroyBuffer(this, _tree);
+        _copier = new TemplateCopier(this, _tree);
+        _loader = new SceneLoader(this, _tree, _destroys);
         Time = new GameTime();
         Camera = new Camera(Backend.ScreenSize);
         Scheduler = new Scheduler(this);
@@ -84,80 +82,78 @@ public sealed class World : IDisposable
     public SceneList Scenes { get; } = new();
 
     /// <summary>The name of the loaded scene; empty before the first load.</summary>
-    public string ActiveSceneName { get; private set; } = "";
+    public string ActiveSceneName => _loader.ActiveSceneName;
 
     /// <summary>Exceptions thrown by moments and by-name calls so far (each logged once).</summary>
     public int ExceptionCount { get; private set; }
 
     /// <summary>Scene objects alive now, in the order they came into being.</summary>
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    public IReadOnlyList<SceneObject> Objects => _tree.Objects;
 
     /// <summary>Hands work to the main loop from any thread; it runs in the next frame.</summary>
     public void Post(Action work) => _posted.Enqueue(work);
 
+
     // ---------------------------------------------------------------- the frame
 
     /// <summary>Runs one frame. This is the only place where the order of a frame is written.</summary>
+    /// <remarks>Each phase is guarded on its own: a failure skips the rest of that phase for this
+    /// frame, is logged once with where it happened, and the later phases, the destroys and the draw
+    /// still run.</remarks>
     public void Step()
     {
-        // 1. a scene load asked for during the previous frame
-        ApplyPendingSceneLoad();
-
-        // 2. input and the clock
-        Time.Advance(Backend.NextFrameTime());
-        Backend.ReadInput(_inputFrame);
-        Input.Read(_inputFrame);
-
-        // 3. started, before a component's first frame
-        RunStarts();
-
-        // 4. physics at a fixed step of scaled time
-        _physicsAccumulator += Time.DeltaTime;
-        int steps = 0;
-        while (_physicsAccumulator >= Time.FixedDeltaTime - 1e-6f && steps < 8)
+        // While this frame runs, no other world may start and reset the game's class-wide state.
+        bool entered = _holdsGameState && ClassState.Enter(this);
+        try
         {
-            _physicsAccumulator -= Time.FixedDeltaTime;
-            Physics.Step(Time.FixedDeltaTime);
-            steps++;
-        }
-        if (steps == 8)
-        {
-            _physicsAccumulator = 0f;
-        }
+            // 1. a scene load asked for during the previous frame
+            Phase("scene load", static w => w._loader.ApplyPending());
 
-        // 5. pointer moments
-        Pointer.Step();
-
-        // 6. each frame
-        RunEachFrame();
-
-        // 7. posted work (downloads), waiting routines, scheduled calls
-        while (_posted.TryDequeue(out Action? work))
-        {
-            try
+            // 2. input and the clock
+            Time.Advance(Backend.NextFrameTime());
+            Phase("input", static w =>
             {
-                work();
-            }
-            catch (Exception e)
+                w.Backend.ReadInput(w._inputFrame);
+                w.Input.Read(w._inputFrame);
+            });
+
+            // 3. started, before a component's first frame
+            Phase("started", static w => w._tree.RunStarts());
+
+            // 4. physics at a fixed step of scaled time
+            Phase("physics", static w => w.StepPhysics());
+
+            // 5. pointer moments
+            Phase("pointer", static w => w.Pointer.Step());
+
+            // 6. each frame
+            Phase("each frame", static w => w._tree.RunEachFrame());
+
+            // 7. posted work (downloads), waiting routines, scheduled calls
+            Phase("posted work", static w => w.RunPosted());
+            Phase("routines", static w => w.Routines.Step());
+            Phase("scheduler", static w => w.Scheduler.Step());
+
+            // 8. tweens, animators, particles, sound
+            Phase("tweens", static w => w.Tweens.Step(w.Time.DeltaTime, w.Time.UnscaledDeltaTime));
+            Phase("property tweens", static w => w.PropertyTweens.Step(w.Time.DeltaTime));
+            Phase("animation", static w => w.Animation.Step(w.Time.DeltaTime));
+            Phase("particles", static w => w.Particles.Step(w.Time.DeltaTime));
+            Phase("sound", static w => w.Audio.Step(w.Time.UnscaledDeltaTime));
+
+            // 9. destructions asked for during the frame
+            Phase("destroys", static w => w._destroys.Apply());
+
+            // 10. draw
+            Phase("draw", static w => w.Backend.Draw(w));
+        }
+        finally
+        {
+            if (entered)
             {
-                ReportException(null, "posted work", e);
+                ClassState.Leave(this);
             }
         }
-        Routines.Step();
-        Scheduler.Step();
-
-        // 8. tweens, animators, particles, sound
-        Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
-        PropertyTweens.Step(Time.DeltaTime);
-        Animation.Step(Time.DeltaTime);
-        Particles.Step(Time.DeltaTime);
-        Audio.Step(Time.UnscaledDeltaTime);
-
-        // 9. destructions asked for during the frame
-        ApplyDestroys();
-
-        // 10. draw
-        Backend.Draw(this);
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of frame time have passed.</summary>
@@ -171,57 +167,73 @@ public sealed class World : IDisposable
         }
     }
 
-    private void RunStarts()
+    // The lambdas capture nothing, so a frame makes no delegates.
+    private void Phase(string name, Action<World> work)
     {
-        if (_startPending.Count == 0)
+        try
         {
-            return;
+            work(this);
         }
-        int n = Snapshot(_startPending);
-        Component[] buf = _buffer;
-        _buffer = new Component[Math.Max(64, n)];
-        for (int i = 0; i < n; i++)
+        catch (Exception e)
         {
-            Component c = buf[i];
-            buf[i] = null!;
-            if (c.IsDestroyed || c.WasStarted)
-            {
-                continue;
-            }
-            if (c.IsLive)
-            {
-                c.WasStarted = true;
-                Deliver(c, Moment.Started);
-            }
-        }
-        _startPending.RemoveAll(static c => c.WasStarted || c.IsDestroyed);
-        _buffer = buf.Length >= _buffer.Length ? buf : _buffer;
-    }
-
-    private void RunEachFrame()
-    {
-        int n = Snapshot(_frameComponents);
-        Component[] buf = _buffer;
-        for (int i = 0; i < n; i++)
-        {
-            Component c = buf[i];
-            buf[i] = null!;
-            if (c.IsLive && c.WasStarted && !c.IsDestroyed)
-            {
-                Deliver(c, Moment.EachFrame);
-            }
+            ReportException(null, $"{name}{ThrownIn(e)}", e);
         }
     }
 
-    private int Snapshot(List<Component> list)
+    // The method that threw, read from the stack trace's first line (no reflection needed).
+    private static string ThrownIn(Exception e)
     {
-        int n = list.Count;
-        if (_buffer.Length < n)
+        string? trace = e.StackTrace;
+        if (string.IsNullOrEmpty(trace))
         {
-            _buffer = new Component[n * 2];
+            return "";
         }
-        list.CopyTo(_buffer);
-        return n;
+        int end = trace.IndexOf('\n');
+        string first = (end < 0 ? trace : trace[..end]).Trim();
+        if (first.StartsWith("at ", StringComparison.Ordinal))
+        {
+            first = first[3..];
+        }
+        int args = first.IndexOf('(');
+        if (args > 0)
+        {
+            first = first[..args];
+        }
+        return first.Length == 0 ? "" : $" (in {first})";
+    }
+
+    private void StepPhysics()
+    {
+        _physicsAccumulator += Time.DeltaTime;
+        // The clamp on a long frame bounds the catch-up: no more steps than the longest frame holds.
+        int limit = Time.MaxFixedStepsPerFrame;
+        int steps = 0;
+        while (_physicsAccumulator >= Time.FixedDeltaTime - 1e-6f && steps < limit)
+        {
+            _physicsAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            Physics.Step(Time.FixedDeltaTime);
+        }
+        if (_physicsAccumulator >= Time.FixedDeltaTime - 1e-6f)
+        {
+            // still behind after the most a frame may do: that time is let go
+            _physicsAccumulator = 0f;
+        }
+    }
+
+    private void RunPosted()
+    {
+        while (_posted.TryDequeue(out Action? work))
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                ReportException(null, "posted work", e);
+            }
+        }
     }
 
     // ---------------------------------------------------------------- moments
@@ -315,316 +327,40 @@ public sealed class World : IDisposable
         _ => "application quits",
     };
 
-    // ---------------------------------------------------------------- objects
+    // ---------------------------------------------------------------- objects (the scene tree)
 
     /// <summary>Makes a new active scene object at the root, or under <paramref name="parent"/>.</summary>
-    public SceneObject CreateObject(string name, Transform? parent = null) => NewObject(name, isTemplate: false, parent);
+    public SceneObject CreateObject(string name, Transform? parent = null) => _tree.NewObject(name, isTemplate: false, parent);
 
-    internal SceneObject NewObject(string name, bool isTemplate, Transform? parent)
-    {
-        var o = new SceneObject(this, name, isTemplate) { Sequence = _sequence++ };
-        if (parent is not null)
-        {
-            o.Transform.SetParent(parent, keepWorld: false);
-        }
-        if (!isTemplate)
-        {
-            _objects.Add(o);
-            if (_deferActivation > 0 && parent is null)
-            {
-                _deferredRoots.Add(o);
-            }
-        }
-        return o;
-    }
+    internal SceneObject NewObject(string name, bool isTemplate, Transform? parent) => _tree.NewObject(name, isTemplate, parent);
 
-    internal void Register(Component c)
-    {
-        c.Sequence = _sequence++;
-        if (c.Object.IsTemplate)
-        {
-            return;
-        }
-        _components.Add(c);
-        (bool eachFrame, bool contacts) = OwnMoments(c.GetType());
-        if (eachFrame)
-        {
-            _frameComponents.Add(c);
-        }
-        if (contacts)
-        {
-            c.HearsContacts = true;
-            c.Object.ContactListeners++;
-        }
-        c.JoinSystems(this);
-    }
+    internal void Register(Component c) => _tree.Register(c);
 
-    private (bool EachFrame, bool Contacts) OwnMoments(Type t)
-    {
-        if (!_ownMoments.TryGetValue(t, out (bool, bool) own))
-        {
-            own = (Overrides(t, nameof(Component.OnEachFrame)),
-                Overrides(t, nameof(Component.OnContactBegins)) || Overrides(t, nameof(Component.OnContactPersists)) || Overrides(t, nameof(Component.OnContactEnds)));
-            _ownMoments[t] = own;
-        }
-        return own;
-    }
+    internal void OnComponentAdded(Component c) => _tree.OnComponentAdded(c);
 
-    private static bool Overrides(Type t, string moment) =>
-        t.GetMethod(moment, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType is Type d && d != typeof(Component);
+    internal void OnComponentEnabledChanged(Component c) => _tree.OnComponentEnabledChanged(c);
 
-    internal void OnComponentAdded(Component c)
-    {
-        if (c.Object.IsTemplate || _deferActivation > 0 || !c.Object.ActiveInHierarchy)
-        {
-            return;
-        }
-        Bring(c);
-    }
-
-    // created (once) and enabled, for a component whose object is active
-    private void Bring(Component c)
-    {
-        if (c.IsDestroyed)
-        {
-            return;
-        }
-        if (!c.WasCreated)
-        {
-            c.WasCreated = true;
-            c.CreatedNow();
-            Deliver(c, Moment.Created);
-        }
-        if (c.Enabled && !c.IsLive && !c.IsDestroyed && c.Object.ActiveInHierarchy)
-        {
-            c.IsLive = true;
-            if (!c.WasStarted)
-            {
-                _startPending.Add(c);
-            }
-            Deliver(c, Moment.Enabled);
-        }
-    }
-
-    internal void OnComponentEnabledChanged(Component c)
-    {
-        if (c.Object.IsTemplate || c.IsDestroyed || !c.WasCreated || !c.Object.ActiveInHierarchy)
-        {
-            return;
-        }
-        if (c.Enabled && !c.IsLive)
-        {
-            c.IsLive = true;
-            if (!c.WasStarted)
-            {
-                _startPending.Add(c);
-            }
-            Deliver(c, Moment.Enabled);
-        }
-        else if (!c.Enabled && c.IsLive)
-        {
-            c.IsLive = false;
-            Deliver(c, Moment.Disabled);
-        }
-    }
-
-    internal void OnActiveInHierarchyChanged(SceneObject obj, bool active)
-    {
-        if (obj.IsTemplate || _deferActivation > 0)
-        {
-            return;
-        }
-        if (active)
-        {
-            ActivateTree(obj);
-        }
-        else
-        {
-            DeactivateTree(obj);
-        }
-    }
-
-    private void ActivateTree(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-        Component[] comps = obj.Components.ToArray();
-        foreach (Component c in comps)
-        {
-            if (obj.ActiveInHierarchy)
-            {
-                Bring(c);
-            }
-        }
-        foreach (Transform child in obj.Transform.Children.ToArray())
-        {
-            if (child.Object.ActiveSelf)
-            {
-                ActivateTree(child.Object);
-            }
-        }
-    }
-
-    private void DeactivateTree(SceneObject obj)
-    {
-        Routines.StopAllOf(obj);
-        foreach (Component c in obj.Components.ToArray())
-        {
-            if (c.IsLive)
-            {
-                c.IsLive = false;
-                Deliver(c, Moment.Disabled);
-            }
-        }
-        foreach (Transform child in obj.Transform.Children.ToArray())
-        {
-            if (child.Object.ActiveSelf)
-            {
-                DeactivateTree(child.Object);
-            }
-        }
-    }
+    internal void OnActiveInHierarchyChanged(SceneObject obj, bool active) => _tree.OnActiveInHierarchyChanged(obj, active);
 
     /// <summary>Copies an object (usually a template) with its children into the scene at a world
-    /// position and rotation. Public fields are copied, references inside the copy point at the
-    /// copies, private fields keep their construction defaults. An active copy runs its created and
-    /// enabled moments inside this call.</summary>
-    public SceneObject Instantiate(SceneObject source, Vector3 position, Vector3 eulerAngles, Transform? parent = null)
-    {
-        var map = new CopyMap();
-        SceneObject root = CopyTree(source, parent, map);
-        root.Transform.Position = position;
-        root.Transform.EulerAngles = eulerAngles;
-        FinishCopy(source, map);
-        if (_deferActivation == 0 && root.ActiveInHierarchy)
+    /// position and rotation. Settings are copied, references inside the copy point at the copies,
+    /// private fields keep their construction defaults. An active copy runs its created and enabled
+    /// moments inside this call.</summary>
+    public SceneObject Instantiate(SceneObject source, Vector3 position, Vector3 eulerAngles, Transform? parent = null) =>
+        _copier.Copy(source, parent, t =>
         {
-            ActivateTree(root);
-        }
-        return root;
-    }
+            t.Position = position;
+            t.EulerAngles = eulerAngles;
+        });
 
     /// <summary>Copies an object keeping the source's local placement.</summary>
-    public SceneObject Instantiate(SceneObject source, Transform? parent = null)
-    {
-        var map = new CopyMap();
-        SceneObject root = CopyTree(source, parent, map);
-        FinishCopy(source, map);
-        if (_deferActivation == 0 && root.ActiveInHierarchy)
-        {
-            ActivateTree(root);
-        }
-        return root;
-    }
-
-    private SceneObject CopyTree(SceneObject source, Transform? parent, CopyMap map)
-    {
-        var copy = new SceneObject(this, source.Name, isTemplate: false) { Sequence = _sequence++, Tag = source.Tag };
-        if (!source.ActiveSelf)
-        {
-            copy.SetActiveSilently(false);
-        }
-        if (parent is not null)
-        {
-            copy.Transform.SetParent(parent, keepWorld: false);
-        }
-        copy.Transform.LocalPosition = source.Transform.LocalPosition;
-        copy.Transform.LocalEulerAngles = source.Transform.LocalEulerAngles;
-        copy.Transform.LocalScale = source.Transform.LocalScale;
-        _objects.Add(copy);
-        if (_deferActivation > 0 && parent is null)
-        {
-            _deferredRoots.Add(copy);
-        }
-        map.Add(source, copy);
-        foreach (Component c in source.Components)
-        {
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-            var fresh = (Component)Activator.CreateInstance(c.GetType())!;
-            fresh.Enabled = c.Enabled;
-            map.Add(c, fresh);
-        }
-        foreach (Transform child in source.Transform.Children)
-        {
-            CopyTree(child.Object, copy.Transform, map);
-        }
-        return copy;
-    }
-
-    private void FinishCopy(SceneObject source, CopyMap map)
-    {
-        var copy = map.Remap(source);
-        foreach (Component c in source.Components)
-        {
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-            Component fresh = map.Remap(c);
-            copy.AttachComponent(fresh);
-        }
-        foreach (Component c in source.Components)
-        {
-            if (!c.IsDestroyed)
-            {
-                Component fresh = map.Remap(c);
-                try
-                {
-                    fresh.CopyFrom(c, map);
-                }
-                catch (Exception e)
-                {
-                    ReportException(fresh, "copy", e);
-                }
-            }
-        }
-        foreach (Transform child in source.Transform.Children)
-        {
-            FinishCopy(child.Object, map);
-        }
-    }
+    public SceneObject Instantiate(SceneObject source, Transform? parent = null) => _copier.Copy(source, parent, null);
 
     /// <summary>Destroys an object and its children at the end of the frame.</summary>
-    public void Destroy(SceneObject? obj, float delay = 0f)
-    {
-        if (obj is null || obj.IsDestroyed || obj.IsTemplate)
-        {
-            return;
-        }
-        if (delay > 0f)
-        {
-            _timedDestroy.Add((obj, Time.TotalTime + delay));
-            return;
-        }
-        if (!obj.DestroyRequested)
-        {
-            obj.DestroyRequested = true;
-            _pendingDestroy.Add(obj);
-        }
-    }
+    public void Destroy(SceneObject? obj, float delay = 0f) => _destroys.Destroy(obj, delay);
 
     /// <summary>Destroys one component at the end of the frame.</summary>
-    public void Destroy(Component? c, float delay = 0f)
-    {
-        if (c is null || c.IsDestroyed || c.Object.IsTemplate)
-        {
-            return;
-        }
-        if (delay > 0f)
-        {
-            _timedDestroy.Add((c, Time.TotalTime + delay));
-            return;
-        }
-        if (!c.DestroyRequested)
-        {
-            c.DestroyRequested = true;
-            _pendingDestroy.Add(c);
-        }
-    }
+    public void Destroy(Component? c, float delay = 0f) => _destroys.Destroy(c, delay);
 
     /// <summary>Keeps the object's root across scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj)
@@ -637,286 +373,35 @@ public sealed class World : IDisposable
         t.Object.KeptAcrossLoads = true;
     }
 
-    private void ApplyDestroys()
-    {
-        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
-        {
-            if (_timedDestroy[i].Due <= Time.TotalTime)
-            {
-                object target = _timedDestroy[i].Target;
-                _timedDestroy.RemoveAt(i);
-                if (target is SceneObject o)
-                {
-                    Destroy(o);
-                }
-                else
-                {
-                    Destroy((Component)target);
-                }
-            }
-        }
-        // A destroyed moment may ask for more destruction: carry it out in the same pass.
-        for (int guard = 0; _pendingDestroy.Count > 0 && guard < 64; guard++)
-        {
-            object[] batch = _pendingDestroy.ToArray();
-            _pendingDestroy.Clear();
-            foreach (object target in batch)
-            {
-                if (target is SceneObject o)
-                {
-                    DestroyNow(o);
-                }
-                else
-                {
-                    DestroyNow((Component)target);
-                }
-            }
-        }
-    }
-
-    private void DestroyNow(SceneObject obj)
-    {
-        if (obj.IsDestroyed)
-        {
-            return;
-        }
-        var all = new List<SceneObject>();
-        Collect(obj, all);
-        foreach (SceneObject o in all)
-        {
-            Routines.StopAllOf(o);
-            foreach (Component c in o.Components.ToArray())
-            {
-                if (c.IsLive)
-                {
-                    c.IsLive = false;
-                    Deliver(c, Moment.Disabled);
-                }
-            }
-        }
-        foreach (SceneObject o in all)
-        {
-            foreach (Component c in o.Components.ToArray())
-            {
-                if (c.WasCreated && !c.IsDestroyed)
-                {
-                    Deliver(c, Moment.Destroyed);
-                }
-            }
-        }
-        obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
-        foreach (SceneObject o in all)
-        {
-            foreach (Component c in o.Components)
-            {
-                Forget(c);
-            }
-            o.IsDestroyed = true;
-            _objects.Remove(o);
-        }
-        Tweens.Stop(obj);
-    }
-
-    private void DestroyNow(Component c)
-    {
-        if (c.IsDestroyed)
-        {
-            return;
-        }
-        if (c.IsLive)
-        {
-            c.IsLive = false;
-            Deliver(c, Moment.Disabled);
-        }
-        if (c.WasCreated)
-        {
-            Deliver(c, Moment.Destroyed);
-        }
-        Forget(c);
-        c.Object.RemoveComponent(c);
-    }
-
-    private void Forget(Component c)
-    {
-        if (c.IsDestroyed)
-        {
-            return;
-        }
-        c.IsDestroyed = true;
-        c.IsLive = false;
-        if (c.HearsContacts)
-        {
-            c.HearsContacts = false;
-            c.Object.ContactListeners--;
-        }
-        Routines.StopAll(c);
-        Scheduler.CancelAll(c);
-        _components.Remove(c);
-        _frameComponents.Remove(c);
-        _startPending.Remove(c);
-        c.LeaveSystems(this);
-    }
-
-    private static void Collect(SceneObject o, List<SceneObject> into)
-    {
-        into.Add(o);
-        foreach (Transform child in o.Transform.Children)
-        {
-            Collect(child.Object, into);
-        }
-    }
-
-    // ---------------------------------------------------------------- finding
-
     /// <summary>The first active object with this name, or null.</summary>
-    public SceneObject? Find(string name)
-    {
-        foreach (SceneObject o in _objects)
-        {
-            if (o.Name == name && o.ActiveInHierarchy)
-            {
-                return o;
-            }
-        }
-        return null;
-    }
+    public SceneObject? Find(string name) => _tree.Find(name);
 
     /// <summary>The first active object with this tag, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (SceneObject o in _objects)
-        {
-            if (o.Tag == tag && o.ActiveInHierarchy)
-            {
-                return o;
-            }
-        }
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => _tree.FindWithTag(tag);
 
     /// <summary>Every active object with this tag, in order.</summary>
-    public List<SceneObject> FindAllWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        foreach (SceneObject o in _objects)
-        {
-            if (o.Tag == tag && o.ActiveInHierarchy)
-            {
-                list.Add(o);
-            }
-        }
-        return list;
-    }
+    public List<SceneObject> FindAllWithTag(string tag) => _tree.FindAllWithTag(tag);
 
     /// <summary>The first component of the class on an active object, or null.</summary>
-    public T? FindFirst<T>() where T : class
-    {
-        foreach (Component c in _components)
-        {
-            if (c is T t && !c.IsDestroyed && c.Object.ActiveInHierarchy)
-            {
-                return t;
-            }
-        }
-        return null;
-    }
+    public T? FindFirst<T>() where T : class => _tree.FindFirst<T>();
 
     /// <summary>Every component of the class on active objects, in order.</summary>
-    public List<T> FindAll<T>() where T : class
-    {
-        var list = new List<T>();
-        foreach (Component c in _components)
-        {
-            if (c is T t && !c.IsDestroyed && c.Object.ActiveInHierarchy)
-            {
-                list.Add(t);
-            }
-        }
-        return list;
-    }
+    public List<T> FindAll<T>() where T : class => _tree.FindAll<T>();
 
     // ---------------------------------------------------------------- scenes
 
     /// <summary>Asks for a scene by name; it opens at the start of the next frame. The last request
     /// of a frame wins. An unknown name logs one line and the current scene stays.</summary>
-    public void LoadScene(string name)
-    {
-        if (Scenes.IndexOf(name) < 0)
-        {
-            Log.Log($"Scene \"{name}\" is not in the scene list; staying in \"{ActiveSceneName}\".");
-            return;
-        }
-        _pendingScene = name;
-    }
+    public void LoadScene(string name) => _loader.Request(name);
 
     /// <summary>Asks for a scene by its index in the scene list.</summary>
-    public void LoadScene(int index)
-    {
-        if (index < 0 || index >= Scenes.Count)
-        {
-            Log.Log($"Scene index {index} is not in the scene list; staying in \"{ActiveSceneName}\".");
-            return;
-        }
-        _pendingScene = Scenes.NameAt(index);
-    }
+    public void LoadScene(int index) => _loader.Request(index);
 
     /// <summary>The scene asked for and not yet opened, or null.</summary>
-    public string? PendingScene => _pendingScene;
+    public string? PendingScene => _loader.Pending;
 
     /// <summary>Opens a scene at once, outside the frame (for the host's first scene and for tests).</summary>
-    public void LoadSceneNow(string name)
-    {
-        _pendingScene = name;
-        ApplyPendingSceneLoad();
-    }
-
-    private void ApplyPendingSceneLoad()
-    {
-        if (_pendingScene is null)
-        {
-            return;
-        }
-        string name = _pendingScene;
-        _pendingScene = null;
-        int index = Scenes.IndexOf(name);
-        if (index < 0)
-        {
-            return;
-        }
-        foreach (SceneObject o in _objects.ToArray())
-        {
-            if (o.Transform.Parent is null && !o.KeptAcrossLoads && !o.IsDestroyed)
-            {
-                DestroyNow(o);
-            }
-        }
-        _pendingDestroy.RemoveAll(t => t is SceneObject { IsDestroyed: true } || t is Component { IsDestroyed: true });
-        _timedDestroy.RemoveAll(t => t.Target is SceneObject { IsDestroyed: true } || t.Target is Component { IsDestroyed: true });
-        Settings.SaveIfDirty();
-        ActiveSceneName = name;
-        _deferActivation++;
-        _deferredRoots.Clear();
-        try
-        {
-            Scenes.BuilderAt(index)(new SceneBuilder(this, name));
-        }
-        catch (Exception e)
-        {
-            ReportException(null, $"building scene \"{name}\"", e);
-        }
-        finally
-        {
-            _deferActivation--;
-        }
-        foreach (SceneObject root in _deferredRoots.ToArray())
-        {
-            if (!root.IsDestroyed && root.ActiveInHierarchy)
-            {
-                ActivateTree(root);
-            }
-        }
-        _deferredRoots.Clear();
-    }
+    public void LoadSceneNow(string name) => _loader.LoadNow(name);
 
     // ---------------------------------------------------------------- quitting
 
@@ -928,7 +413,7 @@ public sealed class World : IDisposable
             return;
         }
         _quitting = true;
-        foreach (Component c in _components.ToArray())
+        foreach (Component c in _tree.Components.ToArray())
         {
             if (c.WasCreated && !c.IsDestroyed)
             {
@@ -939,8 +424,14 @@ public sealed class World : IDisposable
         App.Quit();
     }
 
+    /// <summary>Marks the world as running between frames too, as a host does for its whole run.</summary>
+    internal bool EnterRun() => _holdsGameState && ClassState.Enter(this);
+
+    internal void LeaveRun() => ClassState.Leave(this);
+
     public void Dispose()
     {
+        ClassState.Leave(this);
         Http.CancelAll();
         Backend.Dispose();
     }

@@ -261,27 +261,4 @@ public sealed class ParticleSystem : Component
     internal override void JoinSystems(World world) => world.Particles.Add(this);
 
     internal override void LeaveSystems(World world) => world.Particles.Remove(this);
-
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (ParticleSystem)source;
-        Rate = s.Rate;
-        Bursts.Clear();
-        Bursts.AddRange(s.Bursts);
-        Lifetime = s.Lifetime;
-        StartSpeed = s.StartSpeed;
-        StartSize = s.StartSize;
-        StartColor = s.StartColor;
-        Gravity = s.Gravity;
-        SpreadAngle = s.SpreadAngle;
-        Duration = s.Duration;
-        Looping = s.Looping;
-        PlayOnStart = s.PlayOnStart;
-        Sprite = s.Sprite;
-        SortingLayerName = s.SortingLayerName;
-        SortingOrder = s.SortingOrder;
-        MaxParticles = s.MaxParticles;
-        FadeOutFraction = s.FadeOutFraction;
-    }
 }

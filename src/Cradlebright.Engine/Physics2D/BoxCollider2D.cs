@@ -27,10 +27,4 @@ public sealed class BoxCollider2D : Collider2D
         extent = _size;
         return ShapeKind.Box;
     }
-
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        Size = ((BoxCollider2D)source).Size;
-    }
 }

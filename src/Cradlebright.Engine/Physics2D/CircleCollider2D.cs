@@ -32,10 +32,4 @@ public sealed class CircleCollider2D : Collider2D
         extent = new Vector2(_radius, 0f);
         return ShapeKind.Circle;
     }
-
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        Radius = ((CircleCollider2D)source).Radius;
-    }
 }

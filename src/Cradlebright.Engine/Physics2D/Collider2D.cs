@@ -87,12 +87,4 @@ public abstract class Collider2D : Component
     internal override void JoinSystems(World world) => world.Physics.Add(this);
 
     internal override void LeaveSystems(World world) => world.Physics.Remove(this);
-
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (Collider2D)source;
-        Offset = s.Offset;
-        IsTrigger = s.IsTrigger;
-    }
 }

@@ -61,13 +61,4 @@ public sealed class Rigidbody2D : Component
     internal override void EnabledFlagChanged() => _physics?.BodiesChanged();
 
     internal override void CreatedNow() => _physics?.BodiesChanged();
-
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (Rigidbody2D)source;
-        Velocity = s.Velocity;
-        GravityScale = s.GravityScale;
-        IsKinematic = s.IsKinematic;
-    }
 }

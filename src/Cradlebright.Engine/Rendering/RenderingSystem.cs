@@ -23,9 +23,10 @@ public sealed class RenderingSystem
     {
         _world = world;
         _compareRenderers = Compare;
+        Layers = new SortingLayers(world);
     }
 
-    public SortingLayers Layers { get; } = new();
+    public SortingLayers Layers { get; }
 
     public IReadOnlyList<SpriteRenderer> Renderers => _renderers;
 
@@ -84,6 +85,48 @@ public sealed class RenderingSystem
         }
         c = a.SortingOrder.CompareTo(b.SortingOrder);
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    /// <summary>The picture that stands for <paramref name="o"/> in the drawing order: its own sprite
+    /// renderer, or else the topmost renderer among its children and their children, or null when
+    /// nothing of it takes part in drawing. A renderer counts while it is enabled on an active object,
+    /// with or without a sprite yet.</summary>
+    /// <remarks>Pointer presses go to the collider whose picture is on top by <see cref="Compare"/>, so
+    /// that what the player sees on top is what takes the press.</remarks>
+    public SpriteRenderer? PictureOf(SceneObject o)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy)
+        {
+            return null;
+        }
+        SpriteRenderer? own = Counted(o);
+        return own ?? TopmostBelow(o.Transform, null);
+    }
+
+    private SpriteRenderer? TopmostBelow(Transform parent, SpriteRenderer? best)
+    {
+        IReadOnlyList<Transform> children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i].Object;
+            if (child.IsDestroyed || !child.ActiveSelf)
+            {
+                continue;
+            }
+            SpriteRenderer? r = Counted(child);
+            if (r is not null && (best is null || Compare(r, best) > 0))
+            {
+                best = r;
+            }
+            best = TopmostBelow(children[i], best);
+        }
+        return best;
+    }
+
+    private static SpriteRenderer? Counted(SceneObject o)
+    {
+        SpriteRenderer? r = o.GetComponent<SpriteRenderer>();
+        return r is not null && r.Enabled && !r.IsDestroyed ? r : null;
     }
 
     private static bool IsVisible(SpriteRenderer r) => r.Enabled && r.Sprite is not null && !r.IsDestroyed && r.Object.ActiveInHierarchy;

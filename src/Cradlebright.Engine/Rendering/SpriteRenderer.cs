@@ -37,16 +37,4 @@ public sealed class SpriteRenderer : Component
     internal override void JoinSystems(World world) => world.Rendering.Add(this);
 
     internal override void LeaveSystems(World world) => world.Rendering.Remove(this);
-
-    protected internal override void CopyFrom(Component source, CopyMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (SpriteRenderer)source;
-        Sprite = s.Sprite;
-        Color = s.Color;
-        SortingLayerName = s.SortingLayerName;
-        SortingOrder = s.SortingOrder;
-        FlipX = s.FlipX;
-        FlipY = s.FlipY;
-    }
 }

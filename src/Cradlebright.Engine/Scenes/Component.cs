@@ -1,9 +1,40 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Cradlebright.Engine;
 
 /// <summary>A behaviour attached to a scene object. Public fields are set by the scene; the moments
 /// below are called by the engine. Values given at construction are the defaults.</summary>
+/// <remarks>
+/// <para>The moments of a component's life, in the order they come:</para>
+/// <list type="number">
+/// <item><b>created</b>: once, when the component is first on an active object of the scene: inside
+/// the call that adds it, copies it or activates its object, or, while a scene is built, once the
+/// whole scene is there. A component on an inactive object waits until the object is activated.</item>
+/// <item><b>enabled</b>: right after created when the component is enabled, and again each time it is switched back on or its
+/// object is activated again.</item>
+/// <item><b>started</b>: once, at the start of the next frame, before the component's first each
+/// frame; it waits while the component is disabled or its object inactive.</item>
+/// <item><b>each frame</b>: every frame, after physics and the pointer moments.</item>
+/// <item><b>pressed</b>, <b>dragged</b>, <b>released</b>, <b>clicked</b> and <b>contact begins</b>,
+/// <b>persists</b>, <b>ends</b>: as the pointer and the physics steps find them, in their phases of
+/// the frame.</item>
+/// <item><b>disabled</b>: when the component is switched off, when its object is deactivated, and
+/// before destroyed for a component that was enabled.</item>
+/// <item><b>destroyed</b>: once, for a component that was created, at the end of the frame in which
+/// it or its object was destroyed; from then on it counts as gone.</item>
+/// </list>
+/// <para><b>application quits</b> comes once, when the game stops, to every component that was
+/// created and is not destroyed.</para>
+/// <para>Started and each frame reach only an enabled component on an active object; enabled and
+/// disabled follow that state as it changes. Created, destroyed, application quits, the pointer
+/// moments and the contact moments reach disabled components too (on an active object, for the
+/// pointer and contact moments): a component that must ignore them while disabled tests
+/// <see cref="Enabled"/> itself.</para>
+/// </remarks>
+// Copying reads the settings, and the world looks up which moments a class has of its own: every
+// component class keeps those members when a build is trimmed.
+[DynamicallyAccessedMembers(CopyMap.Copied | SceneTree.Moments)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -100,9 +131,10 @@ public abstract class Component
 
     protected internal virtual void OnApplicationQuits() { }
 
-    /// <summary>Called on a fresh copy to take over the source's state. The default copies public
-    /// fields, pointing references inside the copied hierarchy at the copies.</summary>
-    protected internal virtual void CopyFrom(Component source, CopyMap map) => map.CopyPublicFields(source, this);
+    /// <summary>Called on a fresh copy to take over the source's state. The default copies the
+    /// settings (<see cref="CopyMap.CopySettings"/>), pointing references inside the copied hierarchy
+    /// at the copies; a class with state beyond its settings adds that after calling this.</summary>
+    protected internal virtual void CopyFrom(Component source, CopyMap map) => map.CopySettings(source, this);
 
     /// <summary>Calls the named operation of this component after <paramref name="delay"/> seconds of
     /// game time, and again every <paramref name="repeatInterval"/> seconds when that is above 0.</summary>

@@ -200,14 +200,17 @@ public sealed class HouseAdService : IAdService
         {
             return true;
         }
-        Texture? texture = ImageDecoder.Decode(load.Poster.Bytes, "ad-" + load.Creative!.StoreId, out string error);
+        string error = "";
+        HouseAdCreative creative = load.Creative!;
+        // The fetcher decoded the poster already; decoding the bytes again would only cost time.
+        Texture? texture = load.Poster.Picture ?? ImageDecoder.Decode(load.Poster.Bytes, "ad-" + creative.StoreId, out error);
         if (texture is null)
         {
-            _world.Log.Log($"House ads: the poster of {load.Creative.StoreId} cannot be read: {error}.");
+            _world.Log.Log($"House ads: the poster of {creative.StoreId} cannot be read: {error}.");
             return true;
         }
-        load.Creative.Poster = Sprite.FromTexture(texture);
-        load.Done(load.Creative);
+        creative.Poster = Sprite.FromTexture(texture);
+        load.Done(creative);
         return true;
     }
 

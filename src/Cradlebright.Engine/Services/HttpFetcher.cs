@@ -70,11 +70,9 @@ public sealed class HttpFetcher
             return request;
         }
 
-        double seconds = Options.TimeoutSeconds;
-        if (!(seconds > 0) || seconds > TimeSpan.MaxValue.TotalSeconds / 2)
-        {
-            seconds = new HttpOptions().TimeoutSeconds;
-        }
+        double seconds = double.IsNaN(Options.TimeoutSeconds)
+            ? new HttpOptions().TimeoutSeconds
+            : Math.Clamp(Options.TimeoutSeconds, HttpOptions.MinTimeoutSeconds, HttpOptions.MaxTimeoutSeconds);
         long cap = isImage ? Options.MaxImageBytes : Options.MaxTextBytes;
         int maxSide = Options.MaxImageDimension;
 
@@ -115,22 +113,20 @@ public sealed class HttpFetcher
             byte[] body;
             await using (Stream stream = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false))
             {
-                body = await ReadCappedAsync(stream, declared, cap, cancel.Token).ConfigureAwait(false);
+                body = await ReadCappedAsync(stream, cap, cancel.Token).ConfigureAwait(false);
             }
 
             if (request.IsImage)
             {
-                if (!ImageHeader.TryRead(body, out int width, out int height, out string problem))
+                // Decoded here, so that a cut or damaged picture with a good header is a failure too.
+                Texture? picture = ImageDecoder.Decode(body, ForLog(request.Url), maxSide, out string problem);
+                if (picture is null)
                 {
                     return Outcome.Failed(problem, status);
                 }
-                if (width > maxSide || height > maxSide)
-                {
-                    return Outcome.Failed($"Picture is too large: {width} x {height} pixels (limit {maxSide})", status);
-                }
-                return new Outcome(string.Empty, status, string.Empty, body, width, height);
+                return new Outcome(string.Empty, status, string.Empty, body, picture.Width, picture.Height, picture);
             }
-            return new Outcome(string.Empty, status, Decode(body, response.Content.Headers.ContentType?.CharSet), body, 0, 0);
+            return new Outcome(string.Empty, status, Decode(body, response.Content.Headers.ContentType?.CharSet), body, 0, 0, null);
         }
         catch (OperationCanceledException)
         {
@@ -154,9 +150,10 @@ public sealed class HttpFetcher
     }
 
     /// <summary>Reads the body, stopping as soon as it passes <paramref name="cap"/> bytes.</summary>
-    private static async Task<byte[]> ReadCappedAsync(Stream stream, long? declared, long cap, CancellationToken token)
+    private static async Task<byte[]> ReadCappedAsync(Stream stream, long cap, CancellationToken token)
     {
-        using var buffer = new MemoryStream(declared is long d && d <= cap ? (int)Math.Min(d, int.MaxValue) : 0);
+        // Grows with what has arrived: a declared length is the server's word, not memory to reserve.
+        using var buffer = new MemoryStream();
         byte[] chunk = new byte[ChunkBytes];
         long total = 0;
         while (true)
@@ -219,7 +216,7 @@ public sealed class HttpFetcher
             _post(() =>
             {
                 _running.TryRemove(request, out _);
-                bool ended = request.Finish(outcome.Error, outcome.Status, outcome.Text, outcome.Body, outcome.Width, outcome.Height);
+                bool ended = request.Finish(outcome.Error, outcome.Status, outcome.Text, outcome.Body, outcome.Width, outcome.Height, outcome.Picture);
                 if (ended && outcome.Error.Length > 0)
                 {
                     _log?.Log($"HTTP fetch of {ForLog(request.Url)} failed: {outcome.Error}");
@@ -263,8 +260,8 @@ public sealed class HttpFetcher
     {
     }
 
-    private readonly record struct Outcome(string Error, int Status, string Text, byte[] Body, int Width, int Height)
+    private readonly record struct Outcome(string Error, int Status, string Text, byte[] Body, int Width, int Height, Texture? Picture)
     {
-        public static Outcome Failed(string error, int status) => new(error, status, string.Empty, [], 0, 0);
+        public static Outcome Failed(string error, int status) => new(error, status, string.Empty, [], 0, 0, null);
     }
 }

@@ -3,8 +3,8 @@ using System.ComponentModel.DataAnnotations;
 namespace Cradlebright.Engine.Services;
 
 /// <summary>Limits on fetches by address; settings, so the host can change them. The ranges are
-/// checked when the configuration is read; a fetcher given a value outside them uses the nearest
-/// end of the range.</summary>
+/// checked when the configuration is read; a fetcher given a time-out outside its range uses the
+/// nearest end of it.</summary>
 public sealed class HttpOptions
 {
     public const double MinTimeoutSeconds = 0.5;

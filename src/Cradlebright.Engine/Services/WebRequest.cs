@@ -17,6 +17,9 @@ public sealed class WebRequest : IWaitable
         IsImage = isImage;
     }
 
+    /// <summary>A fetched picture, decoded and checked (bottom row first); null for text and failures.</summary>
+    public Texture? Picture { get; private set; }
+
     /// <summary>The address asked for.</summary>
     public string Url { get; }
 
@@ -102,7 +105,7 @@ public sealed class WebRequest : IWaitable
     }
 
     /// <summary>Ends the request; a second ending (a result after a cancel) is ignored.</summary>
-    internal bool Finish(string error, int statusCode, string text, byte[] bytes, int width, int height)
+    internal bool Finish(string error, int statusCode, string text, byte[] bytes, int width, int height, Texture? picture = null)
     {
         lock (_gate)
         {
@@ -121,6 +124,7 @@ public sealed class WebRequest : IWaitable
                 Bytes = bytes;
                 ImageWidth = width;
                 ImageHeight = height;
+                Picture = picture;
             }
             _isDone = true;
             _cancel = null;

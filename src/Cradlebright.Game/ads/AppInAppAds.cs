@@ -17,7 +17,10 @@ public class AppInAppAds : Component
     public bool isFirst;
     private float TimeDelay;
     private int numberToshow;
+    // cleared by ResetTime, read by nothing: the spot keeps its clock though it does not use it
+#pragma warning disable CS0414
     private float timeRun;
+#pragma warning restore CS0414
     private bool GetTimeDelay;
     private bool IsLoadAds;
 

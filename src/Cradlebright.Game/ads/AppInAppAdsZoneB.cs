@@ -13,6 +13,8 @@ public class AppInAppAdsZoneB : Component
     private TestConnect? Connect;
     public string linkConnect = string.Empty;
     private float TimeDelay;
+    // the quit dialog's spot keeps these though no step reads them
+#pragma warning disable CS0169, CS0414
     private float timeRun;
     private bool CheckShow;
     private bool GetTimeDelay;
@@ -20,6 +22,7 @@ public class AppInAppAdsZoneB : Component
     private bool Repeat;
     public float timeCheck;
     private int indexTest;
+#pragma warning restore CS0169, CS0414
 
     protected override void OnCreated() => TakeParts();
 

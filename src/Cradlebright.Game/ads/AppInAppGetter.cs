@@ -21,9 +21,12 @@ public class AppInAppGetter : Component
     public static int LengthZoneACEnd;
     private static int CountGameIDPush_ZoneAC;
     private static int CountGameIDPush_ZoneACEnd;
+    // the zones' own indexes, kept though only zone B draws one
+#pragma warning disable CS0169
     private static int indexGame_ZoneACEnd;
     private static int CountGameIDPush_ZoneB;
     private static int indexGame_ZoneAC;
+#pragma warning restore CS0169
     private static int indexGame_ZoneB;
     private static int checkForReapeat;
     private static int prevZoneUsed;

@@ -12,6 +12,8 @@ public class LoadAdsInApp : Component
 
     public string LinkServer = string.Empty;
     private string JsonData = string.Empty;
+    // the loader's request clock and flags, kept though no step uses them
+#pragma warning disable CS0169
     private float TimeRequest;
     private float timeRun;
     private bool Requested;
@@ -19,6 +21,7 @@ public class LoadAdsInApp : Component
     private string ImageLink = string.Empty;
     private bool IsRequest;
     private bool CountTime;
+#pragma warning restore CS0169
     private string linkID = string.Empty;
     private string linkImg = string.Empty;
     private string[] ListDatagame = [];

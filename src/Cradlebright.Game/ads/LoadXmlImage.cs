@@ -18,7 +18,10 @@ public class LoadXmlImage : Component
     public Sprite? mySpriteEnd;
     public string? GooglePlayIdEnd;
     public string? imageLinkEnd;
+    // kept with the loader's state though no step uses it
+#pragma warning disable CS0169
     private bool CountTime;
+#pragma warning restore CS0169
 
     protected override void OnCreated() => ServicesObject.KeepOrRemove(this);
 

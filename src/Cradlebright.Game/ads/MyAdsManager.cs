@@ -23,7 +23,10 @@ public class MyAdsManager : Component
     public static IInterstitialAd? interstitial;
     private static int numAdsShow = 0;
     public static bool firstPlay = false;
+    // kept with the manager though no step sets or reads it
+#pragma warning disable CS0414
     private static bool created = false;
+#pragma warning restore CS0414
     // The run the advertisements belong to, for the class-wide operations.
     private static World? run;
 

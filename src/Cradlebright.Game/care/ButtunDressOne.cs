@@ -14,7 +14,10 @@ public class ButtunDressOne : Component
     public AudioClip? sound;
     public SpriteRenderer?[] thing2Show = Array.Empty<SpriteRenderer?>();
     public SpriteRenderer?[] thing2Hide = Array.Empty<SpriteRenderer?>();
+    // never set: a changed picture is parked at the origin
+#pragma warning disable CS0649
     private Vector3 startPos;
+#pragma warning restore CS0649
     private static SceneObject? temp;
     private static SpriteRenderer? tempsr;
     public float timeFly = 1f;

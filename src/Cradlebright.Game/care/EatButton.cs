@@ -23,7 +23,7 @@ public class EatButton : Component
         if (!temp.IsAlive())
         {
             temp = World.CreateObject("temp");
-            tempsr = temp.AddComponent<SpriteRenderer>(r => r.SortingLayerName = "Drag");
+            tempsr = temp.AddComponent<SpriteRenderer>(r => r.SortingLayerName = Layer.Drag);
             temp.Transform.Position = ButtonPosition();
             temp.SetActive(false);
         }

@@ -6,7 +6,7 @@ namespace Cradlebright.Game;
 /// out and moves to an end point.</summary>
 /// <remarks>A screen element is drawn where its layout puts it, not where its transform is: the
 /// transform stands in for the element while it moves, and the element follows it.</remarks>
-public class MMM : Component
+public class MMM : MoveTweenEffect<MMM.STARTPOSTIONMODE>
 {
     public enum STARTPOSTIONMODE
     {
@@ -14,22 +14,7 @@ public class MMM : Component
         USEDIRECTPOS = 1,
     }
 
-    public bool playOnStart = true;
-    public bool playOnClick = false;
-    public STARTPOSTIONMODE StartMode = STARTPOSTIONMODE.USEOFFSETPOS;
-    public STARTPOSTIONMODE EndMode = STARTPOSTIONMODE.USEOFFSETPOS;
-    public Transform? startPoint;
-    public Vector3 startOffsetPos = Vector3.Zero;
-    public Transform? endPoint;
-    public Vector3 endOffsetPos = Vector3.Zero;
-    public bool isLocal = false;
-    public LoopType looptype = LoopType.None;
-    public EaseType easetype = EaseType.QuadIn;
-    public float time = 0f;
-    public float delay = 0f;
-    private Vector3 endP;
-
-    protected override void OnCreated()
+    protected override Vector3 PlaceAtStart()
     {
         UiElement? element = GetComponent<UiElement>();
         Vector3 p0;
@@ -45,20 +30,12 @@ public class MMM : Component
             Transform.Position = p0;
         }
         // an offset start leaves the object where it is laid out
-        if (StartMode == STARTPOSTIONMODE.USEDIRECTPOS && TweenEffects.Live(startPoint))
+        if (IsDirect(StartMode) && Live(startPoint))
         {
             Transform.Position = startPoint!.Position;
             Follow();
         }
-        endP = TweenEffects.EndPoint(this, EndMode == STARTPOSTIONMODE.USEDIRECTPOS, endPoint, p0, endOffsetPos);
-    }
-
-    protected override void OnStarted()
-    {
-        if (playOnStart)
-        {
-            doAction();
-        }
+        return p0;
     }
 
     protected override void OnEachFrame()
@@ -69,20 +46,10 @@ public class MMM : Component
         }
     }
 
-    protected override void OnPressed()
-    {
-        if (playOnClick)
-        {
-            doAction();
-        }
-    }
-
-    public void doAction() => TweenEffects.Move(this, endP, time, delay, easetype, looptype, isLocal);
-
-    private void onC()
+    protected override void Arrived()
     {
         Follow();
-        TweenEffects.Arrived(this);
+        base.Arrived();
     }
 
     // Lays the screen element out where the transform now stands.

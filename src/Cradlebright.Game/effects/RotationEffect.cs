@@ -3,7 +3,7 @@ using Cradlebright.Engine;
 namespace Cradlebright.Game;
 
 /// <summary>Turns its object to a rotation, when the scene starts or when the object is pressed.</summary>
-public class RotationEffect : Component
+public class RotationEffect : TweenEffect
 {
     public bool playOnStart = true;
     public bool playOnClick = false;
@@ -13,28 +13,14 @@ public class RotationEffect : Component
     public LoopType loopType;
     public EaseType easetype;
 
-    protected override void OnStarted()
-    {
-        if (playOnStart)
-        {
-            doAction();
-        }
-    }
+    protected override bool RunsOnStart => playOnStart;
 
-    protected override void OnPressed()
-    {
-        if (playOnClick)
-        {
-            doAction();
-        }
-    }
+    protected override bool RunsOnPress => playOnClick;
 
-    public void doAction() => World.Tweens.RotateTo(Object, new TweenArgs
+    public override void doAction()
     {
-        To = targetRotation,
-        Time = time,
-        Delay = delay,
-        Loop = loopType,
-        Ease = easetype,
-    });
+        TweenArgs request = Request(time, delay, loopType, easetype);
+        request.To = targetRotation;
+        World.Tweens.RotateTo(Object, request);
+    }
 }

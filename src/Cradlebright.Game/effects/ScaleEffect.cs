@@ -3,7 +3,7 @@ using Cradlebright.Engine;
 namespace Cradlebright.Game;
 
 /// <summary>Grows or shrinks its object to a size, when the scene starts or when the object is pressed.</summary>
-public class ScaleEffect : Component
+public class ScaleEffect : TweenEffect
 {
     public bool playOnStart = true;
     public bool playOnClick = false;
@@ -15,6 +15,10 @@ public class ScaleEffect : Component
     public LoopType loopType;
     public EaseType easetype;
 
+    protected override bool RunsOnStart => playOnStart;
+
+    protected override bool RunsOnPress => playOnClick;
+
     protected override void OnCreated()
     {
         if (useStartScale)
@@ -23,30 +27,12 @@ public class ScaleEffect : Component
         }
     }
 
-    protected override void OnStarted()
-    {
-        if (playOnStart)
-        {
-            doAction();
-        }
-    }
-
-    protected override void OnPressed()
-    {
-        if (playOnClick)
-        {
-            doAction();
-        }
-    }
-
     // The arrival goes to the object: a move effect beside this one takes it as its own.
-    public void doAction() => World.Tweens.ScaleTo(Object, new TweenArgs
+    public override void doAction()
     {
-        To = targetScale,
-        Time = time,
-        Delay = delay,
-        Loop = loopType,
-        Ease = easetype,
-        OnComplete = "onC",
-    });
+        TweenArgs request = Request(time, delay, loopType, easetype);
+        request.To = targetScale;
+        request.OnComplete = "onC";
+        World.Tweens.ScaleTo(Object, request);
+    }
 }

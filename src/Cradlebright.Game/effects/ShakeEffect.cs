@@ -3,7 +3,7 @@ using Cradlebright.Engine;
 namespace Cradlebright.Game;
 
 /// <summary>Shakes its object in place, when the scene starts or when the object is pressed.</summary>
-public class ShakeEffect : Component
+public class ShakeEffect : TweenEffect
 {
     public bool useOnStart = true;
     public bool useOnClick = false;
@@ -12,26 +12,9 @@ public class ShakeEffect : Component
     public float delay = 0f;
     public LoopType looptype = LoopType.None;
 
-    protected override void OnStarted()
-    {
-        if (useOnStart)
-        {
-            doAction();
-        }
-    }
+    protected override bool RunsOnStart => useOnStart;
 
-    protected override void OnPressed()
-    {
-        if (useOnClick)
-        {
-            doAction();
-        }
-    }
+    protected override bool RunsOnPress => useOnClick;
 
-    public void doAction() => World.Tweens.ShakePosition(Object, amount, new TweenArgs
-    {
-        Time = time,
-        Delay = delay,
-        Loop = looptype,
-    });
+    public override void doAction() => World.Tweens.ShakePosition(Object, amount, Request(time, delay, looptype));
 }

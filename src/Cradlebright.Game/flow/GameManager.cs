@@ -13,8 +13,11 @@ public class GameManager : Component
     public AudioClip?[] backMusic = Array.Empty<AudioClip?>();
     public AudioClip?[] Au_good = Array.Empty<AudioClip?>();
     public AudioClip?[] Au_bad = Array.Empty<AudioClip?>();
+    // never set: the home dialog does nothing, and the quit dialog belongs to the scenes
+#pragma warning disable CS0169
     private static SceneObject? _HomeDialog;
     private static SceneObject? _QuitDialog;
+#pragma warning restore CS0169
     public static string? nextLevelname;
     public SceneObject? WinnerEffect;
     public SceneObject? QuitDialog;

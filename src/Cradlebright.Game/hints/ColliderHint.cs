@@ -15,8 +15,11 @@ public class ColliderHint : Component
     private bool canShow;
     public bool controlOther;
     public SceneObject? otherThing;
+    // every hint pulses its scale: the mode and the rule are set, never read
+#pragma warning disable CS0414
     private static HINTMODE hintMode = HINTMODE.scale;
     private static bool useStartPosRule = true;
+#pragma warning restore CS0414
     private static float timeUpdate = 0.5f;
     private Vector3 targetScale;
     private Vector3 tempScale;

@@ -28,7 +28,8 @@ public class Hint1time : Component
 
     protected override void OnEachFrame()
     {
-        if (myMode == DelMode.DelWhenTouchScreen && World.Input.PointerDown)
+        // a press the screen interface takes is not a touch of the play beneath it
+        if (myMode == DelMode.DelWhenTouchScreen && World.Input.PointerDown && !World.Pointer.PressTakenByInterface)
         {
             doAction();
         }

@@ -4,18 +4,11 @@ namespace Cradlebright.Game;
 
 /// <summary>While the child holds a draggable item, a hint shows on the place where the item
 /// belongs; it ends for good once the item gets there.</summary>
-public class ShowHint : Component
+public class ShowHint : PressHint
 {
     public bool getFromDrag;
     public Collider2D? manualTarget;
-    public SceneObject? HintSample;
-    public bool secondHintHideRule;
-    public bool showIfNotStartPos;
-    private SceneObject? myHint;
     private Collider2D? targetTemp;
-    private bool FisrtTime = true;
-    private bool canShow;
-    private Vector3 startPos;
 
     protected override void OnStarted()
     {
@@ -57,41 +50,15 @@ public class ShowHint : Component
         }
     }
 
-    protected override void OnPressed()
-    {
-        if (!Enabled)
-        {
-            return;
-        }
-        canShow = true;
-        if (FisrtTime)
-        {
-            doShowHint();
-            FisrtTime = false;
-        }
-        else
-        {
-            Schedule("doShowHint", secondHintHideRule ? 1f : 0f);
-        }
-    }
+    protected override void ShowAtFirstPress() => doShowHint();
 
-    public void doShowHint()
+    public override void doShowHint()
     {
         if (canShow && myHint.IsAlive() && !myHint!.ActiveSelf)
         {
             World.Log.Log("SHOW ");
             PutOnTarget();
         }
-    }
-
-    protected override void OnReleased()
-    {
-        if (!Enabled)
-        {
-            return;
-        }
-        HintPlace.Set(myHint, false);
-        canShow = false;
     }
 
     protected override void OnContactBegins(Collider2D other)
@@ -104,14 +71,6 @@ public class ShowHint : Component
         canShow = false;
         HintPlace.Set(myHint, false);
         World.Destroy(this);
-    }
-
-    protected override void OnDisabled() => HintPlace.Set(myHint, false);
-
-    protected override void OnDestroyed()
-    {
-        HintPlace.Set(myHint, false);
-        World.Destroy(myHint);
     }
 
     private void PutOnTarget()

@@ -4,20 +4,13 @@ namespace Cradlebright.Game;
 
 /// <summary>While a tool is away from its place, its hint points at the nearest target still to be
 /// dealt with; targets that are gone or have been moved drop out of the list.</summary>
-public class ShowKillHints : Component
+public class ShowKillHints : PressHint
 {
     public float delayShow = 1f;
     public bool getFromParent;
     public Transform? parentToGet;
     public List<SceneObject?> targets = new();
-    public SceneObject? HintSample;
-    public bool secondHintHideRule;
-    public bool showIfNotStartPos;
-    private SceneObject? myHint;
     private Transform? targetTemp;
-    private bool FisrtTime = true;
-    private bool canShow;
-    private Vector3 startPos;
     private Vector3 currentStartPos;
     private Drag? myDrag;
     private bool canRun;
@@ -93,51 +86,20 @@ public class ShowKillHints : Component
         }
     }
 
-    protected override void OnPressed()
+    // nothing shows before the delay is over, not even at a press
+    protected override void ShowAtFirstPress()
     {
-        if (!Enabled)
-        {
-            return;
-        }
-        canShow = true;
-        if (FisrtTime)
-        {
-            // nothing shows before the delay is over, not even at a press
-            if (canRun)
-            {
-                ShowHint();
-            }
-            FisrtTime = false;
-        }
-        else
-        {
-            Schedule("doShowHint", secondHintHideRule ? 1f : 0f);
-        }
-    }
-
-    public void doShowHint()
-    {
-        if (canShow && canRun)
+        if (canRun)
         {
             ShowHint();
         }
     }
 
-    protected override void OnReleased()
+    public override void doShowHint()
     {
-        if (!Enabled)
+        if (canShow && canRun)
         {
-            return;
+            ShowHint();
         }
-        HintPlace.Set(myHint, false);
-        canShow = false;
-    }
-
-    protected override void OnDisabled() => HintPlace.Set(myHint, false);
-
-    protected override void OnDestroyed()
-    {
-        HintPlace.Set(myHint, false);
-        World.Destroy(myHint);
     }
 }

@@ -49,7 +49,10 @@ public class ActiveOther : Component
     public SceneObject? checker;
     private bool isDone;
     private bool isShuttingDown;
+    // part of the link's own state, though no step reads or writes it
+#pragma warning disable CS0169
     private Vector3 correctPos;
+#pragma warning restore CS0169
     private bool onTarget;
     private SoundSay? say;
 

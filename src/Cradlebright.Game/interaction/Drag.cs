@@ -12,7 +12,7 @@ public class Drag : Component
     public bool changeSpriteOnDrag = false;
     public Sprite? newSprite;
     public bool changeSorterOnDrag = true;
-    public string newSortLayer = "Drag";
+    public string newSortLayer = Layer.Drag;
     public bool changeSortOfchild = true;
     public int newSorting = 0;
     public bool HideChildOnMove = false;
@@ -26,12 +26,17 @@ public class Drag : Component
     public float minX = 0f;
 
     // Only its z (0) is used, as the depth of the pointer's conversion to the world.
+#pragma warning disable CS0649
     private Vector3 screenPoint;
+#pragma warning restore CS0649
     private Vector3 offset;
     private Vector3 thingStartPosition;
     private bool onMove = false;
     private bool onTouch = false;
+    // part of the item's own state, though no step reads it
+#pragma warning disable CS0414
     private int tempSortLayer = 0;
+#pragma warning restore CS0414
     private Sprite? startSprite;
     private SpriteRenderer? sr;
     private string mySortLayer = "";

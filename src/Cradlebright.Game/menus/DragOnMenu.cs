@@ -12,7 +12,10 @@ public class DragOnMenu : Component
 
     public float speedMoveBack = 30f;
     public bool onGoal = false;
+    // never set: its z, 0, is the depth of the finger's point in the world
+#pragma warning disable CS0649
     private Vector3 screenPoint;
+#pragma warning restore CS0649
     private Vector3 offset;
     private Vector3 thingStartPosition;
     private bool onMove;

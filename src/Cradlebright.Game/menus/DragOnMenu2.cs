@@ -11,7 +11,10 @@ public class DragOnMenu2 : Component
     private const float TouchableAtDrop = 0.1f;
     private const float ArrivedDistance = 2f;
 
+    // never set: its z, 0, is the depth of the finger's point in the world
+#pragma warning disable CS0649
     private Vector3 screenPoint;
+#pragma warning restore CS0649
     private Vector3 offset;
     private Vector3 thingStartPosition;
     public SceneObject? thing;
@@ -50,7 +53,8 @@ public class DragOnMenu2 : Component
     {
         if (onSelect)
         {
-            if (World.Input.PointerHeld)
+            // a finger that went down on the screen interface drags nothing of the scene
+            if (World.Input.PointerHeld && !World.Pointer.PressTakenByInterface)
             {
                 DragStep();
             }

@@ -2,13 +2,11 @@ using Cradlebright.Engine;
 
 namespace Cradlebright.Game;
 
-/// <summary>What lies under the primary pointer, for the menus that read the pointer themselves.</summary>
+/// <summary>What lies under the primary pointer, for the menus that follow the pointer themselves.
+/// Every answer comes from the world's pointer router, so a menu never reacts under the screen
+/// interface or under anything drawn over it.</summary>
 internal static class PointerHits
 {
-    // Worlds of different test runs may share a thread pool; each thread keeps its own scratch list.
-    [ThreadStatic]
-    private static List<Collider2D>? _hits;
-
     /// <summary>The pointer's screen position at depth 0.</summary>
     public static Vector3 ScreenPoint(World world)
     {
@@ -16,30 +14,11 @@ internal static class PointerHits
         return new Vector3(p.X, p.Y, 0f);
     }
 
-    /// <summary>The world point under the pointer through the main camera.</summary>
-    public static Vector3 WorldPoint(World world) => world.Camera.ScreenToWorld(ScreenPoint(world));
-
-    /// <summary>True when some enabled collider under the pointer belongs to <paramref name="target"/>.</summary>
-    public static bool IsOver(World world, SceneObject? target)
-    {
-        if (target is null || target.IsDestroyed)
-        {
-            return false;
-        }
-        List<Collider2D> hits = _hits ??= new List<Collider2D>();
-        world.Physics.OverlapPointAll((Vector2)WorldPoint(world), hits);
-        bool found = false;
-        foreach (Collider2D c in hits)
-        {
-            if (c.Object == target)
-            {
-                found = true;
-                break;
-            }
-        }
-        hits.Clear();
-        return found;
-    }
+    /// <summary>True when a press at the pointer would be for <paramref name="target"/>: one of its
+    /// colliders is under the pointer and nothing but what lies inside <paramref name="within"/> (the
+    /// target itself when not given) is drawn over it there.</summary>
+    public static bool IsOver(World world, SceneObject? target, SceneObject? within = null) =>
+        world.Pointer.Reaches(target, world.Input.PointerPosition, within);
 
     /// <summary>The scene objects of the direct children of <paramref name="parent"/>, in child order.</summary>
     public static List<SceneObject> Children(SceneObject parent)

@@ -4,14 +4,11 @@ namespace Cradlebright.Game;
 
 /// <summary>A paged menu: the direct children are pages laid out along x, their children the
 /// buttons. A sideways swipe turns the page, a tap or a still finger presses the button under it,
-/// and a row of dots shows the page. The menu reads the pointer itself.</summary>
-public class SwipeGroupMenu : Component
+/// and a row of dots shows the page. The menu follows the pointer itself, asking the pointer router
+/// whether a press is for it.</summary>
+public class SwipeGroupMenu : Component, ISwipeFollower
 {
     private const float SwipeThreshold = 10f;
-    private const float HoldRadius = 5f;
-    private const int HoldFrames = 16;
-    private const int TapFrames = 9;
-    private const float TapRadius = 1f;
     private const float PageOut = 5f;
     private const float PageSlideTime = 0.5f;
 
@@ -19,7 +16,10 @@ public class SwipeGroupMenu : Component
     private static readonly Vector3 DotOffScale = new(0.7f, 0.7f, 1f);
 
     private Vector3 touchPositionStart;
+    // kept with the menu's touch state though no step reads it
+#pragma warning disable CS0169
     private Vector3 touchPositionUpdate;
+#pragma warning restore CS0169
     private Vector3 curScreenPoint;
     private bool onTouch;
     private List<SceneObject> groups = new();
@@ -27,9 +27,12 @@ public class SwipeGroupMenu : Component
     private List<SceneObject> buttons = new();
     private SceneObject? currentGroup;
     private int currentID;
+    // kept with the menu's state though no step uses them
+#pragma warning disable CS0169
     private Vector3 offset;
     private SceneObject? MinButton;
     private SceneObject? MaxButton;
+#pragma warning restore CS0169
     private int touchTime;
     private int holdTime;
     public EaseType easetype;
@@ -67,33 +70,19 @@ public class SwipeGroupMenu : Component
         }
     }
 
-    protected override void OnEachFrame()
+    protected override void OnEachFrame() => SwipeGesture.Follow(World, Object, ref onTouch, this);
+
+    void ISwipeFollower.TouchBegan()
     {
-        InputState input = World.Input;
-        if (input.PointerDown && checkTouch(Object))
-        {
-            onTouch = true;
-            touchPositionStart = PointerHits.ScreenPoint(World);
-            isDoneAction = false;
-            // A count left by an earlier short touch would fire a hold early and swallow the swipe.
-            holdTime = 0;
-        }
-        if (!onTouch)
-        {
-            return;
-        }
-        if (input.PointerHeld)
-        {
-            doMouseDrag();
-        }
-        if (input.PointerUp)
-        {
-            onTouch = false;
-            doMouseUp();
-        }
+        touchPositionStart = PointerHits.ScreenPoint(World);
+        isDoneAction = false;
+        // A count left by an earlier short touch would fire a hold early and swallow the swipe.
+        holdTime = 0;
     }
 
-    private bool checkTouch(SceneObject a) => PointerHits.IsOver(World, a);
+    void ISwipeFollower.TouchHeld() => doMouseDrag();
+
+    void ISwipeFollower.TouchEnded() => doMouseUp();
 
     private void doMouseDrag()
     {
@@ -101,10 +90,7 @@ public class SwipeGroupMenu : Component
         {
             return;
         }
-        touchTime += 1;
-        curScreenPoint = PointerHits.ScreenPoint(World);
-        float d = Vector3.Distance(curScreenPoint, touchPositionStart);
-        directDrag = curScreenPoint - touchPositionStart;
+        float d = SwipeGesture.DragFrame(World, touchPositionStart, ref touchTime, out curScreenPoint, out directDrag);
 
         if (!isDoneAction && MathF.Abs(directDrag.X) > SwipeThreshold)
         {
@@ -129,18 +115,12 @@ public class SwipeGroupMenu : Component
             touchPositionStart = curScreenPoint;
         }
 
-        if (d < HoldRadius)
+        if (SwipeGesture.HoldFires(ref holdTime, d))
         {
-            holdTime += 1;
-            if (holdTime < HoldFrames)
-            {
-                return;
-            }
             doButtonDown();
             onTouch = false;
             doMouseUp();
         }
-        holdTime = 0;
     }
 
     private void doMouseUp()
@@ -152,7 +132,7 @@ public class SwipeGroupMenu : Component
         // A swipe moves the start to where the finger stopped; lifting it there is no tap.
         bool swiped = isDoneAction;
         isDoneAction = false;
-        if (!swiped && touchTime <= TapFrames && Vector3.Distance(touchPositionStart, curScreenPoint) < TapRadius)
+        if (!swiped && SwipeGesture.IsTap(touchTime, touchPositionStart, curScreenPoint))
         {
             doButtonDown();
         }
@@ -247,15 +227,7 @@ public class SwipeGroupMenu : Component
             return;
         }
         buttons = PointerHits.Children(currentGroup);
-        SceneObject? button = null;
-        foreach (SceneObject b in buttons)
-        {
-            if (checkTouch(b))
-            {
-                button = b;
-                break;
-            }
-        }
+        SceneObject? button = SwipeGesture.ButtonUnder(World, Object, buttons);
         if (button is null)
         {
             return;
@@ -281,18 +253,7 @@ public class SwipeGroupMenu : Component
     private void Press(SceneObject button)
     {
         ResetButton();
-        if (ButtonEffect.IsAlive() && ButtonEffect != button)
-        {
-            ButtonEffect!.Transform.SetParent(button.Transform);
-            ButtonEffect.Transform.Position = button.Transform.Position;
-            ButtonEffect.Transform.LocalScale = Vector3.One;
-        }
-        World.Log.Log("PRESS:" + button.Name);
-        if (onButtonCickSound is not null)
-        {
-            World.Audio.PlayClipAtPoint(onButtonCickSound, Vector3.Zero);
-        }
-        button.SendMessage("onMouseDown");
+        SwipeGesture.Press(World, button, ButtonEffect, onButtonCickSound);
     }
 
     private void ResetButton()

@@ -4,14 +4,11 @@ namespace Cradlebright.Game;
 
 /// <summary>A strip of buttons that follows the finger along its axis and slides back inside its
 /// limits when let go. A tap, a still finger or a pull across the axis presses the button under the
-/// finger, so that an item can be pulled out of the strip. The strip reads the pointer itself.</summary>
-public class SwipeMenu : Component
+/// finger, so that an item can be pulled out of the strip. The strip follows the pointer itself,
+/// asking the pointer router whether a press is for it.</summary>
+public class SwipeMenu : Component, ISwipeFollower
 {
     private const float CrossPull = 20f;
-    private const float HoldRadius = 5f;
-    private const int HoldFrames = 16;
-    private const int TapFrames = 9;
-    private const float TapRadius = 1f;
     private const float SlideBackTime = 1f;
 
     private static readonly Vector3 PressedScale = new(1.2f, 1.2f, 1f);
@@ -19,13 +16,19 @@ public class SwipeMenu : Component
     public bool Ngang;
     public bool Doc;
     private Vector3 touchPositionStart;
+    // kept with the strip's touch state though no step reads it
+#pragma warning disable CS0169
     private Vector3 touchPositionUpdate;
+#pragma warning restore CS0169
     private Vector3 curScreenPoint;
     private bool onTouch;
     private List<SceneObject> buttons = new();
     private Vector3 offset;
+    // kept with the strip's state though no step reads them
+#pragma warning disable CS0169
     private SceneObject? MinButton;
     private SceneObject? MaxButton;
+#pragma warning restore CS0169
     private int touchTime;
     private int holdTime;
     public float L;
@@ -40,30 +43,13 @@ public class SwipeMenu : Component
 
     protected override void OnCreated() => buttons = PointerHits.Children(Object);
 
-    protected override void OnEachFrame()
-    {
-        InputState input = World.Input;
-        if (input.PointerDown && checkTouch(Object))
-        {
-            onTouch = true;
-            doMouseDown();
-        }
-        if (!onTouch)
-        {
-            return;
-        }
-        if (input.PointerHeld)
-        {
-            doMouseDrag();
-        }
-        if (input.PointerUp)
-        {
-            onTouch = false;
-            doMouseUp();
-        }
-    }
+    protected override void OnEachFrame() => SwipeGesture.Follow(World, Object, ref onTouch, this);
 
-    private bool checkTouch(SceneObject a) => PointerHits.IsOver(World, a);
+    void ISwipeFollower.TouchBegan() => doMouseDown();
+
+    void ISwipeFollower.TouchHeld() => doMouseDrag();
+
+    void ISwipeFollower.TouchEnded() => doMouseUp();
 
     private void doMouseDown()
     {
@@ -79,10 +65,7 @@ public class SwipeMenu : Component
         {
             return;
         }
-        touchTime += 1;
-        curScreenPoint = PointerHits.ScreenPoint(World);
-        float d = Vector3.Distance(curScreenPoint, touchPositionStart);
-        directDrag = curScreenPoint - touchPositionStart;
+        float d = SwipeGesture.DragFrame(World, touchPositionStart, ref touchTime, out curScreenPoint, out directDrag);
         World.Log.Log("DRAG DIRECT:" + directDrag);
 
         if (Ngang && MathF.Abs(directDrag.Y) > CrossPull)
@@ -94,18 +77,10 @@ public class SwipeMenu : Component
             takeAction = true;
         }
 
-        if (d < HoldRadius)
+        if (SwipeGesture.HoldFires(ref holdTime, d))
         {
-            holdTime += 1;
-            if (holdTime >= HoldFrames)
-            {
-                EndTouchWithPress();
-                return;
-            }
-        }
-        else
-        {
-            holdTime = 0;
+            EndTouchWithPress();
+            return;
         }
 
         if (takeAction)
@@ -135,7 +110,7 @@ public class SwipeMenu : Component
         }
         takeAction = false;
         World.Log.Log("TOUCH TIME:" + touchTime);
-        if (touchTime <= TapFrames && Vector3.Distance(touchPositionStart, curScreenPoint) < TapRadius)
+        if (SwipeGesture.IsTap(touchTime, touchPositionStart, curScreenPoint))
         {
             doButtonDown();
         }
@@ -170,33 +145,14 @@ public class SwipeMenu : Component
 
     private void doButtonDown()
     {
-        SceneObject? button = null;
-        foreach (SceneObject b in buttons)
-        {
-            if (checkTouch(b))
-            {
-                button = b;
-                break;
-            }
-        }
+        SceneObject? button = SwipeGesture.ButtonUnder(World, Object, buttons);
         if (button is null)
         {
             return;
         }
         ResetButton();
         button.Transform.LocalScale = PressedScale;
-        if (ButtonEffect.IsAlive() && ButtonEffect != button)
-        {
-            ButtonEffect!.Transform.SetParent(button.Transform);
-            ButtonEffect.Transform.Position = button.Transform.Position;
-            ButtonEffect.Transform.LocalScale = Vector3.One;
-        }
-        World.Log.Log("PRESS:" + button.Name);
-        if (onButtonCickSound is not null)
-        {
-            World.Audio.PlayClipAtPoint(onButtonCickSound, Vector3.Zero);
-        }
-        button.SendMessage("onMouseDown");
+        SwipeGesture.Press(World, button, ButtonEffect, onButtonCickSound);
     }
 
     private void ResetButton()

@@ -33,7 +33,10 @@ public class LoadRemotePolicy : Component
     public int caseToUse = 2;
     public ParentsControl BtPrivacyShow = ParentsControl.Off;
     public PolicyControl PolicyShow = PolicyControl.On;
+    // kept with the policy's state though no step uses it
+#pragma warning disable CS0169
     private bool CountTime;
+#pragma warning restore CS0169
 
     /// <summary>The game's own service: pictures on its host are trusted like those on the host
     /// of the feed that names them. Empty when there is none.</summary>

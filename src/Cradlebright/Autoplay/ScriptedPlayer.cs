@@ -51,11 +51,11 @@ public sealed class ScriptedPlayer
     public int Failures { get; private set; }
 
     /// <summary>The moves of the game's components: wiping, soaping, rubbing away, putting in place,
-    /// playing with toys, tapping.</summary>
+    /// playing with toys, tapping, accepting the terms, dressing up.</summary>
     public static List<IPlayMove> StandardMoves() =>
         [new WipeDirtMove(), new MakeFoamMove(), new RubAwayMove(), new DropOnTargetMove(), new PlayItemMove(), new TapMove(),
          new TapToyMove(), new SpinToyMove(), new SwipeMenuMove(), new PullFromMenuMove(), new ToyBoxNextMove(), new ChooseActivityMove(),
-         new ChooseFoodMove(), new FeedSpoonMove(), new ShowerMove()];
+         new ChooseFoodMove(), new FeedSpoonMove(), new ShowerMove(), new WayInMove(), new DressUpMove()];
 
     /// <summary>Looks at the world after its frame and sets the pointer for the next one.</summary>
     public void Step(World world)

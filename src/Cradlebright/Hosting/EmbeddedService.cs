@@ -17,6 +17,7 @@ public sealed class EmbeddedService : IDisposable
     private readonly DebugLog _log;
     private readonly TaskCompletionSource<Uri?> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private WebApplication? _app;
+    private HttpClient? _client;
     private int _started;
 
     private EmbeddedService(string filesRoot, DebugLog log, Uri address)
@@ -41,11 +42,29 @@ public sealed class EmbeddedService : IDisposable
             || addresses.EndPolicyFeed.Length == 0 || addresses.ZoneBFeed.Length == 0;
     }
 
-    /// <summary>A service for the files of <paramref name="filesRoot"/> on a free port of 127.0.0.1, not started yet.</summary>
+    /// <summary>A service for the files of <paramref name="filesRoot"/> on a free port of 127.0.0.1,
+    /// not started yet, with the client of the game's fetches made ready.</summary>
     public static EmbeddedService Reserve(string filesRoot, DebugLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        return new EmbeddedService(filesRoot, log, new Uri($"http://127.0.0.1:{FreePort()}/"));
+        var service = new EmbeddedService(filesRoot, log, new Uri($"http://127.0.0.1:{FreePort()}/"));
+        service._client = HttpFetcher.CreateClient(new WaitHandler(service) { InnerHandler = HttpFetcher.CreateHandler() });
+        return service;
+    }
+
+    /// <summary>As <see cref="Reserve"/>, or null with a log line when the machine gives no port;
+    /// the game then goes on without its service.</summary>
+    public static EmbeddedService? TryReserve(string filesRoot, DebugLog log)
+    {
+        try
+        {
+            return Reserve(filesRoot, log);
+        }
+        catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException)
+        {
+            log.LogError($"The game's own service has no port to listen on ({e.Message}); the game goes on offline.");
+            return null;
+        }
     }
 
     /// <summary>Points every address that is not configured at this service.</summary>
@@ -76,7 +95,7 @@ public sealed class EmbeddedService : IDisposable
     }
 
     /// <summary>The client of the game's fetches: requests to this service wait until it listens.</summary>
-    public HttpClient CreateClient() => HttpFetcher.CreateClient(new WaitHandler(this) { InnerHandler = HttpFetcher.CreateHandler() });
+    public HttpClient Client => _client!;
 
     /// <summary>Starts it on the thread pool; later calls do nothing.</summary>
     public void Start()

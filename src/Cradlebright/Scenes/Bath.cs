@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using static Cradlebright.Game.ActiveOther.ACTIVEMODE;
 
 namespace Cradlebright.Scenes;
 
@@ -56,7 +57,7 @@ public static class Bath
         QuitDialogs.ScreenWithDialog(scene);
         ContentLibrary content = scene.Content;
         World world = scene.World;
-        scene.Sprite("Bathroom", "bg-bathroom", layer: "Background");
+        scene.Sprite("Bathroom", "bg-bathroom", layer: Layer.Background);
         SceneBasics.GameManagerWithMusic(scene);
         SceneBasics.SoundSwitch(scene);
         scene.Object("Voice").With<AudioSource>(a => a.Clip = content.Sound("voice-bath-intro")).With<intro>();
@@ -67,7 +68,7 @@ public static class Bath
         var muds = new List<SceneObject?>();
         foreach ((string name, string picture, Vector3 fromBody, float size) in Muds)
         {
-            muds.Add(scene.Sprite(name, picture, at: BabyAt + fromBody * BabyScale, layer: "Item", order: 5, scale: size)
+            muds.Add(scene.Sprite(name, picture, at: BabyAt + fromBody * BabyScale, layer: Layer.Item, order: 5, scale: size)
                 .Box(size: new Vector2(2.2f, 2.2f))
                 .With<DestroyWhenTouchTag>(d =>
                 {
@@ -98,8 +99,7 @@ public static class Bath
         shower.With<ActiveOther>(a =>
         {
             a.ActiveOnClick = true;
-            a.thing2controls = [timer];
-            a.action2controls = [ActiveOther.ACTIVEMODE.ACTIVE];
+            a.Controls(ACTIVE, timer);
             a.DelThisScriptOnDone = true;
         });
 
@@ -114,8 +114,7 @@ public static class Bath
                 a.checkers = [.. muds];
                 a.useFlyEffect = true;
                 a.invisionOffset = new Vector3(-8f, 0f);
-                a.thing2controls = [soap];
-                a.action2controls = [ActiveOther.ACTIVEMODE.DISACTIVE];
+                a.Controls(DISACTIVE, soap);
                 a.soundOnAction = content.Sound("win");
             })
             .With<ActiveOther>(a =>
@@ -124,8 +123,7 @@ public static class Bath
                 a.ActiveIfcheckerDellAll = true;
                 a.checkers = [.. muds];
                 a.winEffect = GameTemplates.Sparkles(world);
-                a.thing2controls = [shower, voiceShower];
-                a.action2controls = [ActiveOther.ACTIVEMODE.ACTIVE, ActiveOther.ACTIVEMODE.ACTIVE];
+                a.Controls(ACTIVE, shower, voiceShower);
             });
 
         Ducks(scene);
@@ -136,13 +134,13 @@ public static class Bath
         scene.Object("Bathtub", at: new Vector3(0f, RimY - TubPainter.RimTopAboveCentre)).With<SpriteRenderer>(r =>
         {
             r.Sprite = TubPainter.Picture(scene.Content);
-            r.SortingLayerName = "Item";
+            r.SortingLayerName = Layer.Item;
         });
 
     private static SceneObject Soap(SceneBuilder scene, List<SceneObject?> muds)
     {
         ContentLibrary content = scene.Content;
-        SceneObject soap = scene.Sprite("Soap", "soap", at: SoapHome, layer: "Item", order: 12, scale: 0.45f)
+        SceneObject soap = scene.Sprite("Soap", "soap", at: SoapHome, layer: Layer.Item, order: 12, scale: 0.45f)
             .Tagged(SoapTag)
             .Box(size: new Vector2(2.4f, 2.4f))
             .With<AudioSource>(a => a.Clip = content.Sound("scrub"));
@@ -165,8 +163,7 @@ public static class Bath
             .With<ActiveOther>(a =>
             {
                 a.ActiveOnClick = true;
-                a.thing2controls = [voice];
-                a.action2controls = [ActiveOther.ACTIVEMODE.ACTIVE];
+                a.Controls(ACTIVE, voice);
                 a.DelThisScriptOnDone = true;
             });
     }
@@ -177,7 +174,7 @@ public static class Bath
     {
         ContentLibrary content = scene.Content;
         const float scale = 0.5f;
-        SceneObject shower = scene.Sprite("Shower", "shower", at: ShowerHome, layer: "Item", order: 12, scale: scale)
+        SceneObject shower = scene.Sprite("Shower", "shower", at: ShowerHome, layer: Layer.Item, order: 12, scale: scale)
             .Box(size: new Vector2(2.4f, 2.4f))
             .With<AudioSource>(a =>
             {
@@ -185,7 +182,7 @@ public static class Bath
                 a.Loop = true;
             });
         SceneObject hint = GameTemplates.AttachHint(scene, shower, new Vector3(0.25f, -0.55f));
-        SceneObject spray = scene.Sprite("Shower water", "drop", at: ShowerHome + Nozzle * scale, layer: "Item", order: 11, parent: shower, scale: 0.7f)
+        SceneObject spray = scene.Sprite("Shower water", "drop", at: ShowerHome + Nozzle * scale, layer: Layer.Item, order: 11, parent: shower, scale: 0.7f)
             .With<WaterDrop>(w =>
             {
                 w._thing = ShowerDrop.Template(scene.World);
@@ -227,7 +224,7 @@ public static class Bath
     private static void Ducks(SceneBuilder scene)
     {
         ContentLibrary content = scene.Content;
-        scene.Sprite("Rubber duck", "rubber-duck", at: new Vector3(2.2f, RimY + 0.3f), layer: "Item", order: 10, scale: 0.42f)
+        scene.Sprite("Rubber duck", "rubber-duck", at: new Vector3(2.2f, RimY + 0.3f), layer: Layer.Item, order: 10, scale: 0.42f)
             .Box(size: new Vector2(2.5f, 2.4f))
             .With<AudioSource>(a =>
             {
@@ -238,7 +235,7 @@ public static class Bath
             .With<SoundItem>(s => s.playOnMove = true);
 
         var littleAt = new Vector3(-2.1f, RimY + 0.22f);
-        SceneObject little = scene.Sprite("Little duck", "rubber-duck", at: littleAt, layer: "Item", order: 10, scale: 0.32f)
+        SceneObject little = scene.Sprite("Little duck", "rubber-duck", at: littleAt, layer: Layer.Item, order: 10, scale: 0.32f)
             .Box(size: new Vector2(3.4f, 3.2f))
             .With<ToyItem>(t =>
             {
@@ -258,7 +255,7 @@ public static class Bath
         float[] xs = [-3.05f, -1.2f, 1.15f, 3.1f];
         for (int i = 0; i < xs.Length; i++)
         {
-            scene.Sprite("Tub foam " + (i + 1), "foam", at: new Vector3(xs[i], RimY + 0.18f + (i % 2) * 0.05f), layer: "Item", order: 2, parent: group, scale: 0.5f);
+            scene.Sprite("Tub foam " + (i + 1), "foam", at: new Vector3(xs[i], RimY + 0.18f + (i % 2) * 0.05f), layer: Layer.Item, order: 2, parent: group, scale: 0.5f);
         }
         return group;
     }
@@ -267,8 +264,8 @@ public static class Bath
     private static SceneObject TubShine(SceneBuilder scene)
     {
         SceneObject group = scene.Object("Tub shine");
-        scene.Sprite("Shine left", "sparkles", at: new Vector3(-1.9f, -1.75f), layer: "OverEffect", parent: group, scale: 0.3f);
-        scene.Sprite("Shine right", "sparkles", at: new Vector3(2.0f, -1.5f), layer: "OverEffect", parent: group, scale: 0.24f);
+        scene.Sprite("Shine left", "sparkles", at: new Vector3(-1.9f, -1.75f), layer: Layer.OverEffect, parent: group, scale: 0.3f);
+        scene.Sprite("Shine right", "sparkles", at: new Vector3(2.0f, -1.5f), layer: Layer.OverEffect, parent: group, scale: 0.24f);
         return group.Inactive();
     }
 
@@ -294,16 +291,15 @@ public static class Bath
         // at scale 1, since its press pulses it to 1.2 times the unit scale; the picture is a child
         SceneObject next = scene.Object("Next", at: NextAt).Box(size: new Vector2(1.3f, 1.3f));
         // the arrow's first child is its done flag: switched on, it wakes the arrow
-        SceneObject glow = scene.Sprite("Next glow", "glowing-star", at: NextAt + new Vector3(0.5f, 0.5f), layer: "Item", order: 21, parent: next, scale: 0.25f);
-        scene.Sprite("Next arrow", "next-arrow", at: NextAt, layer: "Item", order: 20, parent: next, scale: 0.5f);
+        SceneObject glow = scene.Sprite("Next glow", "glowing-star", at: NextAt + new Vector3(0.5f, 0.5f), layer: Layer.Item, order: SortOrder.NextGlow, parent: next, scale: 0.25f);
+        scene.Sprite("Next arrow", "next-arrow", at: NextAt, layer: Layer.Item, order: SortOrder.NextArrow, parent: next, scale: 0.5f);
         GameTemplates.AttachHint(scene, next, new Vector3(0.1f, -0.45f));
         next.With<ActiveOther>(a =>
             {
                 a.ActiveOnStart = true;
                 a.usedelay = true;
                 a.delayTime = 1f;
-                a.thing2controls = [glow];
-                a.action2controls = [ActiveOther.ACTIVEMODE.ACTIVE];
+                a.Controls(ACTIVE, glow);
             })
             .With<NextButton>(n => n.winEffect = GameTemplates.Sparkles(scene.World))
             .With<nextScene>(n =>

@@ -153,9 +153,10 @@ public static class DressUp
             var at = new Vector3(4.35f, 1.25f - i * 1.05f, 0f);
             (string name, string icon, SceneObject panel, bool end) = tabs[i];
             scene.Sprite(name + " back", "button-round", at: at, layer: "Item", order: 1, scale: 0.62f);
-            scene.Sprite(name, icon, at: at, layer: "Item", order: 2, scale: 0.36f)
-                .Box(trigger: true, size: new Vector2(3.3f, 3.3f))
-                .With<ButtonShowUP>(b =>
+            // the tab itself keeps a unit scale: a press grows it to 1.1 and letting go sets it back to 1
+            SceneObject tab = scene.Object(name, at).Box(trigger: true, size: new Vector2(1.2f, 1.2f));
+            scene.Sprite(name + " picture", icon, at: at, layer: "Item", order: 2, parent: tab, scale: 0.36f);
+            tab.With<ButtonShowUP>(b =>
                 {
                     b.ALLpANEL = all.Transform;
                     b.myPanel = panel;

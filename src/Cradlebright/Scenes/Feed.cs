@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using static Cradlebright.Game.ActiveOther.ACTIVEMODE;
 
 namespace Cradlebright.Scenes;
 
@@ -48,23 +49,23 @@ public static class Feed
         ArgumentNullException.ThrowIfNull(scene);
         QuitDialogs.ScreenWithDialog(scene);
         ContentLibrary content = scene.Content;
-        scene.Sprite("Kitchen", "bg-kitchen", layer: "Background");
+        scene.Sprite("Kitchen", "bg-kitchen", layer: Layer.Background);
         SceneBasics.GameManagerWithMusic(scene);
         SceneBasics.SoundSwitch(scene);
         scene.Object("Voice").With<AudioSource>(a => a.Clip = content.Sound("voice-feed-intro")).With<intro>();
 
         // high-chair.png shares the body's x and top: its centre is 2.00 units below the body's
         // centre; the tray (which hides the legs) 1.50 below
-        scene.Sprite("High chair", "high-chair", at: BabyAt + new Vector3(0f, -2.00f * BabyScale), layer: "Default", scale: BabyScale);
+        scene.Sprite("High chair", "high-chair", at: BabyAt + new Vector3(0f, -2.00f * BabyScale), layer: Layer.Default, scale: BabyScale);
         FeedBaby baby = FeedBaby.Build(scene, BabyAt, BabyScale);
-        scene.Sprite("Tray", "high-chair-tray", at: BabyAt + new Vector3(0f, -1.50f * BabyScale), layer: "Item", order: 5, scale: BabyScale);
+        scene.Sprite("Tray", "high-chair-tray", at: BabyAt + new Vector3(0f, -1.50f * BabyScale), layer: Layer.Item, order: 5, scale: BabyScale);
 
         // the bowl: an empty dish; the mash and a piece of the food on top come with the choice
         SceneObject bowl = scene.Object("Bowl", at: BowlAt);
         SceneObject dish = scene.Object("Dish", at: BowlAt, parent: bowl).With<SpriteRenderer>(r =>
         {
             r.Sprite = FeedArt.EmptyBowl(content);
-            r.SortingLayerName = "Item";
+            r.SortingLayerName = Layer.Item;
             r.SortingOrder = 6;
         });
         dish.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
@@ -72,13 +73,13 @@ public static class Feed
         SceneObject food = scene.Object("Food", at: foodAt, parent: bowl).With<SpriteRenderer>(r =>
         {
             r.Sprite = FeedArt.Mash(content, Foods[0].Food, Foods[0].Mash, 1f);
-            r.SortingLayerName = "Item";
+            r.SortingLayerName = Layer.Item;
             r.SortingOrder = 7;
         }).Box(size: new Vector2(1.5f, 1.3f)).Inactive();
         SceneObject topping = scene.Object("Topping", at: foodAt + new Vector3(0.05f, 0.2f), parent: food).With<SpriteRenderer>(r =>
         {
             r.Sprite = FeedArt.Sized(content, Foods[0].Food, 0.5f);
-            r.SortingLayerName = "Item";
+            r.SortingLayerName = Layer.Item;
             r.SortingOrder = 8;
         });
 
@@ -86,12 +87,12 @@ public static class Feed
         SceneObject spoon = scene.Object("Spoon", at: SpoonHome).With<SpriteRenderer>(r =>
         {
             r.Sprite = FeedArt.Mash(content, Foods[0].Food, Foods[0].Mash, 0.4f);
-            r.SortingLayerName = "Item";
+            r.SortingLayerName = Layer.Item;
             r.SortingOrder = 11;
         });
         float spoonScale = 0.55f;
         scene.Sprite("Spoon picture", "spoon", at: SpoonHome - new Vector3(SpoonBowl.X * spoonScale, SpoonBowl.Y * spoonScale),
-            layer: "Item", order: 10, parent: spoon, scale: spoonScale);
+            layer: Layer.Item, order: 10, parent: spoon, scale: spoonScale);
         // held anywhere on its bowl or the upper handle
         spoon.Box(size: new Vector2(1.15f, 1.15f), offset: new Vector2(0.22f, -0.22f));
         // the place the spoon rests on: coming back to it after the last bite ends the meal
@@ -137,8 +138,7 @@ public static class Feed
         // seeing the food arrive, the baby's animation brings the bowl's food and the spoon
         baby.Root.With<ActiveOther>(a =>
         {
-            a.thing2controls = [food, spoon];
-            a.action2controls = [ActiveOther.ACTIVEMODE.ACTIVE, ActiveOther.ACTIVEMODE.ACTIVE];
+            a.Controls(ACTIVE, food, spoon);
             a.soundOnAction = content.Sound("sparkle");
         });
 
@@ -151,10 +151,10 @@ public static class Feed
     private static void Plate(SceneBuilder scene, SceneObject choices)
     {
         SceneObject stand = scene.Object("Plate stand");
-        SceneObject plate = scene.Sprite("Plate", "plate", at: PlateAt, layer: "Item", order: 2, parent: stand, scale: 0.55f)
+        SceneObject plate = scene.Sprite("Plate", "plate", at: PlateAt, layer: Layer.Item, order: 2, parent: stand, scale: 0.55f)
             .Box(size: new Vector2(2.6f, 2.0f));
-        scene.Sprite("Plate banana", "banana", at: PlateAt + new Vector3(-0.25f, 0.12f), layer: "Item", order: 3, parent: plate, scale: 0.4f);
-        scene.Sprite("Plate carrot", "carrot", at: PlateAt + new Vector3(0.28f, 0.1f), layer: "Item", order: 4, parent: plate, scale: 0.4f);
+        scene.Sprite("Plate banana", "banana", at: PlateAt + new Vector3(-0.25f, 0.12f), layer: Layer.Item, order: 3, parent: plate, scale: 0.4f);
+        scene.Sprite("Plate carrot", "carrot", at: PlateAt + new Vector3(0.28f, 0.1f), layer: Layer.Item, order: 4, parent: plate, scale: 0.4f);
         SceneObject hint = scene.World.Instantiate(GameTemplates.HintHand(scene.World), stand.Transform);
         hint.Transform.Position = PlateAt + new Vector3(0.1f, -0.35f);
         plate.With<ColliderHint>().With<showEatButton>(b =>
@@ -225,8 +225,8 @@ public static class Feed
         // at scale 1, since its press pulses it to 1.2 times the unit scale; the picture is a child
         SceneObject next = scene.Object("Next", at: NextAt).Box(size: new Vector2(1.3f, 1.3f));
         // the arrow's first child is its done flag: switched on, it wakes the arrow
-        SceneObject glow = scene.Sprite("Next glow", "glowing-star", at: NextAt + new Vector3(0.5f, 0.5f), layer: "Item", order: 21, parent: next, scale: 0.25f);
-        scene.Sprite("Next arrow", "next-arrow", at: NextAt, layer: "Item", order: 20, parent: next, scale: 0.5f);
+        SceneObject glow = scene.Sprite("Next glow", "glowing-star", at: NextAt + new Vector3(0.5f, 0.5f), layer: Layer.Item, order: SortOrder.NextGlow, parent: next, scale: 0.25f);
+        scene.Sprite("Next arrow", "next-arrow", at: NextAt, layer: Layer.Item, order: SortOrder.NextArrow, parent: next, scale: 0.5f);
         GameTemplates.AttachHint(scene, next, new Vector3(0.1f, -0.45f));
         next.With<AudioSource>(a => a.Clip = content.Sound("voice-all-gone"))
             .With<SoundPlayAddon>(s => s.delayTime = 0.2f)
@@ -243,8 +243,7 @@ public static class Feed
                 a.delayTime = 1f;
                 a.winEffect = GameTemplates.Balloons(scene.World);
                 a.soundOnAction = content.Sound("tada");
-                a.thing2controls = [glow];
-                a.action2controls = [ActiveOther.ACTIVEMODE.ACTIVE];
+                a.Controls(ACTIVE, glow);
             })
             .With<NextButton>(n => n.winEffect = GameTemplates.Sparkles(scene.World))
             .With<nextScene>(n =>

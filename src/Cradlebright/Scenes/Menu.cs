@@ -42,7 +42,7 @@ public static class Menu
         SceneServices.Add(scene);
         QuitDialogs.ScreenWithDialog(scene, enableBanner: true);
         ContentLibrary c = scene.Content;
-        scene.Sprite("Background", "bg-menu", layer: "Background");
+        scene.Sprite("Background", "bg-menu", layer: Layer.Background);
 
         // The switch starts the music that the manager carries.
         SceneBasics.GameManagerWithMusic(scene);
@@ -122,8 +122,8 @@ public static class Menu
         ContentLibrary c = scene.Content;
         // below the banner's strip at the top
         var at = new Vector3(4.35f, 1.62f, 0f);
-        scene.Sprite("Sound switch back", "button-round", at: at, order: 1, scale: 0.62f);
-        scene.Sprite(SoundSwitchName, "speaker-on", at: at + new Vector3(0f, 0.05f, 0f), order: 2, scale: 0.34f)
+        scene.Sprite("Sound switch back", "button-round", at: at, order: SortOrder.Panel, scale: 0.62f);
+        scene.Sprite(SoundSwitchName, "speaker-on", at: at + new Vector3(0f, 0.05f, 0f), order: SortOrder.OnPanel, scale: 0.34f)
             .Box(trigger: true, size: new Vector2(3.4f, 3.4f))
             .With<SoundButtonScript>(s => s.next = [c.Sprite("speaker-on"), c.Sprite("speaker-off")]);
     }

@@ -1,4 +1,5 @@
 using Cradlebright.Engine;
+using Cradlebright.Game;
 
 namespace Cradlebright.Scenes;
 
@@ -13,19 +14,19 @@ public static class Playground
     {
         ArgumentNullException.ThrowIfNull(scene);
         QuitDialogs.ScreenWithDialog(scene);
-        scene.Sprite("Background", "bg-nursery", layer: "Background");
+        scene.Sprite("Background", "bg-nursery", layer: Layer.Background);
 
-        scene.Sprite("Ball", "ball", at: new Vector3(-4.15f, -2.35f), layer: "Item", scale: 0.36f);
-        scene.Sprite("Blocks", "blocks", at: new Vector3(4.2f, -2.3f), layer: "Item", scale: 0.42f);
+        scene.Sprite("Ball", "ball", at: new Vector3(-4.15f, -2.35f), layer: Layer.Item, scale: 0.36f);
+        scene.Sprite("Blocks", "blocks", at: new Vector3(4.2f, -2.3f), layer: Layer.Item, scale: 0.42f);
 
-        scene.Sprite("Red balloon", "balloon-red", at: new Vector3(2.35f, 0.15f), layer: "Item", scale: 0.5f)
+        scene.Sprite("Red balloon", "balloon-red", at: new Vector3(2.35f, 0.15f), layer: Layer.Item, scale: 0.5f)
             .With<PlaygroundBob>(b => { b.Height = 0.3f; b.Seconds = 1.7f; });
-        scene.Sprite("Yellow balloon", "balloon-yellow", at: new Vector3(-1.1f, 0.35f), layer: "Item", scale: 0.42f)
+        scene.Sprite("Yellow balloon", "balloon-yellow", at: new Vector3(-1.1f, 0.35f), layer: Layer.Item, scale: 0.42f)
             .With<PlaygroundBob>(b => { b.Height = 0.25f; b.Seconds = 1.3f; });
 
-        SceneObject goal = scene.Sprite("Goal", "button-round", at: new Vector3(2.3f, -1.95f), layer: "Item", scale: 0.95f)
+        SceneObject goal = scene.Sprite("Goal", "button-round", at: new Vector3(2.3f, -1.95f), layer: Layer.Item, scale: 0.95f)
             .Box(trigger: true, size: new Vector2(1.5f, 1.5f));
-        SceneObject star = scene.Sprite("Goal star", "star", at: new Vector3(2.3f, -1.95f), layer: "Item", order: 1, parent: goal, scale: 0.5f);
+        SceneObject star = scene.Sprite("Goal star", "star", at: new Vector3(2.3f, -1.95f), layer: Layer.Item, order: 1, parent: goal, scale: 0.5f);
         scene.Object("Goal stars", at: new Vector3(2.3f, -1.7f))
             .With<ParticleSystem>(out ParticleSystem burst, p =>
             {
@@ -38,7 +39,7 @@ public static class Playground
                 p.StartSize = 0.3f;
                 p.Gravity = 0.9f;
                 p.SpreadAngle = 55f;
-                p.SortingLayerName = "Drag";
+                p.SortingLayerName = Layer.Drag;
                 p.SortingOrder = 10;
             });
         goal.With<PlaygroundGoal>(g =>
@@ -47,7 +48,7 @@ public static class Playground
             g.Star = star;
         });
 
-        scene.Sprite("Teddy", "teddy-bear", at: new Vector3(-2.5f, -1.55f), layer: "Item", order: 2, scale: 0.62f)
+        scene.Sprite("Teddy", "teddy-bear", at: new Vector3(-2.5f, -1.55f), layer: Layer.Item, order: 2, scale: 0.62f)
             .Box(trigger: true, size: new Vector2(2.1f, 2.2f))
             .With<PlaygroundDrag>();
 

@@ -1,4 +1,5 @@
 using Cradlebright.Engine;
+using Cradlebright.Game;
 
 namespace Cradlebright.Scenes;
 
@@ -7,7 +8,7 @@ namespace Cradlebright.Scenes;
 public static class SceneCatalog
 {
     /// <summary>The sorting layers, back to front.</summary>
-    public static IReadOnlyList<string> SortingLayers { get; } = ["Background", "Default", "Item", "OverEffect", "Drag", "Hint"];
+    public static IReadOnlyList<string> SortingLayers => Layer.All;
 
     /// <summary>Adds every scene of the game to <paramref name="scenes"/>, in order.</summary>
     public static void Register(SceneList scenes)

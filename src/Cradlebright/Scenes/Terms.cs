@@ -27,8 +27,8 @@ public static class Terms
         // closes the notice popups on the back key before the terms screen makes its dialog
         scene.Object(QuitDialogs.ScreenName).With<CamareAutoFull>().With<FullScreen>();
         SceneObject terms = TermsTexts.Popups(scene);
-        SceneObject land = Page(scene, LandscapeName, terms, new Vector2(760f, 470f));
-        SceneObject port = Page(scene, PortraitName, terms, new Vector2(460f, 560f));
+        SceneObject land = Page(scene, LandscapeName, terms, new Vector2(760f, 540f));
+        SceneObject port = Page(scene, PortraitName, terms, new Vector2(460f, 580f));
         scene.Object("Terms maker").With<TermMaker>(m =>
         {
             m.mySceneType = TermMaker.SCENETYPE.LANDSCAPE;
@@ -52,14 +52,14 @@ public static class Terms
             i.AnchoredPosition = new Vector2(0f, size.Y / 2f - 95f);
             i.Size = new Vector2(130f, 130f);
         });
-        TermsTexts.Text(scene, page, name + " hello", "Hello, grown-ups!", new Vector2(0f, size.Y / 2f - 190f), new Vector2(size.X - 40f, 50f), 38f);
+        TermsTexts.Text(scene, page, name + " hello", "Hello, grown-ups!", new Vector2(0f, size.Y / 2f - 185f), new Vector2(size.X - 40f, 50f), 38f);
         TermsTexts.Text(scene, page, name + " text",
             "A calm game for little ones, free to play,\nwith nothing to buy. We keep no personal data.\nPress OK to agree to the terms and start.",
-            new Vector2(0f, -10f), new Vector2(size.X - 40f, 130f), 24f);
-        SceneObject ok = TermsTexts.Button(scene, page, OkName, "OK", new Vector2(0f, -size.Y / 2f + 80f), new Vector2(220f, 96f),
+            new Vector2(0f, 0f), new Vector2(size.X - 40f, 110f), 24f);
+        SceneObject ok = TermsTexts.Button(scene, page, OkName, "OK", new Vector2(0f, -size.Y / 2f + 85f), new Vector2(220f, 96f),
             terms, nameof(TermOfUse.PressOK));
         ok.GetComponent<UiButton>()!.Color = new Color(0.35f, 0.72f, 0.42f, 1f);
-        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " read", "Terms and privacy", new Vector2(0f, -size.Y / 2f + 175f), new Vector2(300f, 56f)), termsPopup);
+        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " read", "Terms and privacy", new Vector2(0f, -size.Y / 2f + 172f), new Vector2(300f, 56f)), termsPopup);
         return page;
     }
 }

@@ -45,7 +45,7 @@ public static class Toys
     {
         ArgumentNullException.ThrowIfNull(scene);
         QuitDialogs.ScreenWithDialog(scene);
-        scene.Sprite("Background", "bg-playmat", layer: "Background");
+        scene.Sprite("Background", "bg-playmat", layer: Layer.Background);
         Sounds(scene);
 
         (SceneObject lap, SceneObject smile) = Baby(scene);
@@ -84,7 +84,7 @@ public static class Toys
         ContentLibrary c = scene.Content;
         var faceAt = BabyAt + new Vector3(0f, 4.24f * BabyScale, 0f);
         // The body holds the face, so that a giggle shakes the whole baby; its touch area covers both.
-        SceneObject body = scene.Sprite("Baby", "baby-body", at: BabyAt, order: 1, scale: BabyScale)
+        SceneObject body = scene.Sprite("Baby", "baby-body", at: BabyAt, order: SortOrder.BabyBody, scale: BabyScale)
             .Box(trigger: true, size: new Vector2(6.4f, 9.6f), offset: new Vector2(0f, 2f))
             .With<PlaySoundOnClick>(p => p.sound = c.Sound("voice-baby-giggle"))
             .With<ShakeEffect>(s =>
@@ -94,9 +94,9 @@ public static class Toys
                 s.amount = new Vector3(0.06f, 0.04f, 0f);
                 s.time = 0.5f;
             });
-        scene.Sprite("Baby face", "baby-face", at: faceAt, order: 2, parent: body);
+        scene.Sprite("Baby face", "baby-face", at: faceAt, order: SortOrder.BabyFace, parent: body);
         // The baby laughs once it has a toy.
-        SceneObject smile = scene.Sprite("Baby smile", "baby-smile", at: faceAt, order: 3, parent: body).Inactive();
+        SceneObject smile = scene.Sprite("Baby smile", "baby-smile", at: faceAt, order: SortOrder.BabyExpression, parent: body).Inactive();
 
         // Where toys are given: the baby's hands and tummy.
         SceneObject lap = scene.Object(LapName, BabyAt + new Vector3(0f, 0.05f, 0f))
@@ -154,7 +154,7 @@ public static class Toys
                     t.onTargetOffsetByManual = new Vector3(0f, -0.12f, 0f);
                     t.useNewRotation = true;
                     t.useNewSortingName = true;
-                    t.newSortingName = "Default";
+                    t.newSortingName = Layer.Default;
                     t.useNewSorting = true;
                     t.newSorting = 6;
                     t.DelColliderOnTarget = true;
@@ -306,7 +306,7 @@ public static class Toys
                 p.StartSpeed = 1.6f;
                 p.StartSize = 0.3f;
                 p.SpreadAngle = 40f;
-                p.SortingLayerName = "OverEffect";
+                p.SortingLayerName = Layer.OverEffect;
             });
         // The first tap hatches the chick; every tap gives it a squeeze and a few hearts.
         // The squeeze works on a unit scale, so the pictures are made at their size instead.
@@ -347,7 +347,7 @@ public static class Toys
     {
         ContentLibrary c = scene.Content;
         // The board is drawn over the pulled-out copies, so that they wait unseen behind it.
-        scene.Sprite("Vehicle board", "panel", at: new Vector3(0f, BoardY, 0f), layer: "Item")
+        scene.Sprite("Vehicle board", "panel", at: new Vector3(0f, BoardY, 0f), layer: Layer.Item)
             .Transform.LocalScale = new Vector3(10.6f / 6f, 1.35f / 4f, 1f);
 
         string[] vehicles = ["car", "train", "airplane", "tractor", "racing-car", "sailboat", "kite", "yo-yo"];
@@ -367,10 +367,10 @@ public static class Toys
         for (int i = 0; i < vehicles.Length; i++)
         {
             var at = new Vector3(StripRight + first + i * spacing, BoardY, 0f);
-            SceneObject copy = scene.Sprite(Pretty(vehicles[i]) + " out", vehicles[i], at: at, layer: "Item", order: -1, scale: 0.46f)
+            SceneObject copy = scene.Sprite(Pretty(vehicles[i]) + " out", vehicles[i], at: at, layer: Layer.Item, order: SortOrder.Parked, scale: 0.46f)
                 .With<setLayer>(l =>
                 {
-                    l.LayerName = "Item";
+                    l.LayerName = Layer.Item;
                     l.LayerSort = -1;
                 });
             // The strip grows a pressed button to 1.2: the button stays at scale 1 and its picture is a child.
@@ -382,7 +382,7 @@ public static class Toys
                     d.speedMoveBack = 12f;
                     d.destroyWhenEndMove = true;
                 });
-            scene.Sprite(Pretty(vehicles[i]) + " picture", vehicles[i], at: at, layer: "Item", order: 2, parent: button, scale: 0.42f);
+            scene.Sprite(Pretty(vehicles[i]) + " picture", vehicles[i], at: at, layer: Layer.Item, order: SortOrder.OnPanel, parent: button, scale: 0.42f);
         }
     }
 
@@ -391,7 +391,7 @@ public static class Toys
     private static void Shelf(SceneBuilder scene)
     {
         ContentLibrary c = scene.Content;
-        scene.Sprite("Shelf board", "panel", at: new Vector3(0f, ShelfY, 0f), layer: "Item")
+        scene.Sprite("Shelf board", "panel", at: new Vector3(0f, ShelfY, 0f), layer: Layer.Item)
             .Transform.LocalScale = new Vector3(3.9f / 6f, 1.55f / 4f, 1f);
         // The shelf itself is only its touch area; its children are the pages.
         SceneObject shelf = scene.Object(ShelfName, new Vector3(0f, ShelfY, 0f))
@@ -409,13 +409,13 @@ public static class Toys
                 string toy = pages[p][b];
                 var at = pageAt + new Vector3(b == 0 ? -0.9f : 0.9f, 0.03f, 0f);
                 // the copy that comes out waits behind the middle of the shelf
-                SceneObject copy = scene.Sprite(Pretty(toy) + " out", toy, at: new Vector3(0f, ShelfY, 0f), layer: "Item", order: -1, scale: 0.5f)
+                SceneObject copy = scene.Sprite(Pretty(toy) + " out", toy, at: new Vector3(0f, ShelfY, 0f), layer: Layer.Item, order: SortOrder.Parked, scale: 0.5f)
                     .With<setLayer>(l =>
                     {
-                        l.LayerName = "Item";
+                        l.LayerName = Layer.Item;
                         l.LayerSort = -1;
                     });
-                scene.Sprite(Pretty(toy), toy, at: at, layer: "Item", order: 2, parent: page, scale: 0.48f)
+                scene.Sprite(Pretty(toy), toy, at: at, layer: Layer.Item, order: 2, parent: page, scale: 0.48f)
                     .Box(trigger: true)
                     .With<DragOnMenu2>(d =>
                     {
@@ -424,7 +424,7 @@ public static class Toys
                         d.destroyWhenEndMove = true;
                     });
             }
-            scene.Sprite("Dot " + (p + 1), "page-dot-on", at: new Vector3((p - 1) * 0.55f, 1.1f, 0f), layer: "Item", order: 3, parent: dots);
+            scene.Sprite("Dot " + (p + 1), "page-dot-on", at: new Vector3((p - 1) * 0.55f, 1.1f, 0f), layer: Layer.Item, order: 3, parent: dots);
         }
         shelf.With<SwipeGroupMenu>(m =>
         {
@@ -474,10 +474,10 @@ public static class Toys
     {
         ContentLibrary c = scene.Content;
         var at = new Vector3(-3.2f, 2.05f, 0f);
-        scene.Sprite("Picture frame", "panel", at: at, order: 1).Transform.LocalScale = new Vector3(1.55f / 6f, 1.4f / 4f, 1f);
+        scene.Sprite("Picture frame", "panel", at: at, order: SortOrder.Panel).Transform.LocalScale = new Vector3(1.55f / 6f, 1.4f / 4f, 1f);
         // A grown-up's corner: the picture changes with the back key, and a tap asks a grown-up
         // before it opens the maker's page.
-        scene.Sprite(PictureName, "rainbow", at: at, order: 2, scale: 0.42f)
+        scene.Sprite(PictureName, "rainbow", at: at, order: SortOrder.OnPanel, scale: 0.42f)
             .Box(trigger: true)
             .With<ImageSlides>(s =>
             {

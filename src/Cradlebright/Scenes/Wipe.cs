@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using static Cradlebright.Game.ActiveOther.ACTIVEMODE;
 
 namespace Cradlebright.Scenes;
 
@@ -46,7 +47,7 @@ public static class Wipe
         World world = scene.World;
         SceneObject sparkles = GameTemplates.Sparkles(world);
 
-        scene.Sprite("Background", "bg-nursery", layer: "Background");
+        scene.Sprite("Background", "bg-nursery", layer: Layer.Background);
 
         // ---------------------------------------------------------------- the baby
         Animator babyAnimator = null!;
@@ -68,10 +69,10 @@ public static class Wipe
                 a.ActiveOnClick = true;
                 a.SayOnAction = true;
             });
-        scene.Sprite("Body", "baby-body", at: BabyAt, parent: baby);
-        SceneObject face = scene.Sprite("Face", "baby-face", at: BodyPoint(FaceFromBody), order: 1, parent: baby);
-        scene.Sprite("Smile", "baby-smile", at: face.Transform.Position, order: 2, parent: face).Inactive();
-        scene.Sprite("Talk", "baby-talk", at: face.Transform.Position, order: 2, parent: face).Inactive();
+        scene.Sprite("Body", "baby-body", at: BabyAt, order: SortOrder.BabyBody, parent: baby);
+        SceneObject face = scene.Sprite("Face", "baby-face", at: BodyPoint(FaceFromBody), order: SortOrder.BabyFace, parent: baby);
+        scene.Sprite("Smile", "baby-smile", at: face.Transform.Position, order: SortOrder.BabyExpression, parent: face).Inactive();
+        scene.Sprite("Talk", "baby-talk", at: face.Transform.Position, order: SortOrder.BabyExpression, parent: face).Inactive();
         babyAnimator.Controller = BabyController(content);
 
         // ---------------------------------------------------------------- the flow and the sounds
@@ -83,7 +84,7 @@ public static class Wipe
         SceneObject toolPlace = scene.Object("Tool place", ToolPlace);
 
         // ---------------------------------------------------------------- the towel and the face
-        SceneObject soap = scene.Sprite("Soap", "soap", at: ToolPlace + new Vector3(3f, 0f), layer: "Item", scale: 0.46f).Inactive();
+        SceneObject soap = scene.Sprite("Soap", "soap", at: ToolPlace + new Vector3(3f, 0f), layer: Layer.Item, scale: 0.46f).Inactive();
         SceneObject towel = Tool(scene, "Towel", "towel", 0.5f, ToolPlace)
             .With<ClearnDustAddIn>(c => c.numOfDust = 3)
             .With<checkClearnDoneNNext>(c =>
@@ -102,8 +103,7 @@ public static class Wipe
                 a.ActiveOnStart = true;
                 a.useFlyEffect = true;
                 a.invisionOffset = FromRight;
-                a.thing2controls = [towel];
-                a.action2controls = [ActiveOther.ACTIVEMODE.ACTIVE];
+                a.Controls(ACTIVE, towel);
             });
 
         // ---------------------------------------------------------------- the muddy hand, soap and sponge
@@ -168,12 +168,11 @@ public static class Wipe
             a.numChild = foamMost + 1;
             a.useFlyEffect = true;
             a.invisionOffset = FromRight;
-            a.thing2controls = [soap, sponge, voiceSoap];
-            a.action2controls = [ActiveOther.ACTIVEMODE.DISACTIVE, ActiveOther.ACTIVEMODE.ACTIVE, ActiveOther.ACTIVEMODE.ACTIVE];
+            a.Controls((soap, DISACTIVE), (sponge, ACTIVE), (voiceSoap, ACTIVE));
         });
 
         // ---------------------------------------------------------------- the teddy
-        SceneObject love = scene.Sprite("Love", "sparkling-heart", at: new Vector3(1.6f, 2.25f), layer: "OverEffect", scale: 0.34f).Inactive();
+        SceneObject love = scene.Sprite("Love", "sparkling-heart", at: new Vector3(1.6f, 2.25f), layer: Layer.OverEffect, scale: 0.34f).Inactive();
         Collider2D babyTouch = baby.GetComponent<Collider2D>()!;
         SceneObject teddy = Tool(scene, "Teddy", "teddy-bear", 0.55f, ToolPlace)
             .With<DragNPlayObject>(p =>
@@ -196,8 +195,7 @@ public static class Wipe
             a.SayOnAction = true;
             a.useFlyEffect = true;
             a.invisionOffset = FromRight;
-            a.thing2controls = [sponge, teddy, voiceToy];
-            a.action2controls = [ActiveOther.ACTIVEMODE.DISACTIVE, ActiveOther.ACTIVEMODE.ACTIVE, ActiveOther.ACTIVEMODE.ACTIVE];
+            a.Controls((sponge, DISACTIVE), (teddy, ACTIVE), (voiceToy, ACTIVE));
         });
 
         // ---------------------------------------------------------------- the duck and the basket
@@ -205,7 +203,7 @@ public static class Wipe
         basket.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = GamePictures.Basket(content);
-            r.SortingLayerName = "Item";
+            r.SortingLayerName = Layer.Item;
         });
         basket.Box(trigger: true, size: new Vector2(2.3f, 1.6f), offset: new Vector2(0f, 0.1f)).Inactive();
         SceneObject duck = Tool(scene, "Duck", "rubber-duck", 0.5f, ToolPlace)
@@ -219,7 +217,7 @@ public static class Wipe
                 d.newRotation = new Vector3(0f, 0f, 8f);
                 // behind the basket's front, so that it sits in the basket
                 d.useNewSortingName = true;
-                d.newSortingName = "Item";
+                d.newSortingName = Layer.Item;
                 d.useNewSorting = true;
                 d.newSorting = -1;
             })
@@ -241,8 +239,7 @@ public static class Wipe
                 a.delayTime = 3.4f;
                 a.useFlyEffect = true;
                 a.invisionOffset = FromRight;
-                a.thing2controls = [teddy, duck, voiceBasket];
-                a.action2controls = [ActiveOther.ACTIVEMODE.DISACTIVE, ActiveOther.ACTIVEMODE.ACTIVE, ActiveOther.ACTIVEMODE.ACTIVE];
+                a.Controls((teddy, DISACTIVE), (duck, ACTIVE), (voiceBasket, ACTIVE));
             })
             .With<ActiveOther>(a =>
             {
@@ -252,8 +249,7 @@ public static class Wipe
                 a.delayTime = 3.4f;
                 a.useFlyEffect = true;
                 a.invisionOffset = FromLeft;
-                a.thing2controls = [basket];
-                a.action2controls = [ActiveOther.ACTIVEMODE.ACTIVE];
+                a.Controls(ACTIVE, basket);
             });
 
         // ---------------------------------------------------------------- the end
@@ -262,7 +258,7 @@ public static class Wipe
         next.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = GamePictures.Scaled(content, "next-arrow", 0.58f);
-            r.SortingLayerName = "Item";
+            r.SortingLayerName = Layer.Item;
             r.SortingOrder = 2;
         });
         next.Box(trigger: true, size: new Vector2(1.34f, 1.34f))
@@ -276,14 +272,13 @@ public static class Wipe
             })
             .With<NextButton>(n => n.winEffect = sparkles);
         // the button's first child is its done flag: switched on, it wakes the button
-        SceneObject glow = scene.Sprite("Next glow", "glowing-star", at: ToolPlace + new Vector3(0.55f, 0.55f), layer: "Item", order: 3, parent: next, scale: 0.26f);
+        SceneObject glow = scene.Sprite("Next glow", "glowing-star", at: ToolPlace + new Vector3(0.55f, 0.55f), layer: Layer.Item, order: 3, parent: next, scale: 0.26f);
         next.With<ActiveOther>(a =>
         {
             a.ActiveOnStart = true;
             a.usedelay = true;
             a.delayTime = 1.2f;
-            a.thing2controls = [glow];
-            a.action2controls = [ActiveOther.ACTIVEMODE.ACTIVE];
+            a.Controls(ACTIVE, glow);
         });
         next.SetActive(false);
         SceneObject voiceDone = Voice(scene, "Voice done", "voice-well-done", 0.7f)
@@ -298,8 +293,7 @@ public static class Wipe
             a.ActiveOnStart = true;
             a.usedelay = true;
             a.delayTime = 1.1f;
-            a.thing2controls = [duck];
-            a.action2controls = [ActiveOther.ACTIVEMODE.ACTIVEDRAG];
+            a.Controls(ACTIVEDRAG, duck);
         });
         // the duck is in the basket: balloons, a fanfare, the baby smiles, and the next button
         basket.With<ActiveOther>(a =>
@@ -310,8 +304,7 @@ public static class Wipe
             a.delayTime = 2.4f;
             a.winEffect = GameTemplates.Balloons(world);
             a.soundOnAction = content.Sound("tada");
-            a.thing2controls = [next, voiceDone];
-            a.action2controls = [ActiveOther.ACTIVEMODE.ACTIVE, ActiveOther.ACTIVEMODE.ACTIVE];
+            a.Controls(ACTIVE, next, voiceDone);
         });
     }
 
@@ -324,7 +317,7 @@ public static class Wipe
     // A tool the child carries, flown in by a link; its pointing hand shows once it has landed.
     private static SceneObject Tool(SceneBuilder scene, string name, string sprite, float scale, Vector3 at)
     {
-        SceneObject tool = scene.Sprite(name, sprite, at: at, layer: "Item", scale: scale)
+        SceneObject tool = scene.Sprite(name, sprite, at: at, layer: Layer.Item, scale: scale)
             .Box(trigger: true, size: new Vector2(2.2f, 2.2f));
         SceneObject hint = GameTemplates.AttachHint(scene, tool, HintTip, shown: false);
         return tool.With<Drag>(d => d.myHint = hint);

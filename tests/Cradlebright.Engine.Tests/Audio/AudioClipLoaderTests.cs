@@ -139,7 +139,7 @@ public sealed class AudioClipLoaderTests : IDisposable
     }
 
     [Fact]
-    public void The_game_s_ogg_sounds_have_a_length()
+    public void The_game_s_ogg_sounds_are_as_long_as_a_full_decoder_says()
     {
         string? sounds = FindSounds();
         string[] oggs = sounds is null ? [] : Directory.GetFiles(sounds, "*.ogg");
@@ -151,8 +151,33 @@ public sealed class AudioClipLoaderTests : IDisposable
         {
             AudioClip? clip = AudioClipLoader.Load(ogg, out string error);
             Assert.True(clip is not null, $"{Path.GetFileName(ogg)}: {error}");
-            Assert.True(clip.Length > 0f, Path.GetFileName(ogg));
+            using var decoder = new NVorbis.VorbisReader(ogg);
+            Assert.Equal(decoder.TotalTime.TotalSeconds, clip.Length, 0.001);
         }
+    }
+
+    [Fact]
+    public void An_ogg_cut_off_or_damaged_at_its_start_is_handled()
+    {
+        string? sounds = FindSounds();
+        string? ogg = sounds is null ? null : Directory.GetFiles(sounds, "*.ogg").FirstOrDefault();
+        if (ogg is null)
+        {
+            return;
+        }
+        byte[] whole = File.ReadAllBytes(ogg);
+        float full = AudioClipLoader.Load(ogg, out _)!.Length;
+
+        // a file cut short is as long as its last whole page
+        AudioClip? cut = AudioClipLoader.Load(Write("cut.ogg", whole[..(whole.Length * 2 / 3)]), out string error);
+        Assert.True(cut is not null, error);
+        Assert.InRange(cut.Length, 0.01f, full * 0.9f);
+
+        // a changed byte in the identification header breaks its page's checksum
+        byte[] damaged = (byte[])whole.Clone();
+        damaged[40] ^= 0x55;
+        Assert.Null(AudioClipLoader.Load(Write("damaged.ogg", damaged), out error));
+        Assert.Contains("Ogg", error, StringComparison.Ordinal);
     }
 
     private static string? FindSounds()

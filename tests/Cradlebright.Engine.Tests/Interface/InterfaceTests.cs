@@ -80,6 +80,12 @@ public class InterfaceTests
         high!.Object.SetActive(false);
         Assert.Same(lowOld, ui.HitTest(new Vector2(500f, 300f)));
         Assert.DoesNotContain(hidden, drawn);
+
+        // a copied canvas keeps its place over the others
+        high.Object.SetActive(true);
+        SceneObject copy = t.World.Instantiate(high.Transform.Parent!.Object, Vector3.Zero, Vector3.Zero);
+        Assert.Equal(5, copy.GetComponent<Canvas>()!.SortingOrder);
+        Assert.Same(copy.Transform.GetChild(0).Object.GetComponent<UiImage>(), ui.HitTest(new Vector2(500f, 300f)));
     }
 
     [Fact]

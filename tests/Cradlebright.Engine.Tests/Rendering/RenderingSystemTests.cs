@@ -59,6 +59,12 @@ public class RenderingSystemTests
         var list = new List<SpriteRenderer>();
         game.World.Rendering.CollectVisible(list);
         Assert.Equal(["back", "unknown layer", "item 0 first", "item 0 second", "item 5", "drag"], list.Select(r => r.Object.Name));
+
+        // a misspelt layer is said once, not every frame
+        game.Step(3);
+        game.World.Rendering.CollectVisible(list);
+        Assert.Single(game.Log.Lines, l => l.Contains("Sorting layer", StringComparison.Ordinal));
+        Assert.Contains("Sorting layer \"Nowhere\" is not declared; it is drawn as \"Default\".", game.Log.Lines);
     }
 
     [Fact]

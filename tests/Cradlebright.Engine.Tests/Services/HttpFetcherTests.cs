@@ -53,6 +53,21 @@ public sealed class HttpFetcherTests : IDisposable
             case "/silent":
                 await Task.Delay(Timeout.Infinite, token);
                 break;
+            case "/cut-picture":
+                // a good header, then the file stops in the middle of its image data
+                byte[] whole = TestPng.Make(40, 40);
+                await LoopbackHttpServer.RespondAsync(stream, 200, whole[..(whole.Length - 30)], "image/png", token: token);
+                break;
+            case "/declares-2gb":
+            case "/declares-2gb-silent":
+                // A length far past what is sent: memory must follow what arrives.
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(
+                    "HTTP/1.1 200 X\r\nContent-Type: text/plain\r\nContent-Length: 2000000000\r\nConnection: close\r\n\r\nhello"), token);
+                if (path.EndsWith("silent", StringComparison.Ordinal))
+                {
+                    await Task.Delay(Timeout.Infinite, token);
+                }
+                break;
         }
     }
 
@@ -87,6 +102,7 @@ public sealed class HttpFetcherTests : IDisposable
         Assert.Equal("", request.Error);
         Assert.Equal(Png, request.Bytes);
         Assert.Equal((3, 2), (request.ImageWidth, request.ImageHeight));
+        Assert.Equal((3, 2), (request.Picture!.Width, request.Picture.Height));
     }
 
     [Theory]
@@ -95,6 +111,7 @@ public sealed class HttpFetcherTests : IDisposable
     [InlineData("text", "/endless", "too large", 200)]
     [InlineData("image", "/not-a-picture", "Not a PNG or JPEG", 200)]
     [InlineData("image", "/huge-picture", "too large", 200)]
+    [InlineData("image", "/cut-picture", "cut short", 200)]
     public void Failures_become_an_error_text_and_leave_nothing(string kind, string path, string error, int status)
     {
         HttpFetcher fetcher = MakeFetcher();
@@ -106,7 +123,39 @@ public sealed class HttpFetcherTests : IDisposable
         Assert.Equal("", request.Text);
         Assert.Empty(request.Bytes);
         Assert.Equal((0, 0), (request.ImageWidth, request.ImageHeight));
+        Assert.Null(request.Picture);
         Assert.True(_log.Contains("HTTP fetch of"), "a failed fetch leaves a log line");
+    }
+
+    [Theory]
+    [InlineData(1e7)]
+    [InlineData(1e300)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NaN)]
+    [InlineData(-3)]
+    public void A_time_out_of_any_size_still_gives_a_working_fetch(double seconds)
+    {
+        WebRequest request = Finish(MakeFetcher(seconds).GetText(_server.Url("/text")));
+
+        Assert.Equal("", request.Error);
+        Assert.Equal("name=Baby|sound=1 ✓", request.Text);
+    }
+
+    [Fact]
+    public void A_declared_length_reserves_no_memory_and_one_over_the_cap_fails_at_once()
+    {
+        var roomy = new HttpFetcher(_loop.Post, new HttpOptions { MaxTextBytes = long.MaxValue }, _log);
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+
+        WebRequest cut = Finish(roomy.GetText(_server.Url("/declares-2gb")));
+
+        Assert.StartsWith("Could not fetch", cut.Error, StringComparison.Ordinal);
+        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 64 * 1024 * 1024, "the declared length was reserved");
+
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        WebRequest over = Finish(MakeFetcher().GetText(_server.Url("/declares-2gb-silent")));
+        Assert.Equal("Response is too large (limit 1000 bytes)", over.Error);
+        Assert.True(started.Elapsed < TimeSpan.FromSeconds(5), "the fetch waited for a body it had refused");
     }
 
     [Fact]

@@ -1,62 +1,25 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
-using System.Text;
+using Cradlebright.Engine.Tests.Rendering;
 
 namespace Cradlebright.Engine.Tests.Services;
 
 /// <summary>Makes small but complete PNG files for tests.</summary>
 public static class TestPng
 {
+    /// <summary>An RGBA picture whose red grows to the right and green downwards.</summary>
     public static byte[] Make(int width, int height)
     {
-        using var file = new MemoryStream();
-        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        byte[] header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8; // bit depth
-        header[9] = 6; // RGBA
-        WriteChunk(file, "IHDR", header);
-
-        using var pixels = new MemoryStream();
-        using (var zlib = new ZLibStream(pixels, CompressionLevel.Optimal, leaveOpen: true))
+        byte[][] rows = new byte[height][];
+        for (int y = 0; y < height; y++)
         {
-            for (int y = 0; y < height; y++)
+            rows[y] = new byte[width * 4];
+            for (int x = 0; x < width; x++)
             {
-                zlib.WriteByte(0); // no filter
-                for (int x = 0; x < width; x++)
-                {
-                    zlib.Write([(byte)(x * 40), (byte)(y * 60), 200, 255]);
-                }
+                rows[y][x * 4] = (byte)(x * 40);
+                rows[y][x * 4 + 1] = (byte)(y * 60);
+                rows[y][x * 4 + 2] = 200;
+                rows[y][x * 4 + 3] = 255;
             }
         }
-        WriteChunk(file, "IDAT", pixels.ToArray());
-        WriteChunk(file, "IEND", []);
-        return file.ToArray();
-    }
-
-    private static void WriteChunk(Stream file, string type, byte[] data)
-    {
-        Span<byte> number = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
-        file.Write(number);
-        byte[] typed = [.. Encoding.ASCII.GetBytes(type), .. data];
-        file.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(number, Crc32(typed));
-        file.Write(number);
-    }
-
-    private static uint Crc32(byte[] bytes)
-    {
-        uint crc = 0xFFFFFFFF;
-        foreach (byte b in bytes)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
-            }
-        }
-        return ~crc;
+        return PngBuilder.Picture(width, depth: 8, colorType: 6, rows);
     }
 }

@@ -25,7 +25,10 @@ public abstract class CanEraseable : Component
     private bool isFill;
     private Vector3 from;
     private Vector3 to;
+    // set at the brush's first cleaning stroke; nothing reads it
+#pragma warning disable CS0414
     private bool isCleaning;
+#pragma warning restore CS0414
 
     private bool _coverComplaint;
 

@@ -14,10 +14,10 @@ public sealed class TaskWatch
     public IReadOnlyList<string> Done => _done;
 
     /// <summary>The game's own kinds of task: dirt wiped, things rubbed away, foam made, items put
-    /// in place, toys played with, steps whose container emptied.</summary>
+    /// in place, toys played with, steps whose container emptied, slots dressed.</summary>
     public static List<ITaskTracker> StandardTrackers() =>
         [new DirtTasks(), new RubAwayTasks(), new FoamTasks(), new DropTasks(), new PlayTasks(), new LinkTasks(),
-         new MealTasks(), new RinseTasks()];
+         new MealTasks(), new RinseTasks(), new DressTasks()];
 
     /// <summary>Asks every tracker; gives the tasks finished in this frame.</summary>
     public IReadOnlyList<string> Observe(World world)

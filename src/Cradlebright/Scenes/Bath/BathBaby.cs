@@ -16,10 +16,10 @@ internal static class BathBaby
     /// the tub (on "Item") hides everything below its rim. Its animator is on the returned object.</summary>
     public static SceneObject Build(SceneBuilder scene, Vector3 at, float scale)
     {
-        SceneObject root = scene.Sprite("Baby", "baby-body", at: at, layer: "Default", order: 1, scale: scale);
+        SceneObject root = scene.Sprite("Baby", "baby-body", at: at, layer: Layer.Default, order: SortOrder.BabyBody, scale: scale);
         Vector3 faceAt = at + new Vector3(0f, FaceAbove * scale, 0f);
-        SceneObject face = scene.Sprite("Face", "baby-face", at: faceAt, layer: "Default", order: 2, parent: root);
-        scene.Sprite("Smile", "baby-smile", at: faceAt, layer: "Default", order: 3, parent: face).Inactive();
+        SceneObject face = scene.Sprite("Face", "baby-face", at: faceAt, layer: Layer.Default, order: SortOrder.BabyFace, parent: root);
+        scene.Sprite("Smile", "baby-smile", at: faceAt, layer: Layer.Default, order: SortOrder.BabyExpression, parent: face).Inactive();
         root.With<Animator>(a => a.Controller = Controller(face.Transform.LocalPosition));
         return root;
     }

@@ -33,7 +33,7 @@ internal static class DuckSplash
             p.Gravity = 0.8f;
             p.SpreadAngle = 40f;
             p.StartColor = new Color(0.75f, 0.9f, 1f, 1f);
-            p.SortingLayerName = "OverEffect";
+            p.SortingLayerName = Layer.OverEffect;
         });
         t.AddComponent<AutoDestroy>(a => a.timeToDestroy = 1.2f);
         return t;

@@ -21,7 +21,7 @@ internal static class ShowerDrop
         t.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = world.Content.Sprite("drop");
-            r.SortingLayerName = "OverEffect";
+            r.SortingLayerName = Layer.OverEffect;
         });
         t.AddComponent<CircleCollider2D>(c =>
         {

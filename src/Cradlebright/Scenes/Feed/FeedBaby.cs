@@ -39,12 +39,12 @@ public sealed class FeedBaby
     public static FeedBaby Build(SceneBuilder scene, Vector3 at, float scale)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        SceneObject root = scene.Sprite("Baby", "baby-body", at: at, layer: "Item", order: 1, scale: scale);
+        SceneObject root = scene.Sprite("Baby", "baby-body", at: at, layer: Layer.Item, order: SortOrder.BabyBody, scale: scale);
         Vector3 faceAt = at + new Vector3(0f, FaceAbove * scale, 0f);
-        SceneObject face = scene.Sprite("Face", "baby-face", at: faceAt, layer: "Item", order: 2, parent: root);
+        SceneObject face = scene.Sprite("Face", "baby-face", at: faceAt, layer: Layer.Item, order: SortOrder.BabyFace, parent: root);
         foreach ((string name, string picture) in Expressions)
         {
-            scene.Sprite(name, picture, at: faceAt, layer: "Item", order: 3, parent: face).Inactive();
+            scene.Sprite(name, picture, at: faceAt, layer: Layer.Item, order: SortOrder.BabyExpression, parent: face).Inactive();
         }
         Vector3 mouthAt = faceAt + new Vector3(OpenMouth.X * scale, OpenMouth.Y * scale, 0f);
         // a generous mouth: a small child brings the spoon only roughly there

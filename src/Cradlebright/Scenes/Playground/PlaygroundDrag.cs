@@ -1,4 +1,5 @@
 using Cradlebright.Engine;
+using Cradlebright.Game;
 
 namespace Cradlebright.Scenes;
 
@@ -11,7 +12,7 @@ public sealed class PlaygroundDrag : Component
 
     private Vector3 _grip;
     private Vector3 _restScale;
-    private string _restLayer = "Item";
+    private string _restLayer = Layer.Item;
 
     /// <summary>Whether the child is holding the object now.</summary>
     public bool IsHeld { get; private set; }
@@ -29,7 +30,7 @@ public sealed class PlaygroundDrag : Component
         if (GetComponent<SpriteRenderer>() is { } renderer)
         {
             _restLayer = renderer.SortingLayerName;
-            renderer.SortingLayerName = "Drag";
+            renderer.SortingLayerName = Layer.Drag;
         }
     }
 

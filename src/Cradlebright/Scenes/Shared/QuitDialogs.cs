@@ -100,11 +100,15 @@ public static class QuitDialogs
         SceneObject rate = Button(Child(RateName), c, "star", new Vector2(0f, -185f), 110f, root, "MoreGame");
         SceneObject yes1 = Button(Child(RichYesName), c, "home", new Vector2(-210f, -185f), 120f, root, "QuitGame");
         SceneObject no1 = Button(Child(RichNoName), c, "next-arrow", new Vector2(210f, -185f), 140f, root, "ContinueGame");
+        Label(Child("Quit yes label rich", bg1), "Leave", new Vector2(-210f, -250f));
+        Label(Child("Quit no label rich", bg1), "Play on", new Vector2(210f, -250f));
 
         SceneObject bg2 = Panel(Child(PlainBackgroundName), c, new Vector2(520f, 330f));
         Question(Child("Quit question", bg2), new Vector2(0f, 80f));
         SceneObject yes2 = Button(Child(YesName), c, "home", new Vector2(-120f, -50f), 120f, root, "QuitGame");
         SceneObject no2 = Button(Child(NoName), c, "next-arrow", new Vector2(120f, -50f), 140f, root, "ContinueGame");
+        Label(Child("Quit yes label", bg2), "Leave", new Vector2(-120f, -135f));
+        Label(Child("Quit no label", bg2), "Play on", new Vector2(120f, -135f));
 
         if (removeOnNo)
         {
@@ -145,6 +149,16 @@ public static class QuitDialogs
         t.FontSize = 44f;
         t.AnchoredPosition = at;
         t.Size = new Vector2(460f, 60f);
+        t.Color = new Color(0.25f, 0.2f, 0.45f, 1f);
+    });
+
+    // The words under yes and no, for the grown-ups.
+    private static void Label(SceneObject o, string text, Vector2 at) => o.With<UiText>(t =>
+    {
+        t.Text = text;
+        t.FontSize = 28f;
+        t.AnchoredPosition = at;
+        t.Size = new Vector2(200f, 36f);
         t.Color = new Color(0.25f, 0.2f, 0.45f, 1f);
     });
 

@@ -29,10 +29,10 @@ public static class SceneBasics
     }
 
     /// <summary>The speaker that turns all sound on and off, kept in "Sound".</summary>
-    public static SceneObject SoundSwitch(SceneBuilder scene, int order = 30)
+    public static SceneObject SoundSwitch(SceneBuilder scene, int order = SortOrder.SoundSwitch)
     {
         ContentLibrary c = scene.Content;
-        return scene.Sprite("Sound switch", "speaker-on", at: new Vector3(4.42f, 2.45f), layer: "Item", order: order, scale: 0.34f)
+        return scene.Sprite("Sound switch", "speaker-on", at: new Vector3(4.42f, 2.45f), layer: Layer.Item, order: order, scale: 0.34f)
             .Box(trigger: true, size: new Vector2(2.9f, 2.9f))
             .With<SoundButtonScript>(s => s.next = [c.Sprite("speaker-on"), c.Sprite("speaker-off")]);
     }

@@ -22,7 +22,7 @@ public static class BathFoam
         t.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = world.Content.Sprite("foam");
-            r.SortingLayerName = "Item";
+            r.SortingLayerName = Layer.Item;
             r.SortingOrder = 7;
         });
         // small, so that a trail of tufts does not make a crowd of touching pairs
@@ -41,7 +41,7 @@ public static class BathFoam
             p.StartSize = 0.14f;
             p.SpreadAngle = 40f;
             p.MaxParticles = 3;
-            p.SortingLayerName = "Item";
+            p.SortingLayerName = Layer.Item;
             p.SortingOrder = 8;
         });
         t.AddComponent<XaPhongCheckIn>();

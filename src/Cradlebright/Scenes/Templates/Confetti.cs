@@ -31,7 +31,7 @@ public static class Confetti
         root.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = world.Content.Sprite("confetti");
-            r.SortingLayerName = "OverEffect";
+            r.SortingLayerName = Layer.OverEffect;
         });
         root.AddComponent<SortingLayer>(s =>
         {
@@ -71,7 +71,7 @@ public static class Confetti
                 p.StartColor = colour;
                 p.Gravity = 0.7f;
                 p.SpreadAngle = 75f;
-                p.SortingLayerName = "OverEffect";
+                p.SortingLayerName = Layer.OverEffect;
                 p.SortingOrder = 21;
             });
         }

@@ -78,7 +78,7 @@ public static class GameTemplates
             p.StartSize = 0.42f;
             p.Gravity = 0.2f;
             p.SpreadAngle = 180f;
-            p.SortingLayerName = "OverEffect";
+            p.SortingLayerName = Layer.OverEffect;
             p.SortingOrder = 5;
         });
         t.AddComponent<AutoDestroy>(a => a.timeToDestroy = 1.6f);
@@ -94,7 +94,7 @@ public static class GameTemplates
         t.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = foam;
-            r.SortingLayerName = "Default";
+            r.SortingLayerName = Layer.Default;
             r.SortingOrder = 8;
         });
         t.AddComponent<BoxCollider2D>(b =>
@@ -131,7 +131,7 @@ public static class GameTemplates
             b.AddComponent<SpriteRenderer>(r =>
             {
                 r.Sprite = world.Content.Sprite(colour);
-                r.SortingLayerName = "OverEffect";
+                r.SortingLayerName = Layer.OverEffect;
                 r.SortingOrder = order;
             });
             b.AddComponent<Rigidbody2D>();
@@ -151,7 +151,7 @@ public static class GameTemplates
         picture.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = world.Content.Sprite("hand-point");
-            r.SortingLayerName = "Hint";
+            r.SortingLayerName = Layer.Hint;
         });
         return t;
     }

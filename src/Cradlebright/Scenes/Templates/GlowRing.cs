@@ -27,7 +27,7 @@ public static class GlowRing
         ring.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = Picture(world.Content);
-            r.SortingLayerName = "Hint";
+            r.SortingLayerName = Layer.Hint;
         });
         // the ring itself breathes, so that whoever places the hint moves it freely
         ring.AddComponent<ScaleEffect>(e =>

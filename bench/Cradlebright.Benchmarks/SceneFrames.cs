@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Globalization;
+using Cradlebright.Autoplay;
+using Cradlebright.Engine;
+using Cradlebright.Game;
+using Cradlebright.Scenes;
+using Cradlebright.Testing;
+
+namespace Cradlebright.Benchmarks;
+
+/// <summary>Every shipped scene, headless: idle (nothing touched, after it has settled) and while the
+/// scripted player plays it. Prints the bytes each frame allocates and the median step, which is
+/// what a 60 Hz frame leaves for drawing. Run with the argument <c>scenes</c>.</summary>
+public static class SceneFrames
+{
+    private const int SettleFrames = 180;
+    private const int IdleFrames = 600;
+    private const int PlayedFrames = 3600;
+    private const double FrameBudgetMs = 1000.0 / 60.0;
+
+    public static void Run(TextWriter output)
+    {
+        var scenes = new SceneList();
+        SceneCatalog.Register(scenes);
+        output.WriteLine("| scene | idle B/frame | idle median step | played frames | played B/frame | played median step | played p95 step | share of 16.7 ms |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (string scene in scenes.Names)
+        {
+            Measure idle = MeasureScene(scene, played: false);
+            Measure played = MeasureScene(scene, played: true);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {scene} | {idle.BytesPerFrame:0} | {idle.MedianMs:0.000} ms | {played.Frames} | {played.BytesPerFrame:0} | {played.MedianMs:0.000} ms | {played.P95Ms:0.000} ms | {played.MedianMs / FrameBudgetMs:P1} |"));
+        }
+    }
+
+    private static Measure MeasureScene(string scene, bool played)
+    {
+        using var t = new TestWorld(1, gameAssemblies: [typeof(Drag).Assembly, typeof(Wipe).Assembly]);
+        World world = t.World;
+        SceneCatalog.Install(world);
+        world.LoadSceneNow(scene);
+        var player = new ScriptedPlayer(t.Backend, 1);
+        if (!played)
+        {
+            for (int i = 0; i < SettleFrames; i++)
+            {
+                world.Step();
+            }
+        }
+        int limit = played ? PlayedFrames : IdleFrames;
+        var steps = new double[limit];
+        long bytes = 0;
+        int frames = 0;
+        string? nextAtStart = GameManager.nextLevelname;
+        for (; frames < limit; frames++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            world.Step();
+            long end = Stopwatch.GetTimestamp();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            steps[frames] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+            if (played)
+            {
+                // the scene is over once it asks for the next one
+                if (world.PendingScene is not null || world.ActiveSceneName != scene || GameManager.nextLevelname != nextAtStart)
+                {
+                    frames++;
+                    break;
+                }
+                player.Step(world);
+            }
+        }
+        Array.Sort(steps, 0, frames);
+        return new Measure(frames, (double)bytes / frames, steps[frames / 2], steps[Math.Min(frames - 1, frames * 95 / 100)]);
+    }
+
+    private readonly record struct Measure(int Frames, double BytesPerFrame, double MedianMs, double P95Ms);
+}

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Cradlebright.Engine;
+using Cradlebright.Engine.Raylib;
+using Cradlebright.Engine.Services;
+using Cradlebright.Testing;
+
+namespace Cradlebright.Window.Tests;
+
+// The real window clicked through the X server: a press and a release sent at once, as a fast tap
+// or a touchpad's tap-to-click does, both land between two frames.
+public sealed class InstantClickWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cradlebright-click-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void A_press_and_a_release_between_two_frames_still_press_release_and_click_there()
+    {
+        Assert.True(Tool.Find("xdotool") is not null, "xdotool is missing (.ci/run installs it)");
+        var log = new DebugLog();
+        var world = new World(new WorldOptions { Backend = new RaylibBackend(log, sound: false), Log = log, ContentRoot = _folder });
+        try
+        {
+            Spy pad = null!, clicks = null!;
+            // the left half of the screen is a pad in the scene, the right half an interface button
+            world.Scenes.Add("Pads", s =>
+            {
+                pad = s.Object("Pad", new Vector3(-2.5f, 0f)).Box(trigger: false, size: new Vector2(4.8f, 6f)).AddComponent<Spy>();
+                clicks = s.Object("Clicks", new Vector3(40f, 40f)).AddComponent<Spy>();
+                SceneObject canvas = s.Object("Canvas").With<Canvas>();
+                s.Object("Button", parent: canvas).AddComponent<UiButton>(b =>
+                {
+                    b.AnchoredPosition = new Vector2(250f, 0f);
+                    b.Size = new Vector2(480f, 600f);
+                    b.Target = clicks;
+                    b.Operation = "Ping";
+                });
+            });
+            world.LoadSceneNow("Pads");
+            Run(world, 10);
+            string window = WindowId();
+            Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
+
+            // window pixels from its upper left; the window shows the logical screen at its own size
+            Xdo(world, "mousemove", "--window", window, "--sync", "250", "300", "mousedown", "1", "mouseup", "1");
+            Run(world, 5);
+            Assert.Equal(new[] { "pressed", "released", "clicked" }, Pointer(pad));
+            Assert.Equal(new Vector2(250f, 300f), world.Input.PointerPosition);
+
+            Xdo(world, "mousemove", "--window", window, "--sync", "750", "300", "mousedown", "1", "mouseup", "1");
+            Run(world, 5);
+            Assert.Equal(1, clicks.Journal.Count(l => l == "ping"));
+            Assert.Equal(3, Pointer(pad).Count);
+
+            // a press held over many frames still works as before
+            Xdo(world, "mousemove", "--window", window, "--sync", "200", "250", "mousedown", "1", "sleep", "0.12", "mouseup", "1");
+            Run(world, 5);
+            List<string> held = Pointer(pad);
+            Assert.Equal(new[] { "pressed", "released", "clicked" }, new[] { held[3], held[^2], held[^1] });
+            Assert.Contains("dragged", held.Skip(4));
+            Assert.Equal(0, world.ExceptionCount);
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+
+    private static List<string> Pointer(Spy s) =>
+        s.Journal.Where(l => l is "pressed" or "dragged" or "released" or "clicked").ToList();
+
+    private static void Run(World world, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            world.Step();
+        }
+    }
+
+    // This process's own window: other tests may have game windows open on the same display.
+    private static string WindowId()
+    {
+        (int code, string output) = Tool.Run("xdotool", "search", "--sync", "--pid", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string? id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
+        Assert.True(code == 0 && id is not null, "the window was not found: " + output);
+        return id;
+    }
+
+    // Runs xdotool while the game goes on drawing frames, so that its events meet a running window.
+    private static void Xdo(World world, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        using Process p = Process.Start(start)!;
+        Task<string> errors = p.StandardError.ReadToEndAsync();
+        var limit = Stopwatch.StartNew();
+        while (!p.HasExited && limit.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            world.Step();
+        }
+        Assert.True(p.HasExited && p.ExitCode == 0, "xdotool " + string.Join(' ', args) + ": " + errors.Result);
+    }
+}
