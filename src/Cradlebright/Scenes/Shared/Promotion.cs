@@ -10,7 +10,7 @@ public static class Promotion
 {
     public const string PromotedName = "xmlTems";
 
-    public const string PrivacyButtonName = "Privacy button";
+    public const string PrivacyButtonName = "Privacy policy button";
 
     public const string PrivacyFrameName = "Privacy frame";
 
