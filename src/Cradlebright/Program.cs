@@ -103,7 +103,7 @@ public static class Program
         {
             try
             {
-                var window = new RaylibBackend(log, options.Fullscreen, Path.Combine(contentRoot, "sprites", "icon.png"));
+                var window = new RaylibBackend(log, options.Fullscreen, Path.Combine(contentRoot, "sprites", "icon.png"), uncapped: options.Uncapped);
                 backend = window;
                 gate = window.Gate;
             }
@@ -133,7 +133,13 @@ public static class Program
         {
             AutoplayHook.Install!(host, options);
         }
-        return host.Run();
+        FrameRate? rate = options.Uncapped ? new FrameRate(host) : null;
+        int code = host.Run();
+        if (rate is not null)
+        {
+            output.WriteLine(rate.Describe());
+        }
+        return code;
     }
 
     // The remote addresses and the ads; what is not configured is served by the game's own

@@ -61,6 +61,19 @@ public sealed class PromotionSceneTests : IDisposable
         }
     }
 
+    // Frames until the feeds and pictures have come and the probe answered, in real time.
+    private void WaitForFeeds()
+    {
+        LoadXmlImage images = Find(ServicesObject.Name).GetComponent<LoadXmlImage>()!;
+        DateTime until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until && !(ServicesObject.Connection(tw.World)?.Connected == true && images.mySprite is not null
+            && AppInAppGetter.GetGame_ZoneAC()?.GetImage() is not null && AppInAppGetter.games_zoneB is [_, _, _, not null]))
+        {
+            tw.Step();
+            Thread.Sleep(2);
+        }
+    }
+
     private SceneObject Find(string name) => tw.World.Find(name) ?? throw new InvalidOperationException($"no active \"{name}\"");
 
     private bool Rich => Find(QuitDialogs.Name).Transform.Find(QuitDialogs.RichBackgroundName)!.Object.ActiveSelf;
@@ -74,9 +87,10 @@ public sealed class PromotionSceneTests : IDisposable
     [Fact]
     public void Online_home_shows_the_maker_s_games_and_the_dialog_two_different_ones()
     {
-        Start(online: true);
-        RunFor(12);
-        Assert.Equal(Home.Name, tw.World.ActiveSceneName);
+        Start(online: true, scene: Terms.Name);
+        WaitForFeeds();
+        tw.World.LoadSceneNow(Home.Name);
+        RunFor(4);
 
         SceneObject spot = Find(Promotion.SpotName + " 1");
         Assert.NotNull(spot.GetComponent<SpriteRenderer>()!.Sprite);
@@ -141,9 +155,15 @@ public sealed class PromotionSceneTests : IDisposable
     public void The_menu_s_end_spot_shows_once_the_end_feed_arrived()
     {
         Start(online: true, scene: Menu.Name);
-        RunFor(6);
-
         SceneObject spot = Find(Promotion.SpotName);
+        DateTime until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until && spot.GetComponent<SpriteRenderer>()!.Sprite is null)
+        {
+            tw.Step();
+            Thread.Sleep(2);
+        }
+
+        Assert.True(tw.World.Time.TotalTime >= LoadRemotePolicy.EndFeedDelay);
         Assert.NotNull(spot.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Contains(spot.GetComponent<AppInAppAds>()!.linkConnect,
             new[] { "com.Pellowick.BubbleBus", "com.Pellowick.KiteDay", "com.Pellowick.BlockTown", "com.Pellowick.DrumBand" });

@@ -18,6 +18,10 @@ public class RandomPlayTests
         { Feed.Name, 7, Feed.NextScene },
         { Toys.Name, 1, Toys.NextSceneName },
         { Toys.Name, 5, Toys.NextSceneName },
+        { Terms.Name, 3, HomeLoading.Name },
+        { Home.Name, 4, Home.NextSceneName },
+        { DressUp.Name, 1, DressUp.NextSceneName },
+        { DressUp.Name, 6, DressUp.NextSceneName },
     };
 
     [Theory]

@@ -13,28 +13,30 @@ public sealed class AnimationSystem
     private const int MaxTurnsPerStep = 16;
 
     private readonly World _world;
-    private readonly List<Animator> _animators = new();
+    // A destroyed member only marks the list; the gap closes at the next walk.
+    private readonly LiveList<Animator> _animators = new(static x => x.IsDestroyed);
     private Animator[] _buffer = new Animator[16];
 
     internal AnimationSystem(World world) => _world = world;
 
     /// <summary>Every animator in the world, in the order they came into being.</summary>
-    public IReadOnlyList<Animator> Animators => _animators;
+    public IReadOnlyList<Animator> Animators => _animators.Items;
 
     internal void Add(Animator a) => _animators.Add(a);
 
-    internal void Remove(Animator a) => _animators.Remove(a);
+    internal void Remove(Animator _) => _animators.Removed();
 
     internal void Step(float dt)
     {
-        int n = _animators.Count;
+        List<Animator> animators = _animators.Items;
+        int n = animators.Count;
         if (_buffer.Length < n)
         {
             _buffer = new Animator[Math.Max(n, _buffer.Length * 2)];
         }
         // Events may add or destroy animators: walk a copy.
         Animator[] buffer = _buffer;
-        _animators.CopyTo(buffer);
+        animators.CopyTo(buffer);
         for (int i = 0; i < n; i++)
         {
             Animator a = buffer[i];

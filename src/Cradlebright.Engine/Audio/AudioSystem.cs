@@ -30,7 +30,8 @@ public sealed class AudioSystem
     }
 
     private readonly World _world;
-    private readonly List<AudioSource> _sources = new();
+    // A destroyed member only marks the list; the gap closes at the next walk.
+    private readonly LiveList<AudioSource> _sources = new(static x => x.IsDestroyed);
     private readonly List<OneShot> _oneShots = new();
     private readonly List<string> _played = new();
     private float _volume = 1f;
@@ -96,7 +97,7 @@ public sealed class AudioSystem
         {
             return;
         }
-        foreach (AudioSource s in _sources)
+        foreach (AudioSource s in _sources.Items)
         {
             PauseVoice(s.Voice, silent || s.Paused);
         }
@@ -113,7 +114,7 @@ public sealed class AudioSystem
     /// <summary>True while a source plays the clip of this name, or a one-shot of it is sounding.</summary>
     public bool IsAnyPlaying(string clipName)
     {
-        foreach (AudioSource s in _sources)
+        foreach (AudioSource s in _sources.Items)
         {
             if (s.IsPlaying && s.Clip?.Name == clipName)
             {
@@ -147,7 +148,7 @@ public sealed class AudioSystem
     internal void Remove(AudioSource s)
     {
         Stop(s);
-        _sources.Remove(s);
+        _sources.Removed();
     }
 
     internal void Play(AudioSource s)
@@ -218,7 +219,7 @@ public sealed class AudioSystem
         }
         float dt = Silent || !(unscaledDt > 0f) ? 0f : unscaledDt;
         int frame = _world.Time.FrameCount;
-        foreach (AudioSource s in _sources)
+        foreach (AudioSource s in _sources.Items)
         {
             if (s.Voice >= 0 && s.SentVolume != s.Volume)
             {

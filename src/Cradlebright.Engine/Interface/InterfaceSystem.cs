@@ -15,23 +15,24 @@ public sealed class InterfaceSystem
     };
 
     private readonly World _world;
-    private readonly List<UiElement> _elements = new();
+    // A destroyed member only marks the list; the gap closes at the next walk.
+    private readonly LiveList<UiElement> _elements = new(static x => x.IsDestroyed);
 
     internal InterfaceSystem(World world) => _world = world;
 
-    public IReadOnlyList<UiElement> Elements => _elements;
+    public IReadOnlyList<UiElement> Elements => _elements.Items;
 
     internal World World => _world;
 
     internal void Add(UiElement e) => _elements.Add(e);
 
-    internal void Remove(UiElement e) => _elements.Remove(e);
+    internal void Remove(UiElement _) => _elements.Removed();
 
     /// <summary>The topmost element under the screen point that stops presses, or null.</summary>
     public UiElement? HitTest(Vector2 screenPoint)
     {
         UiElement? top = null;
-        foreach (UiElement e in _elements)
+        foreach (UiElement e in _elements.Items)
         {
             if (e.RaycastTarget && Counts(e) && e.ScreenRect.Contains(screenPoint)
                 && (top is null || BackToFront(top, e) < 0))
@@ -46,7 +47,7 @@ public sealed class InterfaceSystem
     public void CollectVisible(List<UiElement> result)
     {
         result.Clear();
-        foreach (UiElement e in _elements)
+        foreach (UiElement e in _elements.Items)
         {
             if (Counts(e))
             {

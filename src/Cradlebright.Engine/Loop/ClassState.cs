@@ -11,8 +11,7 @@ namespace Cradlebright.Engine;
 public static class ClassState
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<FieldInfo, object?> Defaults = new();
-    private static readonly HashSet<Assembly> Seen = new();
+    private static readonly Dictionary<Assembly, List<(FieldInfo Field, object? Default)>> Defaults = new();
     private static World? _running;
 
     /// <summary>Records the defaults of the classes of <paramref name="assemblies"/> the first time
@@ -21,22 +20,24 @@ public static class ClassState
     {
         lock (Gate)
         {
+            // only these assemblies: a world of other assemblies may be running beside this one
             foreach (Assembly a in assemblies)
             {
-                if (Seen.Add(a))
+                if (!Defaults.TryGetValue(a, out List<(FieldInfo Field, object? Default)>? fields))
                 {
-                    Record(a, everyClass: a != typeof(Component).Assembly);
+                    fields = Record(a, everyClass: a != typeof(Component).Assembly);
+                    Defaults[a] = fields;
                 }
-            }
-            foreach ((FieldInfo f, object? value) in Defaults)
-            {
-                try
+                foreach ((FieldInfo f, object? value) in fields)
                 {
-                    f.SetValue(null, Fresh(value));
-                }
-                catch (FieldAccessException)
-                {
-                    // read-only after start-up; nothing to reset
+                    try
+                    {
+                        f.SetValue(null, Fresh(value));
+                    }
+                    catch (FieldAccessException)
+                    {
+                        // read-only after start-up; nothing to reset
+                    }
                 }
             }
         }
@@ -98,8 +99,9 @@ public static class ClassState
     // anyway; the reset matters to runs that share a process (tests), which are not trimmed.
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only runs sharing an untrimmed process need the reset.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only runs sharing an untrimmed process need the reset.")]
-    private static void Record(Assembly a, bool everyClass)
+    private static List<(FieldInfo Field, object? Default)> Record(Assembly a, bool everyClass)
     {
+        var fields = new List<(FieldInfo Field, object? Default)>();
         Type[] types;
         try
         {
@@ -121,9 +123,10 @@ public static class ClassState
                 {
                     continue;
                 }
-                Defaults[f] = Snapshot(f.GetValue(null));
+                fields.Add((f, Snapshot(f.GetValue(null))));
             }
         }
+        return fields;
     }
 
     // Lambda caches and the like: the compiler's own classes hold no state of the game.

@@ -5,18 +5,19 @@ namespace Cradlebright.Engine;
 public sealed class ParticleSystems
 {
     private readonly World _world;
-    private readonly List<ParticleSystem> _systems = new();
+    // A destroyed member only marks the list; the gap closes at the next walk.
+    private readonly LiveList<ParticleSystem> _systems = new(static x => x.IsDestroyed);
 
     internal ParticleSystems(World world) => _world = world;
 
     /// <summary>Every emitter in the world, in the order they came into being.</summary>
-    public IReadOnlyList<ParticleSystem> All => _systems;
+    public IReadOnlyList<ParticleSystem> All => _systems.Items;
 
     internal World World => _world;
 
     internal void Add(ParticleSystem p) => _systems.Add(p);
 
-    internal void Remove(ParticleSystem p) => _systems.Remove(p);
+    internal void Remove(ParticleSystem _) => _systems.Removed();
 
     internal void Step(float dt)
     {
@@ -25,9 +26,10 @@ public sealed class ParticleSystems
             return;
         }
         // Stepping runs no game code, so the list cannot change underfoot.
-        for (int i = 0; i < _systems.Count; i++)
+        List<ParticleSystem> systems = _systems.Items;
+        for (int i = 0; i < systems.Count; i++)
         {
-            ParticleSystem p = _systems[i];
+            ParticleSystem p = systems[i];
             if (p.IsActiveAndEnabled)
             {
                 p.Step(dt);

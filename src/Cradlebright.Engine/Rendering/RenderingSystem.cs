@@ -16,7 +16,8 @@ public sealed class RenderingSystem
     };
 
     private readonly World _world;
-    private readonly List<SpriteRenderer> _renderers = new();
+    // A destroyed member only marks the list; the gap closes at the next walk.
+    private readonly LiveList<SpriteRenderer> _renderers = new(static x => x.IsDestroyed);
     private readonly Comparison<SpriteRenderer> _compareRenderers;
 
     internal RenderingSystem(World world)
@@ -28,18 +29,18 @@ public sealed class RenderingSystem
 
     public SortingLayers Layers { get; }
 
-    public IReadOnlyList<SpriteRenderer> Renderers => _renderers;
+    public IReadOnlyList<SpriteRenderer> Renderers => _renderers.Items;
 
     internal void Add(SpriteRenderer r) => _renderers.Add(r);
 
-    internal void Remove(SpriteRenderer r) => _renderers.Remove(r);
+    internal void Remove(SpriteRenderer _) => _renderers.Removed();
 
     /// <summary>Fills <paramref name="result"/> with the visible renderers, back to front
     /// (sorting layer, then order, then age). Allocates nothing once the list has grown.</summary>
     public void CollectVisible(List<SpriteRenderer> result)
     {
         result.Clear();
-        foreach (SpriteRenderer r in _renderers)
+        foreach (SpriteRenderer r in _renderers.Items)
         {
             if (IsVisible(r))
             {
@@ -56,7 +57,7 @@ public sealed class RenderingSystem
     public void CollectDrawItems(List<DrawItem> result)
     {
         result.Clear();
-        foreach (SpriteRenderer r in _renderers)
+        foreach (SpriteRenderer r in _renderers.Items)
         {
             if (IsVisible(r))
             {

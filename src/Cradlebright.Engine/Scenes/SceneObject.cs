@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Cradlebright.Engine;
 
 /// <summary>An entity of the scene: a name, a tag, an active flag, a transform and components.</summary>
@@ -111,7 +113,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Adds a component of a type known at run time.</summary>
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         var c = (Component)Activator.CreateInstance(type)!;
         AttachComponent(c);

@@ -23,7 +23,7 @@ public static class Home
     {
         ArgumentNullException.ThrowIfNull(scene);
         ContentLibrary c = scene.Content;
-        scene.Sprite("Background", "bg-menu", layer: "Background");
+        scene.Sprite("Background", "bg-menu", layer: Layer.Background);
         SceneBasics.GameManagerWithMusic(scene, musicOnStart: true);
         SceneServices.Add(scene);
         QuitDialogs.ScreenWithDialog(scene, enableBanner: true);
@@ -69,7 +69,7 @@ public static class Home
     {
         SceneObject corner = scene.Object("Corner buttons");
         var at = new Vector3(4.35f, 1.45f, 0f);
-        scene.Sprite(MoreGamesName, "present", at: at, layer: "Item", order: 30, parent: corner, scale: 0.34f)
+        scene.Sprite(MoreGamesName, "present", at: at, layer: Layer.Item, order: 30, parent: corner, scale: 0.34f)
             .Box(trigger: true, size: new Vector2(2.9f, 2.9f))
             .With<OpenUrl>();
         SceneBasics.SoundSwitch(scene).Transform.SetParent(corner.Transform);
@@ -78,7 +78,7 @@ public static class Home
     // Small and in the corner: for the grown-ups, not for small fingers.
     private static void GrownUps(SceneBuilder scene)
     {
-        SceneObject terms = TermsTexts.Popups(scene);
+        (SceneObject terms, _) = TermsTexts.Popups(scene);
         SceneObject canvas = scene.Object("Home interface").With<Canvas>(k => k.SortingOrder = 5);
         SceneObject button = scene.Object(GrownUpsName, parent: canvas)
             .With<UiButton>(b =>

@@ -51,7 +51,7 @@ public static class Menu
             .With<intro>();
 
         // The baby looks on from above the cards.
-        SceneObject baby = scene.Sprite("Baby", "baby-face", at: new Vector3(0f, 1.78f, 0f), order: 1, scale: 0.3f)
+        SceneObject baby = scene.Sprite("Baby", "baby-face", at: new Vector3(0f, 1.38f, 0f), order: 1, scale: 0.3f)
             .With<MoveEffect>(m =>
             {
                 m.endOffsetPos = new Vector3(0f, 0.12f, 0f);
@@ -121,7 +121,7 @@ public static class Menu
     {
         ContentLibrary c = scene.Content;
         // below the banner's strip at the top
-        var at = new Vector3(4.35f, 1.62f, 0f);
+        var at = new Vector3(4.35f, 1.3f, 0f);
         scene.Sprite("Sound switch back", "button-round", at: at, order: SortOrder.Panel, scale: 0.62f);
         scene.Sprite(SoundSwitchName, "speaker-on", at: at + new Vector3(0f, 0.05f, 0f), order: SortOrder.OnPanel, scale: 0.34f)
             .Box(trigger: true, size: new Vector2(3.4f, 3.4f))

@@ -24,14 +24,14 @@ public static class Promotion
     public static SceneObject Spot(SceneBuilder scene, string name, Vector3 at, float scale, bool isFirst)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        SceneObject frame = scene.Sprite(name + " frame", "panel", at: at, layer: "Item", order: 20, scale: scale * 0.5f);
+        SceneObject frame = scene.Sprite(name + " frame", "panel", at: at, layer: Layer.Item, order: 20, scale: scale * 0.5f);
         SpriteRenderer back = frame.GetComponent<SpriteRenderer>()!;
         back.Enabled = false;
         return scene.Object(name, at)
             .Scaled(scale)
             .With<SpriteRenderer>(r =>
             {
-                r.SortingLayerName = "Item";
+                r.SortingLayerName = Layer.Item;
                 r.SortingOrder = 21;
             })
             .Box(trigger: true, size: QuarterSize)
@@ -72,7 +72,7 @@ public static class Promotion
             .Scaled(scale)
             .With<SpriteRenderer>(out SpriteRenderer shown, r =>
             {
-                r.SortingLayerName = "Item";
+                r.SortingLayerName = Layer.Item;
                 r.SortingOrder = 31;
             })
             .Box(trigger: true, size: QuarterSize)
@@ -82,7 +82,7 @@ public static class Promotion
                 p.OJReceive = panel;
             });
         var corner = new Vector3(QuarterSize.X * scale / 2f - 0.1f, QuarterSize.Y * scale / 2f - 0.1f, 0f);
-        scene.Sprite("Promoted close", "close", at: at + corner, layer: "Item", order: 32, parent: panel, scale: 0.16f)
+        scene.Sprite("Promoted close", "close", at: at + corner, layer: Layer.Item, order: 32, parent: panel, scale: 0.16f)
             .Box(trigger: true, size: new Vector2(2.6f, 2.6f))
             .With<PressButtonInDialogQuit>(p =>
             {
