@@ -128,7 +128,7 @@ public static class Program
         {
             host.GameAssemblies.Add(game);
         }
-        using EmbeddedService? embedded = ConnectServices(host, addresses, service.GetAwaiter().GetResult());
+        using EmbeddedService? embedded = ConnectServices(host, configuration, addresses, service.GetAwaiter().GetResult());
         if (options.Autoplay)
         {
             AutoplayHook.Install!(host, options);
@@ -144,7 +144,7 @@ public static class Program
 
     // The remote addresses and the ads; what is not configured is served by the game's own
     // service, which starts once the first frame is drawn.
-    private static EmbeddedService? ConnectServices(GameHost host, RemoteAddresses addresses, EmbeddedService? service)
+    private static EmbeddedService? ConnectServices(GameHost host, GameConfiguration configuration, RemoteAddresses addresses, EmbeddedService? service)
     {
         if (service is not null)
         {
@@ -153,11 +153,9 @@ public static class Program
             host.FrameHooks.Insert(0, _ => service.Start());
         }
         host.Addresses = addresses;
-        host.HouseAds = new HouseAdOptions
-        {
-            ServiceAddress = addresses.AdService,
-            NextScene = () => GameManager.nextLevelname,
-        };
+        HouseAdOptions ads = configuration.HouseAdOptions(addresses.AdService);
+        ads.NextScene = () => GameManager.nextLevelname;
+        host.HouseAds = ads;
         return service;
     }
 
