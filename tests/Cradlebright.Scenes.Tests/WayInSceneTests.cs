@@ -75,6 +75,8 @@ public class WayInSceneTests
     {
         using var run = new SceneRun(Home.Name);
         run.T.Step();
+        // offline, with no policy feed, the privacy notice first shows by itself
+        TapButton(run, "Privacy close");
         TapButton(run, Home.GrownUpsName);
         TapButton(run, "Privacy button");
         Assert.NotNull(run.World.Find(TermsTexts.PrivacyPopupName));

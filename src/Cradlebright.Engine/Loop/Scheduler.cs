@@ -33,7 +33,17 @@ public sealed class Scheduler
         });
     }
 
-    internal void CancelAll(Component owner) => _entries.RemoveAll(e => e.Owner == owner);
+    // Called for every destroyed component: no closure, and nothing to walk when nothing is scheduled.
+    internal void CancelAll(Component owner)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (_entries[i].Owner == owner)
+            {
+                _entries.RemoveAt(i);
+            }
+        }
+    }
 
     internal void Cancel(Component owner, string operation) =>
         _entries.RemoveAll(e => e.Owner == owner && e.Operation == operation);

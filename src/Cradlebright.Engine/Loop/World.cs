@@ -4,6 +4,11 @@ using System.Reflection;
 namespace Cradlebright.Engine;
 
 /// <summary>One run of the game: the scene objects, their systems and the frame order.</summary>
+/// <remarks>The frame order is written here, in <see cref="Step"/>. The other jobs have files of their
+/// own behind this class: the scene tree with activation (<c>SceneTree</c>), the destruction carried
+/// out at the end of a frame (<c>DestroyBuffer</c>), copying templates (<c>TemplateCopier</c>,
+/// <see cref="CopyMap"/>) and opening scenes (<c>SceneLoader</c>). A world made with game
+/// assemblies resets their class-wide state and is refused while another such world runs.</remarks>
 public sealed class World : IDisposable
 {
     private readonly ConcurrentQueue<Action> _posted = new();

@@ -175,16 +175,20 @@ internal sealed class DestroyBuffer
         }
         c.IsDestroyed = true;
         c.IsLive = false;
-        if (c.HearsContacts)
-        {
-            c.HearsContacts = false;
-            c.Object.ContactListeners--;
-        }
+        ContactHearing.Leave(c);
         _world.Routines.StopAll(c);
         _world.Scheduler.CancelAll(c);
         // A component still waiting to start is dropped by the next start pass: it is destroyed.
         _tree.Removed();
-        c.LeaveSystems(_world);
+        try
+        {
+            c.LeaveSystems(_world);
+        }
+        catch (Exception e)
+        {
+            // the rest of the object still goes, so that nothing is left half destroyed
+            _world.ReportException(c, "leaving its systems", e);
+        }
     }
 
     private static void Collect(SceneObject o, List<SceneObject> into)
