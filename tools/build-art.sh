@@ -144,9 +144,7 @@ ribbon             256  emoji:ribbon
 billed-cap         256  emoji:billed-cap
 top-hat            256  emoji:top-hat
 womans-hat         256  emoji:womans-hat
-jeans              256  emoji:jeans
 scarf              256  emoji:scarf
-gloves             256  emoji:gloves
 running-shoe       256  emoji:running-shoe
 coat               256  emoji:coat
 # --- rewards and effects

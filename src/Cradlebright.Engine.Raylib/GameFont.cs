@@ -8,6 +8,7 @@ internal sealed class GameFont : IDisposable
 {
     // Loaded large and scaled down with mipmaps, so labels stay crisp in a full-screen window.
     private const int LoadSize = 96;
+    private const int GlyphPadding = 4;
 
     private readonly DebugLog _log;
     private string? _path;
@@ -48,11 +49,8 @@ internal sealed class GameFont : IDisposable
             {
                 codepoints[95 + i] = 160 + i;
             }
-            Font font = Raylib_cs.Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (Raylib_cs.Raylib.IsFontValid(font) && font.Texture.Id != 0)
+            if (TryLoad(path, codepoints, out Font font))
             {
-                Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 _font = font;
                 _own = true;
                 return _font;
@@ -65,6 +63,63 @@ internal sealed class GameFont : IDisposable
         }
         _font = Raylib_cs.Raylib.GetFontDefault();
         return _font;
+    }
+
+    // The glyphs are drawn into one picture whose smaller copies are made on the CPU: a software
+    // renderer spends a fifth of a second on the first copies it makes itself.
+    private static unsafe bool TryLoad(string path, int[] codepoints, out Font font)
+    {
+        font = default;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        if (file.Length == 0)
+        {
+            return false;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, LoadSize, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null)
+        {
+            return false;
+        }
+        Rectangle* recs;
+        Image atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        if (!Raylib_cs.Raylib.IsImageValid(atlas))
+        {
+            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return false;
+        }
+        Raylib_cs.Raylib.ImageMipmaps(&atlas);
+        Texture2D texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        font = new Font
+        {
+            BaseSize = LoadSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        if (texture.Id == 0)
+        {
+            Raylib_cs.Raylib.UnloadFont(font);
+            font = default;
+            return false;
+        }
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return true;
     }
 
     public void Dispose()

@@ -8,11 +8,20 @@ namespace Cradlebright.Engine.Raylib;
 /// with their colour multiplied by alpha, so that filtering at a sprite's edge shows no dark rim.
 /// A texture with smaller copies (drawn smaller than its size) has them made again after its
 /// rectangles went up: at most ten times a second while it keeps changing, and on the first draw
-/// after it stops, so that a picture wiped stroke by stroke never shows its old self when drawn small.</summary>
+/// after it stops, so that a picture wiped stroke by stroke never shows its old self when drawn small.
+/// A picture the game never reads or writes is multiplied in its own pixels, which are let go of
+/// once it is up; the others go up in strips through a small buffer.</summary>
 public sealed class GpuTextures : IDisposable
 {
     private readonly DebugLog _log;
     private readonly List<(WeakReference<Texture> Owner, GpuTexture Gpu)> _all = new();
+    // the most bytes multiplied at once for a picture whose pixels stay
+    private const int StripBytes = 256 * 1024;
+    // Pictures let go of after upload leave megabytes of garbage at a scene's start; past this
+    // much it is collected at once, while the window's own copies are being made, so that the two
+    // are not held side by side (a frame of loading, never one of play).
+    private const long CollectAfterBytes = 4L << 20;
+    private long _letGoCollected;
     private byte[] _scratch = [];
     private static readonly long MipInterval = System.Diagnostics.Stopwatch.Frequency / 10;
 
@@ -23,6 +32,9 @@ public sealed class GpuTextures : IDisposable
 
     /// <summary>Times the smaller copies were made again after rectangle uploads.</summary>
     public int MipRebuilds { get; private set; }
+
+    /// <summary>Bytes of CPU pixels let go of after upload so far.</summary>
+    public long PixelBytesLetGo { get; private set; }
 
     /// <summary>Changed-rectangle uploads so far.</summary>
     public int RectUploads { get; private set; }
@@ -55,19 +67,13 @@ public sealed class GpuTextures : IDisposable
 
     /// <summary>Sends all of <paramref name="texture"/> again and makes its smaller copies anew, as a
     /// backend without changed rectangles would: the measure that rectangle uploads are held to.</summary>
-    public unsafe void UploadAll(Texture texture)
+    public void UploadAll(Texture texture)
     {
         if (!TryGet(texture, out Texture2D gpu))
         {
             return;
         }
-        int count = texture.Width * texture.Height * 4;
-        byte[] pixels = Scratch(count);
-        Premultiply(texture.Pixels.AsSpan(0, count), pixels);
-        fixed (byte* data = pixels)
-        {
-            Raylib_cs.Raylib.UpdateTexture(gpu, data);
-        }
+        UploadRect(texture, gpu, new RectInt(0, 0, texture.Width, texture.Height));
         Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
         var handle = (GpuTexture)texture.BackendHandle!;
         handle.Texture = gpu;
@@ -112,22 +118,38 @@ public sealed class GpuTextures : IDisposable
 
     private unsafe GpuTexture UploadWhole(Texture texture)
     {
-        int count = texture.Width * texture.Height * 4;
-        byte[] pixels = Scratch(count);
-        Premultiply(texture.Pixels.AsSpan(0, count), pixels);
         Texture2D gpu;
-        fixed (byte* data = pixels)
+        bool letGo = texture.CanLetGoOfPixels;
+        // Rows go up bottom row first, as they are kept; drawing flips the source rectangle.
+        var image = new Image
         {
-            // Rows go up bottom row first, as they are kept; drawing flips the source rectangle.
-            var image = new Image
+            Width = texture.Width,
+            Height = texture.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        if (letGo)
+        {
+            byte[] own = texture.PixelsForUpload;
+            Premultiply(own, own);
+            fixed (byte* data = own)
             {
-                Data = data,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
+                image.Data = data;
+                gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            }
+            if (texture.LetGoOfPixels())
+            {
+                PixelBytesLetGo += own.Length;
+                CollectIfMuchLetGo();
+            }
+        }
+        else
+        {
             gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            if (gpu.Id != 0)
+            {
+                UploadRect(texture, gpu, new RectInt(0, 0, texture.Width, texture.Height));
+            }
         }
         var handle = new GpuTexture(gpu, texture.Version);
         texture.ClearDirty();
@@ -162,18 +184,7 @@ public sealed class GpuTextures : IDisposable
         {
             return;
         }
-        int rowBytes = r.Width * 4;
-        byte[] block = Scratch(rowBytes * r.Height);
-        byte[] source = texture.Pixels;
-        for (int row = 0; row < r.Height; row++)
-        {
-            int from = ((r.Y + row) * texture.Width + r.X) * 4;
-            Premultiply(source.AsSpan(from, rowBytes), block.AsSpan(row * rowBytes, rowBytes));
-        }
-        fixed (byte* data = block)
-        {
-            Raylib_cs.Raylib.UpdateTextureRec(handle.Texture, new Rectangle(r.X, r.Y, r.Width, r.Height), data);
-        }
+        UploadRect(texture, handle.Texture, r);
         RectUploads++;
         RectPixelsUploaded += (long)r.Width * r.Height;
         if (texture.HasMipChain)
@@ -182,6 +193,39 @@ public sealed class GpuTextures : IDisposable
             if (System.Diagnostics.Stopwatch.GetTimestamp() - handle.MipsMadeAt >= MipInterval)
             {
                 RebuildMips(handle);
+            }
+        }
+    }
+
+    private void CollectIfMuchLetGo()
+    {
+        if (PixelBytesLetGo - _letGoCollected < CollectAfterBytes)
+        {
+            return;
+        }
+        _letGoCollected = PixelBytesLetGo;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect();
+    }
+
+    // Sends a rectangle of the picture, multiplied by alpha, a strip of rows at a time.
+    private unsafe void UploadRect(Texture texture, Texture2D gpu, RectInt r)
+    {
+        int rowBytes = r.Width * 4;
+        int rows = Math.Max(1, Math.Min(r.Height, StripBytes / rowBytes));
+        byte[] block = Scratch(rowBytes * rows);
+        byte[] source = texture.PixelsForUpload;
+        for (int y = r.Y; y < r.YMax; y += rows)
+        {
+            int n = Math.Min(rows, r.YMax - y);
+            for (int row = 0; row < n; row++)
+            {
+                int from = ((y + row) * texture.Width + r.X) * 4;
+                Premultiply(source.AsSpan(from, rowBytes), block.AsSpan(row * rowBytes, rowBytes));
+            }
+            fixed (byte* data = block)
+            {
+                Raylib_cs.Raylib.UpdateTextureRec(gpu, new Rectangle(r.X, y, r.Width, n), data);
             }
         }
     }

@@ -42,8 +42,9 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
     /// <param name="fullscreen">Start as a borderless full-screen window.</param>
     /// <param name="iconPath">The window's icon (a PNG), if the file exists.</param>
     /// <param name="sound">Open the sound card; without it the game runs silently.</param>
+    /// <param name="uncapped">Draw as fast as the machine can: no 60 frames a second cap, no waiting for the screen.</param>
     /// <exception cref="WindowUnavailableException">No display, or the window could not open.</exception>
-    public RaylibBackend(DebugLog log, bool fullscreen = false, string? iconPath = null, bool sound = true)
+    public RaylibBackend(DebugLog log, bool fullscreen = false, string? iconPath = null, bool sound = true, bool uncapped = false)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
@@ -53,7 +54,7 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         }
         // raylib writes to the standard output; keep it quiet unless the log is wanted.
         Raylib_cs.Raylib.SetTraceLogLevel(log.Echo ? TraceLogLevel.Warning : TraceLogLevel.None);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow((int)LogicalSize.X, (int)LogicalSize.Y, "Cradlebright");
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
@@ -62,7 +63,7 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         Raylib_cs.Raylib.SetWindowMinSize(320, 192);
         // Escape is the game's back key, never a way out of the game.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(60);
+        Raylib_cs.Raylib.SetTargetFPS(uncapped ? 0 : 60);
         if (iconPath is not null && File.Exists(iconPath))
         {
             Image icon = Raylib_cs.Raylib.LoadImage(iconPath);

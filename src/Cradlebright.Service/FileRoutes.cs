@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.FileProviders;
 
 namespace Cradlebright.Service;
@@ -12,11 +11,6 @@ public static class FileRoutes
     {
         ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(site);
-        if (!Directory.Exists(site.FilesRoot))
-        {
-            app.Logger.LogWarning("Service files: {Root} does not exist; no files are served.", site.FilesRoot);
-            return;
-        }
         string cache = $"public, max-age={site.FileCacheSeconds}";
         app.UseStaticFiles(new StaticFileOptions
         {

@@ -8,13 +8,18 @@ namespace Cradlebright.Service;
 /// content/service, for the game to host in-process or for a maker to run on its own.</summary>
 public static class ServiceApp
 {
-    /// <summary>The service, ready to start.</summary>
+    /// <summary>The service, ready to start; a folder to serve that does not exist is an
+    /// <see cref="DirectoryNotFoundException"/>.</summary>
     /// <param name="options">Files, addresses and logging.</param>
     /// <param name="args">The command line of a service run on its own (<c>--urls</c> and the like).</param>
     public static WebApplication Build(ServiceOptions options, string[]? args = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         string root = Path.GetFullPath(options.FilesRoot.Length > 0 ? options.FilesRoot : FindFilesRoot());
+        if (!Directory.Exists(root))
+        {
+            throw new DirectoryNotFoundException($"The folder to serve, {root}, does not exist (give one with --FilesRoot).");
+        }
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = args ?? [],

@@ -103,7 +103,7 @@ public static class Program
         {
             try
             {
-                var window = new RaylibBackend(log, options.Fullscreen, Path.Combine(contentRoot, "sprites", "icon.png"));
+                var window = new RaylibBackend(log, options.Fullscreen, Path.Combine(contentRoot, "sprites", "icon.png"), uncapped: options.Uncapped);
                 backend = window;
                 gate = window.Gate;
             }
@@ -128,17 +128,23 @@ public static class Program
         {
             host.GameAssemblies.Add(game);
         }
-        using EmbeddedService? embedded = ConnectServices(host, addresses, service.GetAwaiter().GetResult());
+        using EmbeddedService? embedded = ConnectServices(host, configuration, addresses, service.GetAwaiter().GetResult());
         if (options.Autoplay)
         {
             AutoplayHook.Install!(host, options);
         }
-        return host.Run();
+        FrameRate? rate = options.Uncapped ? new FrameRate(host) : null;
+        int code = host.Run();
+        if (rate is not null)
+        {
+            output.WriteLine(rate.Describe());
+        }
+        return code;
     }
 
     // The remote addresses and the ads; what is not configured is served by the game's own
     // service, which starts once the first frame is drawn.
-    private static EmbeddedService? ConnectServices(GameHost host, RemoteAddresses addresses, EmbeddedService? service)
+    private static EmbeddedService? ConnectServices(GameHost host, GameConfiguration configuration, RemoteAddresses addresses, EmbeddedService? service)
     {
         if (service is not null)
         {
@@ -147,11 +153,9 @@ public static class Program
             host.FrameHooks.Insert(0, _ => service.Start());
         }
         host.Addresses = addresses;
-        host.HouseAds = new HouseAdOptions
-        {
-            ServiceAddress = addresses.AdService,
-            NextScene = () => GameManager.nextLevelname,
-        };
+        HouseAdOptions ads = configuration.HouseAdOptions(addresses.AdService);
+        ads.NextScene = () => GameManager.nextLevelname;
+        host.HouseAds = ads;
         return service;
     }
 

@@ -90,6 +90,26 @@ public class ScreenFitAndTermsTests
         Assert.Equal(0, t.World.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "hide", "show", "hide", "show" })]
+    [InlineData(false, new[] { "hide", "hide" })]
+    public void The_banner_hides_while_the_dialog_is_open_only_in_a_scene_that_shows_it(bool enableBanner, string[] calls)
+    {
+        using TestWorld t = Game();
+        var ads = new FakeAdService();
+        t.World.App.Ads = ads;
+        t.Scene("S", s =>
+        {
+            s.Object("LoadAdsApp").With<MyAdsManager>();
+            SceneObject dialog = s.Object("DialogQuit").Inactive();
+            s.Object("CamLanscape").With<FullScreen>(f => { f.DialogQuit = dialog; f.EnableBanner = enableBanner; });
+        });
+        t.Step();
+        t.Back();
+        t.Back();
+        Assert.Equal(calls, ads.Banners.Single().Calls);
+    }
+
     [Fact]
     public void A_dialog_that_cannot_be_seen_never_stops_the_game()
     {

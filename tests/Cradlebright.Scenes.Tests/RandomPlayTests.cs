@@ -11,6 +11,7 @@ public class RandomPlayTests
         { Terms.Name, 3 },
         { HomeLoading.Name, 1 },
         { Home.Name, 2 },
+        { Home.Name, 4 },
         { Home.Name, 6 },
         { LoadingScreen.Name, 4 },
         { Menu.Name, 2 },
@@ -24,6 +25,7 @@ public class RandomPlayTests
         { Toys.Name, 1 },
         { Toys.Name, 5 },
         { DressUp.Name, 1 },
+        { DressUp.Name, 6 },
         { DressUp.Name, 9 },
     };
 

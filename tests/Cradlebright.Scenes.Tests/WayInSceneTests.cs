@@ -32,8 +32,12 @@ public class WayInSceneTests
         Assert.Equal(["1 s", "2 s", "3 s", "4 s", "5 s", "6 s", "7 s", "LOAD DONE"], said);
         run.T.Step();
         Assert.Equal(Home.Name, run.World.ActiveSceneName);
-        // the services object came along, alone
+        // the services object came along, and a second visit of the terms makes no second one
         Assert.Single(run.World.Objects, o => o.Name == Terms.ServicesName);
+        run.World.LoadSceneNow(Terms.Name);
+        run.T.Step();
+        Assert.Single(run.World.Objects, o => o.Name == Terms.ServicesName && !o.IsDestroyed);
+        Assert.Single(run.World.FindAll<MyAdsManager>());
         run.AssertClean();
     }
 
@@ -71,6 +75,8 @@ public class WayInSceneTests
     {
         using var run = new SceneRun(Home.Name);
         run.T.Step();
+        // offline, with no policy feed, the privacy notice first shows by itself
+        TapButton(run, "Privacy close");
         TapButton(run, Home.GrownUpsName);
         TapButton(run, "Privacy button");
         Assert.NotNull(run.World.Find(TermsTexts.PrivacyPopupName));
@@ -88,9 +94,13 @@ public class WayInSceneTests
         run.T.Back();
         Assert.NotNull(run.World.Find(QuitDialogs.Name));
         Assert.Equal(0f, run.World.Time.TimeScale);
+        // behind the dialog the play button takes nothing: once the game goes on, it stays home
+        run.T.Tap(run.Find(Home.PlayName));
         TapButton(run, QuitDialogs.NoName);
         Assert.Null(run.World.Find(QuitDialogs.Name));
         Assert.Equal(1f, run.World.Time.TimeScale);
+        run.T.Advance(2f);
+        Assert.Equal(Home.Name, run.World.ActiveSceneName);
 
         run.T.Tap(run.Find(Home.PlayName));
         run.T.Advance(2f);

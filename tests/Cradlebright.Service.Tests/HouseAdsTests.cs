@@ -63,7 +63,7 @@ public class HouseAdsTests
         }
     }
 
-    private static async Task<Run> StartAsync(bool allow = true, Vector3? menuTarget = null)
+    private static async Task<Run> StartAsync(bool allow = true)
     {
         RunningService service = await RunningService.StartAsync();
         var gate = new RecordingGate(allow);
@@ -73,13 +73,7 @@ public class HouseAdsTests
         var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address, NextScene = () => GameManager.nextLevelname });
         t.World.App.Ads = ads;
         t.World.Scenes.Add("Loading", s => s.Object("Behind").Box(size: new Vector2(20f, 20f)).With<Spy>());
-        t.World.Scenes.Add("Menu", s =>
-        {
-            if (menuTarget is { } at)
-            {
-                s.Object("Card", at).Box(size: new Vector2(1f, 0.5f));
-            }
-        });
+        t.World.Scenes.Add("Menu", s => s.Object("Menu background"));
         t.World.Scenes.Add("Wipe", s => s.Object("Towel").Box());
         t.Scene("Terms", s => s.Object(ServicesObject.Name).With<TestConnect>().With<MyAdsManager>());
         var run = new Run { Service = service, T = t, Ads = ads, Gate = gate, Launcher = launcher };
@@ -118,14 +112,31 @@ public class HouseAdsTests
     }
 
     [Fact]
-    public async Task The_banner_never_lies_over_a_touch_target()
+    public async Task The_banner_never_lies_over_a_touch_target_whenever_one_comes_into_the_strip()
     {
-        await using Run r = await StartAsync(menuTarget: new Vector3(0f, 2.8f, 0f));
+        await using Run r = await StartAsync();
         r.Go("Menu");
         MyAdsManager.ShowBanner();
-        r.T.Step(2);
+        r.T.Step();
+        Assert.True(r.Ads.BannerVisible);
+
+        // a card flies into the strip
+        SceneObject card = r.World.CreateObject("Card");
+        card.Transform.Position = new Vector3(0f, 2.8f, 0f);
+        card.AddComponent<BoxCollider2D>();
+        r.T.Step();
         Assert.False(r.Ads.BannerVisible);
         Assert.Contains("Banner not shown: a touch target lies in the top strip of \"Menu\".", r.T.Log.Lines);
+        r.World.Destroy(card);
+        r.T.Step(2);
+        Assert.True(r.Ads.BannerVisible);
+
+        // a dialog's button at the top of the screen
+        UiButton ok = r.World.CreateObject("Ok").AddComponent<UiButton>();
+        ok.Anchor = new Vector2(0.5f, 1f);
+        ok.AnchoredPosition = new Vector2(0f, -40f);
+        r.T.Step();
+        Assert.False(r.Ads.BannerVisible);
     }
 
     [Fact]
@@ -239,5 +250,43 @@ public class HouseAdsTests
         Assert.Null(r.Ads.Showing);
         r.T.Step();
         Assert.Equal(1, r.T.Log.Lines.Count(l => l == "close called"));
+    }
+
+    [Fact]
+    public async Task Ads_that_cannot_be_had_stay_unloaded_and_the_game_goes_on()
+    {
+        DirectoryInfo root = Directory.CreateTempSubdirectory("cradlebright-ads-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "posters"));
+            await File.WriteAllTextAsync(Path.Combine(root.FullName, "posters", "broken.png"), "not a picture");
+            await File.WriteAllTextAsync(Path.Combine(root.FullName, "ads.json"),
+                """{ "banner": [ { "storeId": "com.ok.Game", "image": "posters/broken.png" } ] }""");
+            await using RunningService service = await RunningService.StartAsync(root.FullName);
+            using var t = new TestWorld(gameAssemblies: typeof(MyAdsManager).Assembly);
+            var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address, FirstInterstitialAfterSeconds = 0 });
+            t.World.App.Ads = ads;
+            t.Scene("Terms", s => s.Object("Ads").With<MyAdsManager>());
+            for (int i = 0; i < 200; i++)
+            {
+                t.Step();
+                Thread.Sleep(1);
+            }
+
+            Assert.False(MyAdsManager.Banner!.IsLoaded);
+            Assert.False(((HouseInterstitial)MyAdsManager.interstitial!).IsReady);
+            MyAdsManager.ShowBanner();
+            MyAdsManager.ShowInterStitial();
+            t.Step();
+            Assert.False(ads.BannerVisible);
+            Assert.Null(ads.Showing);
+            Assert.Equal(0, t.World.ExceptionCount);
+            Assert.Contains(t.Log.Lines, l => l.Contains("posters/broken.png failed", StringComparison.Ordinal));
+            Assert.Contains(t.Log.Lines, l => l.Contains("ads/interstitial failed: HTTP 404", StringComparison.Ordinal));
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
     }
 }

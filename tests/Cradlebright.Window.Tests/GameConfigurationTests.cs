@@ -44,6 +44,20 @@ public sealed class GameConfigurationTests : IDisposable
     }
 
     [Fact]
+    public void The_house_ad_rules_and_addresses_come_from_the_configuration()
+    {
+        const string file = """{ "Ads": { "BannerScenes": " Home , Menu,Toys", "FirstInterstitialAfterSeconds": 90 }, "Feeds": { "Probe": " https://probe.example/p " } }""";
+        GameConfiguration config = Load(file, ("Ads:InterstitialUnitId", "full-1"));
+
+        HouseAdOptions ads = config.HouseAdOptions("https://ads.example");
+        Assert.Equal(["Home", "Menu", "Toys"], ads.BannerScenes);
+        Assert.Equal((90, 120, 120f), (ads.FirstInterstitialAfterSeconds, ads.InterstitialGapSeconds, ads.CloseSize));
+        Assert.Equal("https://ads.example", ads.ServiceAddress);
+        RemoteAddresses addresses = config.Addresses();
+        Assert.Equal(("https://probe.example/p", "full-1", ""), (addresses.Probe, addresses.InterstitialUnitId, addresses.AdService));
+    }
+
+    [Fact]
     public void The_environment_overrides_the_file_and_the_command_line_overrides_both()
     {
         const string file = """{ "Http": { "TimeoutSeconds": 20, "MaxTextBytes": 5000 }, "Store": { "WebPageFormat": "https://file/{0}" } }""";
@@ -85,6 +99,8 @@ public sealed class GameConfigurationTests : IDisposable
     [InlineData(null, "HTTP__MAXIMAGEDIMENSION=huge", "MaxImageDimension", "'huge'")]
     [InlineData("""{ "Http": { "MaxImageDimension": 100000 } }""", null, "MaxImageDimension", "between 16 and 8192")]
     [InlineData("""{ "Store": { "WebPageFormat": "" } }""", null, "WebPageFormat", "required")]
+    [InlineData("""{ "Ads": { "InterstitialGapSeconds": 5 } }""", null, "InterstitialGapSeconds", "between 30 and 3600")]
+    [InlineData(null, "ADS__CLOSESIZE=20", "CloseSize", "between 80 and 300")]
     public void A_value_out_of_its_range_refuses_the_start_with_a_message_naming_it(string? file, string? variable, string key, string fragment)
     {
         if (variable is not null)

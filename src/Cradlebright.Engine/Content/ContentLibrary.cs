@@ -88,9 +88,26 @@ public sealed class ContentLibrary
         {
             if (File.Exists(path))
             {
-                Texture? t = ImageDecoder.Decode(File.ReadAllBytes(path), name, out string error);
+                byte[] data = File.ReadAllBytes(path);
+                if (ImageHeader.TryRead(data, out int width, out int height, out _)
+                    && width <= ImageDecoder.MaxDimension && height <= ImageDecoder.MaxDimension && (long)width * height <= ImageDecoder.MaxPixels)
+                {
+                    // the size is all a scene needs to build; the pixels are read beside it, on
+                    // another core, and waited for when first drawn or touched
+                    Task<(Texture?, string)> reading = Task.Run(() => (ImageDecoder.Decode(data, name, out string why), why));
+                    Task<(Texture?, string)>? first = reading;
+                    Texture deferred = Texture.Deferred(width, height, name, () =>
+                    {
+                        Task<(Texture?, string)>? waiting = first;
+                        first = null;
+                        return waiting is null ? ReadAgain(path, name) : Finish(waiting, name);
+                    });
+                    return Engine.Sprite.FromTexture(deferred, PixelsPerUnit);
+                }
+                Texture? t = ImageDecoder.Decode(data, name, out string error);
                 if (t is not null)
                 {
+                    t.LoadedFrom(() => ReadAgain(path, name));
                     return Engine.Sprite.FromTexture(t, PixelsPerUnit);
                 }
                 _log.Log($"Picture \"{name}\" could not be read ({error}); showing a stand-in.");
@@ -100,11 +117,46 @@ public sealed class ContentLibrary
                 _log.Log($"Picture \"{name}\" is missing; showing a stand-in.");
             }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Log($"Picture \"{name}\" could not be read ({e.Message}); showing a stand-in.");
         }
         return new Sprite(Placeholder(), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f, name) { IsPlaceholder = true };
+    }
+
+    private byte[]? Finish(Task<(Texture?, string)> reading, string name)
+    {
+        Texture? t;
+        string error;
+        try
+        {
+            (t, error) = reading.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            t = null;
+            error = e.Message;
+        }
+        if (t is null)
+        {
+            _log.Log($"Picture \"{name}\" could not be read ({error}); it shows clear.");
+            return null;
+        }
+        return t.PixelsForUpload;
+    }
+
+    // The pixels of a picture whose CPU copy the window let go of, asked for again by the game.
+    private byte[]? ReadAgain(string path, string name)
+    {
+        try
+        {
+            return ImageDecoder.Decode(File.ReadAllBytes(path), name, out _)?.PixelsForUpload;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Log($"Picture \"{name}\" could not be read again ({e.Message}); it reads as clear.");
+            return null;
+        }
     }
 
     private AudioClip? LoadSound(string name)

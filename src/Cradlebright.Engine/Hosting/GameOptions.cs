@@ -33,6 +33,10 @@ public sealed record GameOptions
     /// <summary>Play as a device with no network: every fetch fails and reachability is false.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>Draw as fast as the machine can, without the cap of 60 frames a second, so that the
+    /// frame rate can be measured.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Configuration values given with <c>--config</c>, in the order given.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> ConfigOverrides { get; init; } = [];
 }

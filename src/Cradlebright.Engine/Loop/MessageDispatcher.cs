@@ -100,6 +100,7 @@ public sealed class MessageDispatcher
                 // falls through to the type's default
             }
         }
-        return type.IsValueType ? Activator.CreateInstance(type) : null;
+        // a value-type parameter given null is called with its default
+        return null;
     }
 }

@@ -10,32 +10,43 @@ public static class OperationCache
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
 
     /// <summary>The instance methods of that exact name with at most one parameter, most derived first.</summary>
-    public static MethodInfo[] Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name) =>
-        Cache.GetOrAdd((type, name), static key =>
+    public static MethodInfo[] Find([DynamicallyAccessedMembers(SceneTree.Moments)] Type type, string name)
+    {
+        if (!Cache.TryGetValue((type, name), out MethodInfo[]? found))
         {
-            var found = new List<MethodInfo>();
-            var seen = new HashSet<string>();
-            for (Type? t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
+            found = Cache.GetOrAdd((type, name), Collect(type, name));
+        }
+        return found;
+    }
+
+    // The base classes of a component are components too, so the annotation on Component keeps
+    // their methods as well; a type that is no component is walked only as far as it was kept.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every class above a component class is a component class or Component itself, whose methods its annotation keeps.")]
+    private static MethodInfo[] Collect([DynamicallyAccessedMembers(SceneTree.Moments)] Type type, string name)
+    {
+        var found = new List<MethodInfo>();
+        var seen = new HashSet<string>();
+        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (MethodInfo m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                foreach (MethodInfo m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.Name != name || m.GetParameters().Length > 1 || m.IsGenericMethodDefinition)
                 {
-                    if (m.Name != key.Item2 || m.GetParameters().Length > 1 || m.IsGenericMethodDefinition)
-                    {
-                        continue;
-                    }
-                    // An override answers for its base: call it once.
-                    string sig = m.GetParameters().Length == 0 ? "" : m.GetParameters()[0].ParameterType.FullName ?? "?";
-                    if (seen.Add(sig))
-                    {
-                        found.Add(m.GetBaseDefinition() == m || m.IsVirtual ? m : m);
-                    }
+                    continue;
+                }
+                // An override answers for its base: call it once.
+                string sig = m.GetParameters().Length == 0 ? "" : m.GetParameters()[0].ParameterType.FullName ?? "?";
+                if (seen.Add(sig))
+                {
+                    found.Add(m);
                 }
             }
-            return found.ToArray();
-        });
+        }
+        return found.ToArray();
+    }
 
     /// <summary>The best method of that name for the argument given (or none), or null.</summary>
-    public static MethodInfo? Pick(Type type, string name, object? argument, bool hasArgument)
+    public static MethodInfo? Pick([DynamicallyAccessedMembers(SceneTree.Moments)] Type type, string name, object? argument, bool hasArgument)
     {
         MethodInfo[] methods = Find(type, name);
         MethodInfo? fallback = null;

@@ -287,6 +287,11 @@ public sealed class PhysicsWorld
             long key = ((long)ids[i] << 32) | (uint)ids[j];
             Debug.Assert(key > previous, "the colliders are listed in the order of their numbers");
             previous = key;
+            Collider2D ca = _table.LiveCollider(i), cb = _table.LiveCollider(j);
+            if (!ContactHearing.Pairs(ca.Object, cb.Object))
+            {
+                continue; // nothing on either side listens for the other (foam waiting for water)
+            }
             while (o < old.Length && old[o].Key < key)
             {
                 End(ref old[o++]);
@@ -300,10 +305,9 @@ public sealed class PhysicsWorld
             }
             else
             {
-                Collider2D a = _table.LiveCollider(i), b = _table.LiveCollider(j);
-                a.ContactCount++;
-                b.ContactCount++;
-                contact = new Contact(key, a, b, a.Object, b.Object);
+                ca.ContactCount++;
+                cb.ContactCount++;
+                contact = new Contact(key, ca, cb, ca.Object, cb.Object);
                 moment = Moment.ContactBegins;
             }
             _nextContacts.Add(contact);
@@ -340,14 +344,62 @@ public sealed class PhysicsWorld
             ContactEvent e = events[i];
             if (e.Contact.ObjectA.ContactListeners > 0)
             {
-                _world.DeliverToObject(e.Contact.ObjectA, e.Moment, e.Contact.B);
+                DeliverTo(e.Contact.ObjectA, e.Moment, e.Contact.B);
             }
             if (e.Contact.ObjectB.ContactListeners > 0)
             {
-                _world.DeliverToObject(e.Contact.ObjectB, e.Moment, e.Contact.A);
+                DeliverTo(e.Contact.ObjectB, e.Moment, e.Contact.A);
             }
         }
         events.Clear();
+    }
+
+    // The moment goes to the components of the object that hear contacts with the other side,
+    // disabled ones included; a moment may destroy or switch off what comes after it.
+    private void DeliverTo(SceneObject obj, Moment moment, Collider2D other)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        IReadOnlyList<Component> list = obj.Components;
+        int n = list.Count;
+        if (n == 1 || obj.ContactListeners == 1)
+        {
+            // one listener: no copy of the list is needed, as the walk ends with it
+            for (int k = 0; k < n; k++)
+            {
+                Component c = list[k];
+                if (c.HearsContacts)
+                {
+                    if (!c.IsDestroyed && c.WasCreated && ContactHearing.Hears(c, other.Object))
+                    {
+                        _world.Deliver(c, moment, other);
+                    }
+                    return;
+                }
+            }
+            return;
+        }
+        Component[] copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        int listening = 0;
+        for (int k = 0; k < n; k++)
+        {
+            if (list[k].HearsContacts)
+            {
+                copy[listening++] = list[k];
+            }
+        }
+        for (int k = 0; k < listening; k++)
+        {
+            Component c = copy[k];
+            copy[k] = null!;
+            if (!c.IsDestroyed && c.WasCreated && obj.ActiveInHierarchy && ContactHearing.Hears(c, other.Object))
+            {
+                _world.Deliver(c, moment, other);
+            }
+        }
+        System.Buffers.ArrayPool<Component>.Shared.Return(copy);
     }
 
     private void End(ref Contact contact)

@@ -2,12 +2,21 @@ namespace Cradlebright.Engine;
 
 /// <summary>A picture whose RGBA32 pixels live on the CPU. Row 0 is the bottom row. Writes mark a
 /// dirty rectangle; <see cref="Apply"/> hands it to the backend, which uploads only that part.</summary>
+/// <remarks>A picture loaded from a file that the game never reads or writes needs its pixels only
+/// until the window has them: the backend then lets go of them (<see cref="LetGoOfPixels"/>), and
+/// they are read from the file again should the game ask for them later.</remarks>
 public sealed class Texture
 {
-    private readonly byte[] _pixels;
+    private byte[]? _pixels;
+    private Func<byte[]?>? _reload;
     private RectInt _pendingDirty;
 
     public Texture(int width, int height, bool mipChain = false, string name = "")
+        : this(width, height, mipChain, name, allocate: true)
+    {
+    }
+
+    private Texture(int width, int height, bool mipChain, string name, bool allocate)
     {
         if (width <= 0 || height <= 0)
         {
@@ -21,7 +30,18 @@ public sealed class Texture
         Height = height;
         HasMipChain = mipChain;
         Name = name;
-        _pixels = new byte[width * height * 4];
+        if (allocate)
+        {
+            _pixels = new byte[width * height * 4];
+        }
+    }
+
+    /// <summary>A picture of a known size whose pixels <paramref name="load"/> gives when they are
+    /// first needed (a picture being read from its file meanwhile), and again should they be let go of.</summary>
+    public static Texture Deferred(int width, int height, string name, Func<byte[]?> load)
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        return new Texture(width, height, mipChain: false, name, allocate: false) { _reload = load };
     }
 
     /// <summary>A new texture with the same size, pixels, mip chain flag and name. It has never been
@@ -29,7 +49,13 @@ public sealed class Texture
     public Texture Clone()
     {
         var copy = new Texture(Width, Height, HasMipChain, Name);
-        Buffer.BlockCopy(_pixels, 0, copy._pixels, 0, _pixels.Length);
+        bool resident = _pixels is not null;
+        byte[] pixels = Resident();
+        Buffer.BlockCopy(pixels, 0, copy._pixels!, 0, pixels.Length);
+        if (!resident)
+        {
+            _pixels = null; // read again for the copy only
+        }
         return copy;
     }
 
@@ -42,8 +68,62 @@ public sealed class Texture
     /// <summary>Whether the texture keeps a chain of smaller copies for drawing far away.</summary>
     public bool HasMipChain { get; }
 
-    /// <summary>The raw pixels, 4 bytes (R, G, B, A) per pixel, bottom row first.</summary>
-    public byte[] Pixels => _pixels;
+    /// <summary>The raw pixels, 4 bytes (R, G, B, A) per pixel, bottom row first. Asking for them
+    /// keeps them on the CPU from then on.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            KeepsPixels = true;
+            return Resident();
+        }
+    }
+
+    /// <summary>Whether the game has read or written the pixels, so that they stay on the CPU.</summary>
+    public bool KeepsPixels { get; private set; }
+
+    /// <summary>Whether the pixels are on the CPU now.</summary>
+    public bool HasPixels => _pixels is not null;
+
+    /// <summary>For a backend's upload: the pixels, without keeping them on the CPU afterwards.</summary>
+    public byte[] PixelsForUpload => Resident();
+
+    /// <summary>Says that the pixels, as they are now, are those <paramref name="reload"/> gives
+    /// (a picture just read from its file), and that nothing has read or written them yet.</summary>
+    public void LoadedFrom(Func<byte[]?> reload)
+    {
+        ArgumentNullException.ThrowIfNull(reload);
+        _reload = reload;
+        KeepsPixels = false;
+    }
+
+    /// <summary>Whether <see cref="LetGoOfPixels"/> would let go of them now (a backend may then
+    /// use the pixels as its own scratch for the upload).</summary>
+    public bool CanLetGoOfPixels => !KeepsPixels && _reload is not null && _pendingDirty.IsEmpty;
+
+    /// <summary>Called by a backend once the picture is uploaded: lets go of the CPU pixels of a
+    /// picture that can be read again and that the game has not read or written. True when it did.</summary>
+    public bool LetGoOfPixels()
+    {
+        if (!CanLetGoOfPixels || _pixels is null)
+        {
+            return false;
+        }
+        _pixels = null;
+        return true;
+    }
+
+    private byte[] Resident()
+    {
+        if (_pixels is not null)
+        {
+            return _pixels;
+        }
+        byte[]? again = _reload!();
+        // a file gone or changed since: a clear picture of the same size rather than a crash
+        _pixels = again is not null && again.Length == Width * Height * 4 ? again : new byte[Width * Height * 4];
+        return _pixels;
+    }
 
     /// <summary>The part changed and applied since the backend last uploaded; empty when up to date.
     /// A backend uploads all of a texture it has not seen yet, then only this rectangle whenever
@@ -62,7 +142,8 @@ public sealed class Texture
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         int i = (y * Width + x) * 4;
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        byte[] px = Pixels;
+        return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 
     /// <summary>Writes one pixel; a point outside the texture is skipped.</summary>
@@ -73,10 +154,11 @@ public sealed class Texture
             return;
         }
         int i = (y * Width + x) * 4;
-        _pixels[i] = ToByte(c.R);
-        _pixels[i + 1] = ToByte(c.G);
-        _pixels[i + 2] = ToByte(c.B);
-        _pixels[i + 3] = ToByte(c.A);
+        byte[] px = Pixels;
+        px[i] = ToByte(c.R);
+        px[i + 1] = ToByte(c.G);
+        px[i + 2] = ToByte(c.B);
+        px[i + 3] = ToByte(c.A);
         MarkDirty(new RectInt(x, y, 1, 1));
     }
 
@@ -111,6 +193,7 @@ public sealed class Texture
             // Checked up front so that a short block never leaves a half-written picture behind.
             throw new ArgumentException($"A block of {width} x {height} pixels needs {(long)width * height} colours, not {colors.Length}.", nameof(colors));
         }
+        byte[] pixels = Pixels;
         for (int row = 0; row < height; row++)
         {
             int py = y + row;
@@ -127,10 +210,10 @@ public sealed class Texture
                 }
                 Color c = colors[row * width + col];
                 int i = (py * Width + px) * 4;
-                _pixels[i] = ToByte(c.R);
-                _pixels[i + 1] = ToByte(c.G);
-                _pixels[i + 2] = ToByte(c.B);
-                _pixels[i + 3] = ToByte(c.A);
+                pixels[i] = ToByte(c.R);
+                pixels[i + 1] = ToByte(c.G);
+                pixels[i + 2] = ToByte(c.B);
+                pixels[i + 3] = ToByte(c.A);
             }
         }
         MarkDirty(Clip(new RectInt(x, y, width, height)));

@@ -92,6 +92,9 @@ public abstract class Component
     // Set when the world takes the component in: its class has its own contact moments.
     internal bool HearsContacts { get; set; }
 
+    // The only tags whose contacts it hears, or null for all (see ContactTagsAttribute).
+    internal string[]? ContactTags { get; set; }
+
     /// <summary>The run's time.</summary>
     protected GameTime Time => World.Time;
 

@@ -175,11 +175,7 @@ internal sealed class DestroyBuffer
         }
         c.IsDestroyed = true;
         c.IsLive = false;
-        if (c.HearsContacts)
-        {
-            c.HearsContacts = false;
-            c.Object.ContactListeners--;
-        }
+        ContactHearing.Leave(c);
         _world.Routines.StopAll(c);
         _world.Scheduler.CancelAll(c);
         // A component still waiting to start is dropped by the next start pass: it is destroyed.

@@ -40,6 +40,11 @@ public sealed class SceneObject
     // moments only to objects that have one.
     internal int ContactListeners { get; set; }
 
+    // Of those, the ones that hear every contact, and the tags the others hear (see ContactHearing).
+    internal int ListenersOfAnyContact { get; set; }
+
+    internal List<string>? HeardTags { get; set; }
+
     // The colliders of this object that are in the physics world, and one of them, so that physics
     // finds an object's only collider without walking its components.
     internal int ColliderCount { get; set; }

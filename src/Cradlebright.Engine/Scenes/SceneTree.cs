@@ -72,8 +72,7 @@ internal sealed class SceneTree
         }
         if (contacts)
         {
-            c.HearsContacts = true;
-            c.Object.ContactListeners++;
+            ContactHearing.Join(c);
         }
         c.JoinSystems(_world);
     }

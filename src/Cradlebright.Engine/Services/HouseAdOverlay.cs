@@ -8,7 +8,6 @@ public sealed class HouseAdOverlay : Component
     /// <summary>Above every canvas of the game.</summary>
     public const int CanvasOrder = 30000;
 
-    private const int StripCheckFrames = 15;
     private static readonly Color MarkColor = Color.FromBytes(255, 214, 64);
     private static readonly Color MarkText = Color.FromBytes(60, 50, 20);
 
@@ -22,8 +21,6 @@ public sealed class HouseAdOverlay : Component
     private UiText? _closeLabel;
     private UiImage? _markBack;
     private UiText? _mark;
-    private bool _stripClear = true;
-    private int _nextStripCheck;
     private string _toldScene = "";
 
     /// <summary>Whether the banner is on the screen this frame.</summary>
@@ -70,17 +67,17 @@ public sealed class HouseAdOverlay : Component
             return;
         }
         _service.Poll();
-        bool sceneChanged = _service.Observe();
+        _service.Observe();
         if (_service.Showing is not null && World.Input.Back.TryTake(this))
         {
             _service.CloseInterstitial();
         }
-        Refresh(sceneChanged);
+        Refresh();
     }
 
     /// <summary>Puts the banner and the interstitial on the screen or off it as the rules say now;
     /// also called the moment an interstitial opens, so its close control is there from its first frame.</summary>
-    internal void Refresh(bool sceneChanged = false)
+    internal void Refresh()
     {
         if (_service is null)
         {
@@ -90,17 +87,13 @@ public sealed class HouseAdOverlay : Component
         HouseBanner? banner = _service.Banner;
         bool wanted = banner is { IsShown: true, IsLoaded: true } && open is null
             && _service.Options.BannerScenes.Contains(World.ActiveSceneName);
-        if (wanted && (sceneChanged || World.Time.FrameCount >= _nextStripCheck))
+        // Checked every frame: a dialog or a moving item may come into the strip at any time.
+        bool bannerOn = wanted && StripIsClear();
+        if (wanted && !bannerOn && _toldScene != World.ActiveSceneName)
         {
-            _nextStripCheck = World.Time.FrameCount + StripCheckFrames;
-            _stripClear = StripIsClear();
-            if (!_stripClear && _toldScene != World.ActiveSceneName)
-            {
-                _toldScene = World.ActiveSceneName;
-                World.Log.Log($"Banner not shown: a touch target lies in the top strip of \"{World.ActiveSceneName}\".");
-            }
+            _toldScene = World.ActiveSceneName;
+            World.Log.Log($"Banner not shown: a touch target lies in the top strip of \"{World.ActiveSceneName}\".");
         }
-        bool bannerOn = wanted && _stripClear;
         if (bannerOn)
         {
             _banner!.Sprite = banner!.Creative!.Poster;
@@ -201,9 +194,10 @@ public sealed class HouseAdOverlay : Component
         Vector2 screen = World.Camera.ScreenSize;
         float strip = StripHeight(screen);
         var screenStrip = new Rect(0f, screen.Y - strip, screen.X, strip);
-        foreach (UiElement e in World.Interface.Elements)
+        IReadOnlyList<UiElement> elements = World.Interface.Elements;
+        for (int i = 0; i < elements.Count; i++)
         {
-            if (e is UiButton { Interactable: true, RaycastTarget: true, Enabled: true } b && !b.IsDestroyed
+            if (elements[i] is UiButton { Interactable: true, RaycastTarget: true, Enabled: true } b && !b.IsDestroyed
                 && b.Object.ActiveInHierarchy && !IsOurs(b) && Overlap(b.ScreenRect, screenStrip))
             {
                 return false;
@@ -212,8 +206,10 @@ public sealed class HouseAdOverlay : Component
         Vector3 low = World.Camera.ScreenToWorld(new Vector3(0f, screen.Y - strip, 0f));
         Vector3 high = World.Camera.ScreenToWorld(new Vector3(screen.X, screen.Y, 0f));
         var worldStrip = new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
-        foreach (Collider2D c in World.Physics.Colliders)
+        IReadOnlyList<Collider2D> colliders = World.Physics.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
+            Collider2D c = colliders[i];
             if (c.Enabled && !c.IsDestroyed && c.Object.ActiveInHierarchy && Overlap(c.WorldBounds, worldStrip))
             {
                 return false;

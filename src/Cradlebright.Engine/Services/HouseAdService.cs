@@ -127,12 +127,12 @@ public sealed class HouseAdService : IAdService
     }
 
     /// <summary>Follows the scene the world is in, so the rules know where the game came from.</summary>
-    internal bool Observe()
+    internal void Observe()
     {
         string scene = _world.ActiveSceneName;
         if (scene == _current)
         {
-            return false;
+            return;
         }
         _previous = _current;
         _current = scene;
@@ -140,7 +140,6 @@ public sealed class HouseAdService : IAdService
         {
             _loadingVisits++;
         }
-        return true;
     }
 
     internal void Fetch(string kind, string unitId, Action<HouseAdCreative> done)
@@ -200,13 +199,13 @@ public sealed class HouseAdService : IAdService
         {
             return true;
         }
-        Texture? texture = ImageDecoder.Decode(load.Poster.Bytes, "ad-" + load.Creative!.StoreId, out string error);
+        Texture? texture = WebPicture.ToTexture(load.Poster, out string error);
         if (texture is null)
         {
-            _world.Log.Log($"House ads: the poster of {load.Creative.StoreId} cannot be read: {error}.");
+            _world.Log.Log($"House ads: the poster of {load.Creative!.StoreId} cannot be read: {error}.");
             return true;
         }
-        load.Creative.Poster = Sprite.FromTexture(texture);
+        load.Creative!.Poster = Sprite.FromTexture(texture);
         load.Done(load.Creative);
         return true;
     }

@@ -1,7 +1,7 @@
 namespace Cradlebright.Engine.Services;
 
-/// <summary>Turns a finished picture fetch into a texture. The fetcher has already read the
-/// header and refused pictures over the size caps, so only pictures within them are decoded.</summary>
+/// <summary>Turns a finished picture fetch into a texture. The fetcher has already decoded and
+/// checked the picture within the size caps; only a request finished another way is decoded here.</summary>
 public static class WebPicture
 {
     /// <summary>The picture of <paramref name="request"/>, or null with the reason.</summary>
@@ -22,6 +22,11 @@ public static class WebPicture
         {
             error = "not a picture";
             return null;
+        }
+        if (request.Picture is { } decoded)
+        {
+            error = "";
+            return decoded;
         }
         string name = NameOf(request.Url);
         Texture? texture = ImageDecoder.Decode(request.Bytes, name, out error);

@@ -32,7 +32,7 @@ public class ButtonDressUp : Component
         temp = World.CreateObject("temp");
         tempsr = temp.AddComponent<SpriteRenderer>(r =>
         {
-            r.SortingLayerName = "OverEffect";
+            r.SortingLayerName = Layer.OverEffect;
             r.Enabled = false;
         });
         temp.Transform.Position = Transform.Position;

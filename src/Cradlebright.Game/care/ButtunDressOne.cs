@@ -34,7 +34,7 @@ public class ButtunDressOne : Component
             temp = World.CreateObject("temp");
             tempsr = temp.AddComponent<SpriteRenderer>(r =>
             {
-                r.SortingLayerName = "Item";
+                r.SortingLayerName = Layer.Item;
                 r.SortingOrder = 30;
                 r.Enabled = false;
             });

@@ -4,6 +4,7 @@ namespace Cradlebright.Game;
 
 /// <summary>Foam on the baby: water that touches it starts a fade of its bubbles, and the foam is
 /// gone once they have faded out.</summary>
+[ContactTags("Water")]
 public class XaPhongCheckIn : Component
 {
     private bool isDone;

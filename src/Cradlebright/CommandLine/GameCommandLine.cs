@@ -61,6 +61,8 @@ public static class GameCommandLine
 
     private static readonly Option<bool> Offline = Flag("--offline", "play as with no network: the connectivity probe fails and every download with it");
 
+    private static readonly Option<bool> Uncapped = Flag("--uncapped", "draw as fast as the machine can, not 60 frames a second, and tell the frames a second at the end");
+
     private static readonly Option<KeyValuePair<string, string>[]> Config = new("--config")
     {
         Description = "override one configuration value, for example Http:TimeoutSeconds=5 (may be given again)",
@@ -123,7 +125,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Cradlebright: a gentle touch game for children from two to five.")
         {
-            Scene, Headless, Frames, Screenshot, Fullscreen, ResetProgress, Log, Seed, Strict, Autoplay, Offline, Config,
+            Scene, Headless, Frames, Screenshot, Fullscreen, ResetProgress, Log, Seed, Strict, Autoplay, Offline, Uncapped, Config,
         };
         // Only the documented options: no version option.
         for (int i = root.Options.Count - 1; i >= 0; i--)
@@ -149,6 +151,7 @@ public static class GameCommandLine
         Strict = r.GetValue(Strict),
         Autoplay = r.GetValue(Autoplay),
         Offline = r.GetValue(Offline),
+        Uncapped = r.GetValue(Uncapped),
         ConfigOverrides = r.GetValue(Config) ?? [],
     };
 

@@ -29,7 +29,7 @@ public sealed class GameConfiguration
         new("Store", (c, g, o) => c.Bind(g.Store, o), g => new StoreSectionValidator().Validate(null, g.Store)),
         new("Http", (c, g, o) => c.Bind(g.Http, o), g => new HttpOptionsValidator().Validate(null, g.Http)),
         new("Feeds", (c, g, o) => c.Bind(g.Feeds, o), null),
-        new("Ads", (c, g, o) => c.Bind(g.Ads, o), null),
+        new("Ads", (c, g, o) => c.Bind(g.Ads, o), g => new AdsSectionValidator().Validate(null, g.Ads)),
         new("Privacy", (c, g, o) => c.Bind(g.Privacy, o), null),
         new("Settings", (c, g, o) => c.Bind(g.Settings, o), null),
         new("Loading", (c, g, o) => c.Bind(g.Loading, o), g => new LoadingSectionValidator().Validate(null, g.Loading)),
@@ -144,6 +144,16 @@ public sealed class GameConfiguration
         EndPolicyFeed = Feeds.EndPolicy.Trim(),
         ZoneBFeed = Feeds.ZoneB.Trim(),
         PrivacyPage = Privacy.PageAddress.Trim(),
+    };
+
+    /// <summary>The house-ad client's settings, its creatives from <paramref name="serviceAddress"/>.</summary>
+    public HouseAdOptions HouseAdOptions(string serviceAddress) => new()
+    {
+        ServiceAddress = serviceAddress,
+        BannerScenes = Ads.BannerScenes.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+        FirstInterstitialAfterSeconds = Ads.FirstInterstitialAfterSeconds,
+        InterstitialGapSeconds = Ads.InterstitialGapSeconds,
+        CloseSize = Ads.CloseSize,
     };
 
     /// <summary>The settings folder asked for, or null for the user's data folder.</summary>

@@ -167,8 +167,9 @@ public sealed class EmbeddedService : IDisposable
             }
             return listening;
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or SocketException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever stops it, the game goes on: its fetches then fail as on a device offline.
             _log.Log($"The game's own service could not listen on {address}: {e.GetBaseException().Message}");
             if (app is not null)
             {

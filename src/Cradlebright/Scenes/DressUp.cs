@@ -29,7 +29,7 @@ public static class DressUp
 
     public static readonly string[] Tops = ["t-shirt", "dress", "coat", "scarf"];
 
-    public static readonly string[] Shoes = ["socks", "running-shoe", "gloves", "jeans"];
+    public static readonly string[] Shoes = ["socks", "running-shoe"];
 
     public static readonly string[] HandToys = ["teddy-bear", "balloon-red", "rattle", "star"];
 
@@ -53,7 +53,7 @@ public static class DressUp
     {
         ArgumentNullException.ThrowIfNull(scene);
         ContentLibrary c = scene.Content;
-        scene.Sprite("Background", "bg-nursery", layer: "Background");
+        scene.Sprite("Background", "bg-nursery", layer: Layer.Background);
         SceneBasics.GameManagerWithMusic(scene, musicOnStart: true);
         QuitDialogs.ScreenWithDialog(scene);
         scene.Object("Voice")
@@ -82,12 +82,12 @@ public static class DressUp
     private static SlotsOf Baby(SceneBuilder scene)
     {
         var faceAt = BabyAt + new Vector3(0f, 4.24f * BabyScale, 0f);
-        SceneObject body = scene.Sprite("Baby", "baby-body", at: BabyAt, layer: "Default", order: 1, scale: BabyScale);
-        scene.Sprite("Baby face", "baby-face", at: faceAt, order: 2, parent: body);
+        SceneObject body = scene.Sprite("Baby", "baby-body", at: BabyAt, layer: Layer.Default, order: SortOrder.BabyBody, scale: BabyScale);
+        scene.Sprite("Baby face", "baby-face", at: faceAt, order: SortOrder.BabyFace, parent: body);
         SpriteRenderer SlotAt(string name, Vector3 at, float scale, int order) =>
             scene.Object(name, at, body).Scaled(scale).With<SpriteRenderer>(out SpriteRenderer r, x =>
             {
-                x.SortingLayerName = "Item";
+                x.SortingLayerName = Layer.Item;
                 x.SortingOrder = order;
             }).GetComponent<SpriteRenderer>()!;
         return new SlotsOf(
@@ -102,8 +102,8 @@ public static class DressUp
     private static void Cycler(SceneBuilder scene, string name, Vector3 at, SpriteRenderer slot, string[] outfits, SceneObject sparkle)
     {
         ContentLibrary c = scene.Content;
-        scene.Sprite(name + " back", "button-round", at: at, layer: "Item", order: 1, scale: 0.75f);
-        scene.Sprite(name, outfits[0], at: at, layer: "Item", order: 2, scale: 0.45f)
+        scene.Sprite(name + " back", "button-round", at: at, layer: Layer.Item, order: SortOrder.Panel, scale: 0.75f);
+        scene.Sprite(name, outfits[0], at: at, layer: Layer.Item, order: SortOrder.OnPanel, scale: 0.45f)
             .Box(trigger: true, size: new Vector2(3.2f, 3.2f))
             .With<ButtonDressUp>(b =>
             {
@@ -152,10 +152,10 @@ public static class DressUp
         {
             var at = new Vector3(4.35f, 1.25f - i * 1.05f, 0f);
             (string name, string icon, SceneObject panel, bool end) = tabs[i];
-            scene.Sprite(name + " back", "button-round", at: at, layer: "Item", order: 1, scale: 0.62f);
+            scene.Sprite(name + " back", "button-round", at: at, layer: Layer.Item, order: SortOrder.Panel, scale: 0.62f);
             // the tab itself keeps a unit scale: a press grows it to 1.1 and letting go sets it back to 1
             SceneObject tab = scene.Object(name, at).Box(trigger: true, size: new Vector2(1.2f, 1.2f));
-            scene.Sprite(name + " picture", icon, at: at, layer: "Item", order: 2, parent: tab, scale: 0.36f);
+            scene.Sprite(name + " picture", icon, at: at, layer: Layer.Item, order: SortOrder.OnPanel, parent: tab, scale: 0.36f);
             tab.With<ButtonShowUP>(b =>
                 {
                     b.ALLpANEL = all.Transform;
@@ -210,11 +210,11 @@ public static class DressUp
     {
         ContentLibrary c = scene.Content;
         SceneObject panel = scene.Object("Toys panel", parent: all).Inactive();
-        scene.Sprite("Toys panel back", "panel", at: new Vector3(2.5f, 0f, 0f), layer: "Item", order: 10, parent: panel)
+        scene.Sprite("Toys panel back", "panel", at: new Vector3(2.5f, 0f, 0f), layer: Layer.Item, order: 10, parent: panel)
             .Transform.LocalScale = new Vector3(0.95f, 1.8f, 1f);
         for (int i = 0; i < HandToys.Length; i++)
         {
-            scene.Sprite("Toy " + HandToys[i], HandToys[i], at: new Vector3(2.5f, 1.65f - i * 1.1f, 0f), layer: "Item", order: 11, parent: panel, scale: 0.36f)
+            scene.Sprite("Toy " + HandToys[i], HandToys[i], at: new Vector3(2.5f, 1.65f - i * 1.1f, 0f), layer: Layer.Item, order: 11, parent: panel, scale: 0.36f)
                 .Box(trigger: true, size: new Vector2(2.6f, 2.6f))
                 .With<ButtonChangeSprite>(b =>
                 {
@@ -242,7 +242,7 @@ public static class DressUp
             .With<AudioSource>(a => a.Clip = c.Sound("voice-well-done"))
             .With<SoundPlayAddon>(s => s.delayTime = 0.4f)
             .Inactive();
-        scene.Sprite("Next face", "button-round", at: at, layer: "Item", order: 20, parent: next, scale: 0.66f)
+        scene.Sprite("Next face", "button-round", at: at, layer: Layer.Item, order: 20, parent: next, scale: 0.66f)
             .With<ScaleEffect>(s =>
             {
                 s.targetScale = new Vector3(0.74f, 0.74f, 1f);
@@ -250,7 +250,7 @@ public static class DressUp
                 s.loopType = LoopType.PingPong;
                 s.easetype = EaseType.SineInOut;
             });
-        scene.Sprite("Next arrow", "next-arrow", at: at + new Vector3(0f, 0.05f, 0f), layer: "Item", order: 21, parent: next, scale: 0.33f);
+        scene.Sprite("Next arrow", "next-arrow", at: at + new Vector3(0f, 0.05f, 0f), layer: Layer.Item, order: 21, parent: next, scale: 0.33f);
         return next;
     }
 }

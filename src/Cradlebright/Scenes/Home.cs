@@ -3,8 +3,10 @@ using Cradlebright.Game;
 
 namespace Cradlebright.Scenes;
 
-/// <summary>"Home": a big play button to the activity menu, the maker's other games, the banner on
-/// top, and a small grown-ups' button in the corner that opens the terms and the privacy notice.</summary>
+/// <summary>"Home": a big play button to the activity menu, the maker's other games (two rotating
+/// spots and the promoted game's picture), the banner on top, a small grown-ups' button in the
+/// corner that opens the terms and the privacy notice, the privacy button that the remote policy
+/// switches, and the privacy frame until a parent dismisses it.</summary>
 public static class Home
 {
     public const string Name = "Home";
@@ -21,8 +23,9 @@ public static class Home
     {
         ArgumentNullException.ThrowIfNull(scene);
         ContentLibrary c = scene.Content;
-        scene.Sprite("Background", "bg-menu", layer: "Background");
+        scene.Sprite("Background", "bg-menu", layer: Layer.Background);
         SceneBasics.GameManagerWithMusic(scene, musicOnStart: true);
+        SceneServices.Add(scene);
         QuitDialogs.ScreenWithDialog(scene, enableBanner: true);
 
         SceneObject baby = scene.Sprite("Baby", "baby-face", at: new Vector3(0f, 0.85f, 0f), order: 1, scale: 0.36f)
@@ -57,6 +60,9 @@ public static class Home
 
         CornerButtons(scene);
         GrownUps(scene);
+        Promotion.FirstSpots(scene, new Vector3(-3.6f, -1.55f, 0f), new Vector3(3.6f, -1.55f, 0f), 0.8f);
+        Promotion.PromotedGame(scene, new Vector3(-3.55f, 1.15f, 0f), 0.7f);
+        Promotion.Privacy(scene);
     }
 
     // The maker's other games, with the sound switch lined up beneath it, below the banner's strip.
@@ -64,7 +70,7 @@ public static class Home
     {
         SceneObject corner = scene.Object("Corner buttons");
         var at = new Vector3(4.35f, 1.45f, 0f);
-        scene.Sprite(MoreGamesName, "present", at: at, layer: "Item", order: 30, parent: corner, scale: 0.34f)
+        scene.Sprite(MoreGamesName, "present", at: at, layer: Layer.Item, order: 30, parent: corner, scale: 0.34f)
             .Box(trigger: true, size: new Vector2(2.9f, 2.9f))
             .With<OpenUrl>();
         SceneBasics.SoundSwitch(scene).Transform.SetParent(corner.Transform);
@@ -73,7 +79,7 @@ public static class Home
     // Small and in the corner: for the grown-ups, not for small fingers.
     private static void GrownUps(SceneBuilder scene)
     {
-        SceneObject terms = TermsTexts.Popups(scene);
+        (SceneObject terms, _) = TermsTexts.Popups(scene);
         SceneObject canvas = scene.Object("Home interface").With<Canvas>(k => k.SortingOrder = 5);
         SceneObject button = scene.Object(GrownUpsName, parent: canvas)
             .With<UiButton>(b =>

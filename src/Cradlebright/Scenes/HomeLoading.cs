@@ -21,8 +21,10 @@ public static class HomeLoading
         }
         ContentLibrary c = scene.Content;
         scene.Sprite("Background", "bg-nursery", layer: "Background");
+        // the feeds have the count's seconds to arrive before "Home" shows the maker's games
+        SceneServices.Add(scene);
         QuitDialogs.ScreenWithDialog(scene);
-        var at = new Vector3(0f, -1.1f, 0f);
+        var at = new Vector3(0f, -0.45f, 0f);
         Sprite face = c.Sprite("baby-face");
         // a pale picture shows what is coming; the full colours rise over it
         scene.Sprite("Picture shadow", "baby-face", at: at, order: 1, scale: 0.8f)

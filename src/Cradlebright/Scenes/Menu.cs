@@ -39,6 +39,7 @@ public static class Menu
     public static void Build(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        SceneServices.Add(scene);
         QuitDialogs.ScreenWithDialog(scene, enableBanner: true);
         ContentLibrary c = scene.Content;
         scene.Sprite("Background", "bg-menu", layer: Layer.Background);
@@ -50,7 +51,7 @@ public static class Menu
             .With<intro>();
 
         // The baby looks on from above the cards.
-        SceneObject baby = scene.Sprite("Baby", "baby-face", at: new Vector3(0f, 1.78f, 0f), order: 1, scale: 0.3f)
+        SceneObject baby = scene.Sprite("Baby", "baby-face", at: new Vector3(0f, 1.38f, 0f), order: 1, scale: 0.3f)
             .With<MoveEffect>(m =>
             {
                 m.endOffsetPos = new Vector3(0f, 0.12f, 0f);
@@ -82,6 +83,8 @@ public static class Menu
         hand.With<Hint1time>(h => h.myMode = Hint1time.DelMode.DelWhenTouchScreen);
 
         SoundSwitch(scene);
+        // the maker's other games of the end feed, below the cards
+        Promotion.Spot(scene, Promotion.SpotName, new Vector3(0f, -2.3f, 0f), 0.62f, isFirst: false);
     }
 
     private static void Card(SceneBuilder scene, Activity activity, Vector3 at, int index, bool locked)
@@ -118,7 +121,7 @@ public static class Menu
     {
         ContentLibrary c = scene.Content;
         // below the banner's strip at the top
-        var at = new Vector3(4.35f, 1.62f, 0f);
+        var at = new Vector3(4.35f, 1.3f, 0f);
         scene.Sprite("Sound switch back", "button-round", at: at, order: SortOrder.Panel, scale: 0.62f);
         scene.Sprite(SoundSwitchName, "speaker-on", at: at + new Vector3(0f, 0.05f, 0f), order: SortOrder.OnPanel, scale: 0.34f)
             .Box(trigger: true, size: new Vector2(3.4f, 3.4f))

@@ -22,13 +22,13 @@ public static class Terms
     {
         ArgumentNullException.ThrowIfNull(scene);
         scene.Sprite("Background", "bg-menu", layer: "Background");
-        Services(scene);
+        SceneServices.Add(scene);
 
         // closes the notice popups on the back key before the terms screen makes its dialog
         scene.Object(QuitDialogs.ScreenName).With<CamareAutoFull>().With<FullScreen>();
-        SceneObject terms = TermsTexts.Popups(scene);
-        SceneObject land = Page(scene, LandscapeName, terms, new Vector2(760f, 540f));
-        SceneObject port = Page(scene, PortraitName, terms, new Vector2(460f, 580f));
+        (SceneObject terms, SceneObject privacy) = TermsTexts.Popups(scene);
+        SceneObject land = Page(scene, LandscapeName, terms, privacy, new Vector2(760f, 540f));
+        SceneObject port = Page(scene, PortraitName, terms, privacy, new Vector2(460f, 580f));
         scene.Object("Terms maker").With<TermMaker>(m =>
         {
             m.mySceneType = TermMaker.SCENETYPE.LANDSCAPE;
@@ -38,20 +38,7 @@ public static class Terms
         });
     }
 
-    // Kept for the whole run; a second visit's copy removes itself at creation.
-    private static void Services(SceneBuilder scene)
-    {
-        Engine.Services.RemoteAddresses addresses = scene.World.App.Addresses;
-        scene.Object(ServicesName).With<TestConnect>().With<MyAdsManager>()
-            .With<LoadRemotePolicy>(p =>
-            {
-                p.LinkServer = addresses.MainPolicyFeed;
-                p.LinkServerForEnd = addresses.EndPolicyFeed;
-                p.ServiceAddress = addresses.AdService;
-            });
-    }
-
-    private static SceneObject Page(SceneBuilder scene, string name, SceneObject termsPopup, Vector2 size)
+    private static SceneObject Page(SceneBuilder scene, string name, SceneObject termsPopup, SceneObject privacyPopup, Vector2 size)
     {
         SceneObject page = scene.Object(name).With<Canvas>(k => k.SortingOrder = 10).With<TermOfUse>(out TermOfUse terms).Inactive();
         scene.Object(name + " panel", parent: page).With<UiImage>(i =>
@@ -72,7 +59,9 @@ public static class Terms
         SceneObject ok = TermsTexts.Button(scene, page, OkName, "OK", new Vector2(0f, -size.Y / 2f + 85f), new Vector2(220f, 96f),
             terms, nameof(TermOfUse.PressOK));
         ok.GetComponent<UiButton>()!.Color = new Color(0.35f, 0.72f, 0.42f, 1f);
-        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " read", "Terms and privacy", new Vector2(0f, -size.Y / 2f + 172f), new Vector2(300f, 56f)), termsPopup);
+        float half = Math.Min(160f, size.X / 4f);
+        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " terms", "Terms of use", new Vector2(-half, -size.Y / 2f + 172f), new Vector2(2f * half - 20f, 56f)), termsPopup);
+        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " privacy", "Privacy notice", new Vector2(half, -size.Y / 2f + 172f), new Vector2(2f * half - 20f, 56f)), privacyPopup);
         return page;
     }
 }

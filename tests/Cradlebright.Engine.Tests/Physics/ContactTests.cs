@@ -163,4 +163,42 @@ public class ContactTests
             Assert.Equal("contact begins Toy", Contacts(zone.GetComponent<Spy>()!)[0]);
         }
     }
+
+    [ContactTags("Water")]
+    private sealed class WaitsForWater : Component
+    {
+        public List<string> Heard = new();
+
+        protected override void OnContactBegins(Collider2D other) => Heard.Add(other.Object.Name);
+    }
+
+    [Fact]
+    public void A_crowd_that_hears_only_one_tag_is_not_paired_with_itself_and_hears_that_tag_alone()
+    {
+        using var t = new TestWorld();
+        var foam = new List<SceneObject>();
+        t.Scene("S", s =>
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                foam.Add(s.Object("Foam " + i, new Vector3(i * 0.25f, 0f)).With<WaitsForWater>().Circle(trigger: true, radius: 0.3f));
+            }
+            // one tuft also has a component that hears every contact
+            foam[0].AddComponent<Spy>();
+            s.Object("Drop", new Vector3(2.5f, 0f)).Circle(trigger: true, radius: 0.05f).Tag = "Water";
+            s.Object("Toy", new Vector3(9f, 0f)).Box(trigger: true);
+            s.Object("Ball", new Vector3(9.2f, 0f)).Box(trigger: false);
+        });
+        t.Step(3);
+
+        List<SceneObject> wet = foam.Where(f => f.GetComponent<WaitsForWater>()!.Heard.Count > 0).ToList();
+        Assert.Equal(Enumerable.Range(9, 3).Select(i => "Foam " + i), wet.Select(f => f.Name));
+        Assert.All(wet, f => Assert.Equal(["Drop"], f.GetComponent<WaitsForWater>()!.Heard));
+        // the first tuft's own pairs are made for its spy, and its water listener is not told of them
+        List<string> spied = foam[0].GetComponent<Spy>()!.Journal.Where(l => l.StartsWith("contact begins", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(1, 2).Select(i => "contact begins Foam " + i), spied);
+        Assert.Empty(foam[0].GetComponent<WaitsForWater>()!.Heard);
+        // tuft against tuft makes no other pair; two plain colliders still count as touching
+        Assert.Equal(wet.Count + spied.Count + 1, t.World.Physics.ContactCount);
+    }
 }

@@ -81,4 +81,49 @@ public class TextureTests
         Assert.Equal(0, c.Version);
         Assert.True(c.DirtyRect.IsEmpty);
     }
+
+    [Fact]
+    public void A_loaded_picture_lets_go_of_its_pixels_after_upload_until_the_game_touches_them()
+    {
+        int loads = 0;
+        byte[] File()
+        {
+            loads++;
+            return [10, 20, 30, 255, 40, 50, 60, 128];
+        }
+        var t = Texture.Deferred(2, 1, "duck", File);
+        Assert.False(t.HasPixels); // nothing read before it is needed
+
+        // the window's upload reads them once and lets them go
+        Assert.Equal(10, t.PixelsForUpload[0]);
+        Assert.True(t.LetGoOfPixels());
+        Assert.False(t.HasPixels);
+        Assert.Equal(1, loads);
+
+        // a clone reads them again without keeping them on the original
+        Assert.Equal(Color.FromBytes(40, 50, 60, 128), t.Clone().GetPixel(1, 0));
+        Assert.False(t.HasPixels);
+
+        // once the game reads them, they stay
+        Assert.Equal(Color.FromBytes(10, 20, 30, 255), t.GetPixel(0, 0));
+        Assert.True(t.KeepsPixels);
+        Assert.False(t.LetGoOfPixels());
+        Assert.True(t.HasPixels);
+        Assert.Equal(3, loads);
+    }
+
+    [Fact]
+    public void Only_a_picture_that_can_be_read_again_and_is_untouched_is_let_go_of()
+    {
+        var painted = new Texture(2, 2);
+        Assert.False(painted.LetGoOfPixels()); // made by code: no file to read it from again
+
+        var written = new Texture(2, 2);
+        written.LoadedFrom(() => new byte[16]);
+        written.SetPixel(0, 0, Color.White);
+        Assert.False(written.LetGoOfPixels()); // a wiped surface keeps what was wiped
+
+        var gone = Texture.Deferred(2, 2, "gone", () => null);
+        Assert.Equal(Color.Clear, gone.GetPixel(1, 1)); // a file gone since reads as clear, no crash
+    }
 }

@@ -26,8 +26,8 @@ public static class TermsTexts
         "own service, asked with no name, device detail or cookie.";
 
     /// <summary>The two popups on a top canvas, both switched off: the terms, and the privacy notice
-    /// that the terms open. Returns the terms popup.</summary>
-    public static SceneObject Popups(SceneBuilder scene, int canvasOrder = 50)
+    /// that the terms open too.</summary>
+    public static (SceneObject Terms, SceneObject Privacy) Popups(SceneBuilder scene, int canvasOrder = 50)
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject canvas = scene.Object("Terms canvas").With<Canvas>(k => k.SortingOrder = canvasOrder);
@@ -35,7 +35,7 @@ public static class TermsTexts
         SceneObject privacy = Popup(scene, canvas, PrivacyPopupName, "Privacy notice", Privacy);
         Opens(Button(scene, terms, "Privacy button", "Privacy notice", new Vector2(-130f, -190f), new Vector2(230f, 64f)), privacy);
         WebButton(scene, privacy);
-        return terms;
+        return (terms, privacy);
     }
 
     /// <summary>Makes a screen button show <paramref name="panel"/> when clicked.</summary>
@@ -99,7 +99,7 @@ public static class TermsTexts
         scene.Object(name + " panel", parent: popup).With<UiImage>(i =>
         {
             i.Color = new Color(1f, 0.99f, 0.96f, 1f);
-            i.Size = new Vector2(760f, 500f);
+            i.Size = new Vector2(780f, 560f);
         });
         Text(scene, popup, name + " title", title, new Vector2(0f, 200f), new Vector2(700f, 56f), 40f);
         Text(scene, popup, name + " text", body, new Vector2(0f, 10f), new Vector2(680f, 300f), 24f);
