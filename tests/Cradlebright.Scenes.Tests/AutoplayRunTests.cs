@@ -107,27 +107,41 @@ public sealed class AutoplayRunTests : IDisposable
     [InlineData(true)]
     public void With_no_scene_the_program_plays_the_whole_game_from_launch_through_every_activity_and_ends_with_0(bool offline)
     {
-        List<string> args = ["--headless", "--autoplay", "--strict", "--config", "Settings:Folder=" + _folder];
+        List<string> args = ["--headless", "--autoplay", "--strict", "--log", "--config", "Settings:Folder=" + _folder];
         if (offline)
         {
             args.Add("--offline");
         }
         var output = new StringWriter();
         var errors = new StringWriter();
-        TextWriter consoleOut = Console.Out;
+        TextWriter consoleOut = Console.Out, consoleError = Console.Error;
         int code;
         try
         {
             Console.SetOut(output);
+            Console.SetError(errors);
             code = Program.Run([.. args], output, errors);
         }
         finally
         {
             Console.SetOut(consoleOut);
+            Console.SetError(consoleError);
         }
 
         Assert.True(code == 0, $"exit code {code}: {errors}");
-        string said = output.ToString();
+        // with --log every line of the run is echoed to the error stream
+        string said = errors.ToString();
+        // online, one full-screen ad: on the way back from the first activity that ends after the
+        // first minute, and none in the two minutes after it
+        string[] lines = said.Split('\n');
+        int shown = Array.FindIndex(lines, l => l.StartsWith("Interstitial shown: ", StringComparison.Ordinal));
+        Assert.Equal(offline ? 0 : 1, lines.Count(l => l.StartsWith("Interstitial shown: ", StringComparison.Ordinal)));
+        if (!offline)
+        {
+            Assert.StartsWith("Autoplay: \"Bath\" finished after ", lines.Take(shown).Last(l => l.Contains("\" finished after ", StringComparison.Ordinal)), StringComparison.Ordinal);
+            Assert.Equal("Autoplay: playing \"Loading\"", lines.Take(shown).Last(l => l.StartsWith("Autoplay: playing ", StringComparison.Ordinal)).Trim());
+            Assert.Contains(lines.Skip(shown), l => l.Contains("Autoplay: close the advertisement", StringComparison.Ordinal));
+        }
         string[] scenes = said.Split('\n').Where(l => l.StartsWith("Autoplay: playing ", StringComparison.Ordinal)).Select(l => l.Trim()["Autoplay: playing ".Length..].Trim('"')).ToArray();
         Assert.Equal(
             [Terms.Name, HomeLoading.Name, Home.Name, LoadingScreen.Name, .. Menu.Activities.SelectMany(a => new[] { Menu.Name, a.Scene, LoadingScreen.Name }), Menu.Name],
