@@ -18,6 +18,7 @@ public class LoadingScreenTests
             Ads = new FakeAdService();
             T.World.App.Ads = Ads;
             T.World.Scenes.Add("Next", _ => NextBuilt++);
+            T.World.Scenes.Add(Loading.FallbackScene, _ => { });
             T.World.Scenes.Add(GameNames.LoadingScene, s =>
             {
                 if (setup.Canvas)
@@ -207,15 +208,19 @@ public class LoadingScreenTests
     }
 
     [Fact]
-    public void Without_the_services_object_the_animation_or_a_kept_name_the_screen_still_goes_on()
+    public void Without_the_services_object_the_animation_or_a_kept_scene_the_screen_still_goes_on()
     {
         using (var v = new Visit(new Setup(Services: false, ImageLoad: false, Kept: null)))
         {
             Assert.Equal(1, v.T.Log.Lines.Count(l => l.StartsWith("Loading: no remote policy on \"LoadAdsApp\"; the loading screen counts 5 s, from 2 s, flow 2", StringComparison.Ordinal)));
             Assert.Equal(1, v.T.Log.Lines.Count(l => l.StartsWith("Loading: no \"ImageLoad\"", StringComparison.Ordinal)));
-            v.T.World.Scenes.Add(Loading.FallbackScene, _ => { });
             Assert.Equal((5.0, Loading.FallbackScene), v.RunToNext());
             Assert.Equal(1, v.Lines($"Loading: no scene is kept to open next; \"{Loading.FallbackScene}\" opens."));
+        }
+        using (var v = new Visit(new Setup(Flow: 3, Kept: "Nowhere")))
+        {
+            Assert.Equal(Loading.FallbackScene, v.T.World.PendingScene);
+            Assert.Equal(1, v.Lines($"Loading: the kept scene \"Nowhere\" is not in the game; \"{Loading.FallbackScene}\" opens."));
         }
         using (var v = new Visit(new Setup(Flow: 1, Canvas: false, AdFrom: 0)))
         {

@@ -13,7 +13,7 @@ public class Loading : Component
     /// <summary>The longest count a feed may ask for, in seconds, unless the scene sets another.</summary>
     public const int DefaultMaxLoadTime = 10;
 
-    /// <summary>The scene opened when no target is kept.</summary>
+    /// <summary>The scene opened when no target is kept, or the kept one is not in the game.</summary>
     public const string FallbackScene = "Home";
 
     /// <summary>The scene object whose animator is the loading animation.</summary>
@@ -78,6 +78,12 @@ public class Loading : Component
         if (string.IsNullOrEmpty(next))
         {
             World.Log.Log($"Loading: no scene is kept to open next; \"{FallbackScene}\" opens.");
+            next = FallbackScene;
+        }
+        else if (World.Scenes.IndexOf(next) < 0)
+        {
+            // the child would wait on this screen for ever
+            World.Log.Log($"Loading: the kept scene \"{next}\" is not in the game; \"{FallbackScene}\" opens.");
             next = FallbackScene;
         }
         World.LoadScene(next);
