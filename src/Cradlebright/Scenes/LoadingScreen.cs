@@ -20,8 +20,6 @@ public static class LoadingScreen
     // The animation is two seconds long at normal speed; the loading screen stretches it over its count.
     private const float ClipLength = 2f;
 
-    public static void Build(SceneBuilder scene) => Build(scene, Loading.DefaultMaxLoadTime);
-
     /// <param name="scene">The scene being built.</param>
     /// <param name="maxSeconds">The longest count a feed may ask for.</param>
     public static void Build(SceneBuilder scene, int maxSeconds)
