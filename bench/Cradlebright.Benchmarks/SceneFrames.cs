@@ -18,18 +18,21 @@ public static class SceneFrames
     private const int PlayedFrames = 3600;
     private const double FrameBudgetMs = 1000.0 / 60.0;
 
+    // with SCENE_FRAMES_TRACE set, every idle frame that allocates is written to the error stream
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("SCENE_FRAMES_TRACE") is not null;
+
     public static void Run(TextWriter output)
     {
         var scenes = new SceneList();
         SceneCatalog.Register(scenes);
-        output.WriteLine("| scene | idle B/frame | idle median step | played frames | played B/frame | played median step | played p95 step | share of 16.7 ms |");
-        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("| scene | idle frames | idle B/frame | idle median step | played frames | played B/frame | played median step | played p95 step | share of 16.7 ms |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (string scene in scenes.Names)
         {
             Measure idle = MeasureScene(scene, played: false);
             Measure played = MeasureScene(scene, played: true);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {scene} | {idle.BytesPerFrame:0} | {idle.MedianMs:0.000} ms | {played.Frames} | {played.BytesPerFrame:0} | {played.MedianMs:0.000} ms | {played.P95Ms:0.000} ms | {played.MedianMs / FrameBudgetMs:P1} |"));
+                $"| {scene} | {idle.Frames} | {idle.BytesPerFrame:0} | {idle.MedianMs:0.000} ms | {played.Frames} | {played.BytesPerFrame:0} | {played.MedianMs:0.000} ms | {played.P95Ms:0.000} ms | {played.MedianMs / FrameBudgetMs:P1} |"));
         }
     }
 
@@ -60,15 +63,19 @@ public static class SceneFrames
             long end = Stopwatch.GetTimestamp();
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             steps[frames] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+            // the scene is over once it asks for the next one (a loading screen does by itself)
+            if (world.PendingScene is not null || world.ActiveSceneName != scene || GameManager.nextLevelname != nextAtStart)
+            {
+                frames++;
+                break;
+            }
             if (played)
             {
-                // the scene is over once it asks for the next one
-                if (world.PendingScene is not null || world.ActiveSceneName != scene || GameManager.nextLevelname != nextAtStart)
-                {
-                    frames++;
-                    break;
-                }
                 player.Step(world);
+            }
+            else if (Trace && GC.GetAllocatedBytesForCurrentThread() - before is > 0 and long b)
+            {
+                Console.Error.WriteLine($"{scene} frame {frames}: {b} B");
             }
         }
         Array.Sort(steps, 0, frames);
