@@ -103,7 +103,8 @@ public static class Program
         {
             try
             {
-                var window = new RaylibBackend(log, options.Fullscreen, Path.Combine(contentRoot, "sprites", "icon.png"), uncapped: options.Uncapped);
+                var window = new RaylibBackend(log, options.Fullscreen, Path.Combine(contentRoot, "sprites", "icon.png"), uncapped: options.Uncapped,
+                    fontPath: new ContentLibrary(contentRoot, log).FontPath);
                 backend = window;
                 gate = window.Gate;
             }

@@ -99,6 +99,7 @@ public static class ClassState
     // anyway; the reset matters to runs that share a process (tests), which are not trimmed.
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only runs sharing an untrimmed process need the reset.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only runs sharing an untrimmed process need the reset.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Only runs sharing an untrimmed process need the reset.")]
     private static List<(FieldInfo Field, object? Default)> Record(Assembly a, bool everyClass)
     {
         var fields = new List<(FieldInfo Field, object? Default)>();
