@@ -201,7 +201,7 @@ public sealed class UrlOpener
         {
             return "(none)";
         }
-        string shown = new(url.Take(200).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        string shown = DebugLog.Printable(url, 200);
         return url.Length > 200 ? shown + "..." : shown;
     }
 }
