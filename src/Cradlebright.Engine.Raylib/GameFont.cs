@@ -16,8 +16,6 @@ internal sealed class GameFont : IDisposable
     private Font _font;
     private bool _loaded;
     private bool _own;
-    private string? _preparedPath;
-    private Task<Glyphs?>? _prepared;
 
     public GameFont(DebugLog log) => _log = log;
 
@@ -31,18 +29,6 @@ internal sealed class GameFont : IDisposable
         _pathKnown = true;
     }
 
-    /// <summary>Draws the glyphs of a font file that is likely to be named on another core, while
-    /// the window opens and the first scene is built; only the upload is left for the first text.</summary>
-    public void Prepare(string? path)
-    {
-        if (path is null || _prepared is not null || !File.Exists(path))
-        {
-            return;
-        }
-        _preparedPath = path;
-        _prepared = Task.Run(() => Draw(path));
-    }
-
     public Font Get()
     {
         if (_loaded)
@@ -53,7 +39,17 @@ internal sealed class GameFont : IDisposable
         string? path = _path;
         if (path is not null && File.Exists(path))
         {
-            if (TryLoad(path, out Font font))
+            // Latin letters with accents, beside plain ASCII
+            int[] codepoints = new int[95 + 96];
+            for (int i = 0; i < 95; i++)
+            {
+                codepoints[i] = 32 + i;
+            }
+            for (int i = 0; i < 96; i++)
+            {
+                codepoints[95 + i] = 160 + i;
+            }
+            if (TryLoad(path, codepoints, out Font font))
             {
                 _font = font;
                 _own = true;
@@ -71,33 +67,50 @@ internal sealed class GameFont : IDisposable
 
     // The glyphs are drawn into one picture whose smaller copies are made on the CPU: a software
     // renderer spends a fifth of a second on the first copies it makes itself.
-    private unsafe bool TryLoad(string path, out Font font)
+    private static unsafe bool TryLoad(string path, int[] codepoints, out Font font)
     {
         font = default;
-        Glyphs? glyphs;
-        if (_prepared is not null && _preparedPath == path)
+        byte[] file;
+        try
         {
-            glyphs = _prepared.GetAwaiter().GetResult();
-            _prepared = null;
+            file = File.ReadAllBytes(path);
         }
-        else
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            glyphs = Draw(path);
+            return false;
+        }
+        if (file.Length == 0)
+        {
+            return false;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, LoadSize, points, codepoints.Length, FontType.Default);
         }
         if (glyphs is null)
         {
             return false;
         }
-        Texture2D texture = Raylib_cs.Raylib.LoadTextureFromImage(glyphs.Atlas);
-        Raylib_cs.Raylib.UnloadImage(glyphs.Atlas);
+        Rectangle* recs;
+        Image atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        if (!Raylib_cs.Raylib.IsImageValid(atlas))
+        {
+            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return false;
+        }
+        Raylib_cs.Raylib.ImageMipmaps(&atlas);
+        Texture2D texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        Raylib_cs.Raylib.UnloadImage(atlas);
         font = new Font
         {
             BaseSize = LoadSize,
-            GlyphCount = glyphs.Count,
+            GlyphCount = codepoints.Length,
             GlyphPadding = GlyphPadding,
             Texture = texture,
-            Recs = glyphs.Recs,
-            Glyphs = glyphs.Info,
+            Recs = recs,
+            Glyphs = glyphs,
         };
         if (texture.Id == 0)
         {
@@ -109,78 +122,8 @@ internal sealed class GameFont : IDisposable
         return true;
     }
 
-    // The CPU part of loading: no call here touches the window, so it may run on any thread.
-    private static unsafe Glyphs? Draw(string path)
+    public void Dispose()
     {
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        if (file.Length == 0)
-        {
-            return null;
-        }
-        // Latin letters with accents, beside plain ASCII
-        int[] codepoints = new int[95 + 96];
-        for (int i = 0; i < 95; i++)
-        {
-            codepoints[i] = 32 + i;
-        }
-        for (int i = 0; i < 96; i++)
-        {
-            codepoints[95 + i] = 160 + i;
-        }
-        GlyphInfo* info;
-        fixed (byte* data = file)
-        fixed (int* points = codepoints)
-        {
-            info = Raylib_cs.Raylib.LoadFontData(data, file.Length, LoadSize, points, codepoints.Length, FontType.Default);
-        }
-        if (info is null)
-        {
-            return null;
-        }
-        Rectangle* recs;
-        Image atlas = Raylib_cs.Raylib.GenImageFontAtlas(info, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
-        if (!Raylib_cs.Raylib.IsImageValid(atlas))
-        {
-            Raylib_cs.Raylib.UnloadFontData(info, codepoints.Length);
-            return null;
-        }
-        Raylib_cs.Raylib.ImageMipmaps(&atlas);
-        return new Glyphs(info, recs, codepoints.Length, atlas);
-    }
-
-    // Drawn glyphs waiting for their upload.
-    private sealed unsafe class Glyphs(GlyphInfo* info, Rectangle* recs, int count, Image atlas)
-    {
-        public GlyphInfo* Info { get; } = info;
-
-        public Rectangle* Recs { get; } = recs;
-
-        public int Count { get; } = count;
-
-        public Image Atlas { get; } = atlas;
-    }
-
-    public unsafe void Dispose()
-    {
-        if (_prepared is not null)
-        {
-            // drawn for a font that was never named
-            if (_prepared.GetAwaiter().GetResult() is { } unused)
-            {
-                Raylib_cs.Raylib.UnloadImage(unused.Atlas);
-                Raylib_cs.Raylib.UnloadFontData(unused.Info, unused.Count);
-                Raylib_cs.Raylib.MemFree(unused.Recs);
-            }
-            _prepared = null;
-        }
         if (_own)
         {
             Raylib_cs.Raylib.UnloadFont(_font);

@@ -42,10 +42,9 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
     /// <param name="fullscreen">Start as a borderless full-screen window.</param>
     /// <param name="iconPath">The window's icon (a PNG), if the file exists.</param>
     /// <param name="sound">Open the sound card; without it the game runs silently.</param>
-    /// <param name="fontPath">The font the game will name, drawn on another core while the window opens.</param>
     /// <param name="uncapped">Draw as fast as the machine can: no 60 frames a second cap, no waiting for the screen.</param>
     /// <exception cref="WindowUnavailableException">No display, or the window could not open.</exception>
-    public RaylibBackend(DebugLog log, bool fullscreen = false, string? iconPath = null, bool sound = true, bool uncapped = false, string? fontPath = null)
+    public RaylibBackend(DebugLog log, bool fullscreen = false, string? iconPath = null, bool sound = true, bool uncapped = false)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
@@ -53,16 +52,12 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         {
             throw new WindowUnavailableException(why);
         }
-        // the glyphs need no window: they are drawn while it opens
-        var font = new GameFont(log);
-        font.Prepare(fontPath);
         // raylib writes to the standard output; keep it quiet unless the log is wanted.
         Raylib_cs.Raylib.SetTraceLogLevel(log.Echo ? TraceLogLevel.Warning : TraceLogLevel.None);
         Raylib_cs.Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow((int)LogicalSize.X, (int)LogicalSize.Y, "Cradlebright");
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
-            font.Dispose();
             throw new WindowUnavailableException("the display did not open a window");
         }
         Raylib_cs.Raylib.SetWindowMinSize(320, 192);
@@ -83,7 +78,7 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
             ToggleFullscreen();
         }
         _textures = new GpuTextures(log);
-        _font = font;
+        _font = new GameFont(log);
         _painter = new WorldPainter(_textures, _font);
         _audio = sound ? RaylibAudioDevice.TryOpen(log) : null;
         if (!sound)
@@ -181,13 +176,12 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
             _audio.Muted = !focused;
         }
 
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) ||
-            ((Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter)) &&
-             (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+        ReadKeys(out bool back, out bool fullscreen, out bool enter);
+        if (fullscreen ||
+            (enter && (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt))))
         {
             ToggleFullscreen();
         }
-        bool back = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Back);
         _buttonEvents.Clear();
         _rawButtons?.Drain(_buttonEvents);
 
@@ -253,6 +247,21 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         frame.PointerPosition = _pointer;
         frame.PointerIsDown = down;
         frame.BackPressed = back && focused;
+    }
+
+    // A key pressed and let go between two frames leaves no pressed state to read, only its place in
+    // the window's queue of pressed keys: both count, so a quick tap of the back key is never lost.
+    private static void ReadKeys(out bool back, out bool fullscreen, out bool enter)
+    {
+        back = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Back);
+        fullscreen = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11);
+        enter = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        for (var key = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed())
+        {
+            back |= key is KeyboardKey.Escape or KeyboardKey.Back;
+            fullscreen |= key == KeyboardKey.F11;
+            enter |= key is KeyboardKey.Enter or KeyboardKey.KpEnter;
+        }
     }
 
     public void Draw(World world)

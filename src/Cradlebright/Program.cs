@@ -103,8 +103,7 @@ public static class Program
         {
             try
             {
-                var window = new RaylibBackend(log, options.Fullscreen, Path.Combine(contentRoot, "sprites", "icon.png"), uncapped: options.Uncapped,
-                    fontPath: new ContentLibrary(contentRoot, log).FontPath);
+                var window = new RaylibBackend(log, options.Fullscreen, Path.Combine(contentRoot, "sprites", "icon.png"), uncapped: options.Uncapped);
                 backend = window;
                 gate = window.Gate;
             }

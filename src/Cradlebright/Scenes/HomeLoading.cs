@@ -20,7 +20,7 @@ public static class HomeLoading
             GameManager.nextLevelname = NextSceneName;
         }
         ContentLibrary c = scene.Content;
-        scene.Sprite("Background", "bg-nursery", layer: "Background");
+        scene.Sprite("Background", "bg-nursery", layer: Layer.Background);
         // the feeds have the count's seconds to arrive before "Home" shows the maker's games
         SceneServices.Add(scene);
         QuitDialogs.ScreenWithDialog(scene);

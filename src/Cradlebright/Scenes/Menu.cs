@@ -50,8 +50,8 @@ public static class Menu
             .With<AudioSource>(a => a.Clip = c.Sound("voice-menu"))
             .With<intro>();
 
-        // The baby looks on from above the cards, clear of the banner at the top of its bob.
-        SceneObject baby = scene.Sprite("Baby", "baby-face", at: new Vector3(0f, 1.3f, 0f), order: 1, scale: 0.3f)
+        // The baby looks on from above the cards, below the banner's strip even at the top of its bob.
+        SceneObject baby = scene.Sprite("Baby", "baby-face", at: new Vector3(0f, 1.25f, 0f), order: 1, scale: 0.27f)
             .With<MoveEffect>(m =>
             {
                 m.endOffsetPos = new Vector3(0f, 0.12f, 0f);

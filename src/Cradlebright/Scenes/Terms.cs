@@ -21,7 +21,7 @@ public static class Terms
     public static void Build(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        scene.Sprite("Background", "bg-menu", layer: "Background");
+        scene.Sprite("Background", "bg-menu", layer: Layer.Background);
         SceneServices.Add(scene);
 
         // closes the notice popups on the back key before the terms screen makes its dialog

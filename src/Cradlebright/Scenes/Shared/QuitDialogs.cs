@@ -87,28 +87,29 @@ public static class QuitDialogs
             i.Color = new Color(0.1f, 0.12f, 0.2f, 0.55f);
         });
 
-        SceneObject bg1 = Panel(Child(RichBackgroundName), c, new Vector2(820f, 540f));
-        Question(Child("Quit question rich", bg1), new Vector2(0f, 215f));
+        // the panel holds the words under yes and no: they stay on the card, clear of what lies behind it
+        SceneObject bg1 = Panel(Child(RichBackgroundName), c, new Vector2(820f, 570f));
+        Question(Child("Quit question rich", bg1), new Vector2(0f, 225f));
         SceneObject frames = Child("Quit frame").With<UiImage>(i =>
         {
             i.Color = new Color(0.86f, 0.93f, 1f, 1f);
-            i.Size = new Vector2(720f, 240f);
-            i.AnchoredPosition = new Vector2(0f, 40f);
+            i.Size = new Vector2(720f, 230f);
+            i.AnchoredPosition = new Vector2(0f, 50f);
         });
-        SceneObject img1 = Spot(Child(SpotNames + "1"), new Vector2(-172f, 40f));
-        SceneObject img2 = Spot(Child(SpotNames + "2"), new Vector2(172f, 40f));
-        SceneObject rate = Button(Child(RateName), c, "star", new Vector2(0f, -185f), 110f, root, "MoreGame");
-        SceneObject yes1 = Button(Child(RichYesName), c, "home", new Vector2(-210f, -185f), 120f, root, "QuitGame");
-        SceneObject no1 = Button(Child(RichNoName), c, "next-arrow", new Vector2(210f, -185f), 140f, root, "ContinueGame");
-        Label(Child("Quit yes label rich", bg1), "Leave", new Vector2(-210f, -250f));
-        Label(Child("Quit no label rich", bg1), "Play on", new Vector2(210f, -250f));
+        SceneObject img1 = Spot(Child(SpotNames + "1"), new Vector2(-172f, 50f));
+        SceneObject img2 = Spot(Child(SpotNames + "2"), new Vector2(172f, 50f));
+        SceneObject rate = Button(Child(RateName), c, "star", new Vector2(0f, -145f), 110f, root, "MoreGame");
+        SceneObject yes1 = Button(Child(RichYesName), c, "home", new Vector2(-210f, -145f), 120f, root, "QuitGame");
+        SceneObject no1 = Button(Child(RichNoName), c, "next-arrow", new Vector2(210f, -145f), 140f, root, "ContinueGame");
+        Label(Child("Quit yes label rich", bg1), "Leave", new Vector2(-210f, -235f));
+        Label(Child("Quit no label rich", bg1), "Play on", new Vector2(210f, -235f));
 
-        SceneObject bg2 = Panel(Child(PlainBackgroundName), c, new Vector2(520f, 330f));
-        Question(Child("Quit question", bg2), new Vector2(0f, 80f));
-        SceneObject yes2 = Button(Child(YesName), c, "home", new Vector2(-120f, -50f), 120f, root, "QuitGame");
-        SceneObject no2 = Button(Child(NoName), c, "next-arrow", new Vector2(120f, -50f), 140f, root, "ContinueGame");
-        Label(Child("Quit yes label", bg2), "Leave", new Vector2(-120f, -135f));
-        Label(Child("Quit no label", bg2), "Play on", new Vector2(120f, -135f));
+        SceneObject bg2 = Panel(Child(PlainBackgroundName), c, new Vector2(520f, 360f));
+        Question(Child("Quit question", bg2), new Vector2(0f, 95f));
+        SceneObject yes2 = Button(Child(YesName), c, "home", new Vector2(-120f, -40f), 120f, root, "QuitGame");
+        SceneObject no2 = Button(Child(NoName), c, "next-arrow", new Vector2(120f, -40f), 140f, root, "ContinueGame");
+        Label(Child("Quit yes label", bg2), "Leave", new Vector2(-120f, -130f));
+        Label(Child("Quit no label", bg2), "Play on", new Vector2(120f, -130f));
 
         if (removeOnNo)
         {
