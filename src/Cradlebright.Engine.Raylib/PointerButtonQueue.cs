@@ -27,8 +27,10 @@ public sealed class PointerButtonQueue
     {
         _line.Clear();
         bool state = _last;
-        foreach (bool e in events)
+        // indexed, not enumerated: this runs every frame and the list comes as an interface
+        for (int i = 0; i < events.Count; i++)
         {
+            bool e = events[i];
             if (e != state)
             {
                 _line.Add(e);

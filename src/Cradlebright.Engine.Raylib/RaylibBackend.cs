@@ -176,13 +176,12 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
             _audio.Muted = !focused;
         }
 
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) ||
-            ((Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter)) &&
-             (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+        ReadKeys(out bool back, out bool fullscreen, out bool enter);
+        if (fullscreen ||
+            (enter && (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt))))
         {
             ToggleFullscreen();
         }
-        bool back = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Back);
         _buttonEvents.Clear();
         _rawButtons?.Drain(_buttonEvents);
 
@@ -248,6 +247,21 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         frame.PointerPosition = _pointer;
         frame.PointerIsDown = down;
         frame.BackPressed = back && focused;
+    }
+
+    // A key pressed and let go between two frames leaves no pressed state to read, only its place in
+    // the window's queue of pressed keys: both count, so a quick tap of the back key is never lost.
+    private static void ReadKeys(out bool back, out bool fullscreen, out bool enter)
+    {
+        back = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Back);
+        fullscreen = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11);
+        enter = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        for (var key = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed())
+        {
+            back |= key is KeyboardKey.Escape or KeyboardKey.Back;
+            fullscreen |= key == KeyboardKey.F11;
+            enter |= key is KeyboardKey.Enter or KeyboardKey.KpEnter;
+        }
     }
 
     public void Draw(World world)

@@ -114,7 +114,7 @@ public static class Program
             }
         }
 
-        var host = new GameHost(options, backend, SceneCatalog.Install, log)
+        var host = new GameHost(options, backend, world => SceneCatalog.Install(world, configuration.Loading.MaxSeconds), log)
         {
             SettingsFolder = configuration.SettingsFolder ?? GameHost.DefaultSettingsFolder,
             ContentRoot = contentRoot,

@@ -316,4 +316,52 @@ public class BathingAndToysTests
         t.Tap(toy);
         Assert.Equal(copies + 1, t.World.Objects.Count(o => o.Name == "Bubbles"));
     }
+
+    [Fact]
+    public void Bath_end_washes_all_foam_at_five_seconds_and_switches_the_scene_at_seven()
+    {
+        using TestWorld t = NewWorld();
+        SceneObject win = t.World.Templates.Create("Confetti");
+        SceneObject water = null!, soap = null!, next = null!, perfect = null!, off = null!, killah = null!;
+        var foams = new List<SceneObject>();
+        t.Scene("Bath", s =>
+        {
+            SceneObject arm = s.Object("Arm");
+            foams.Add(s.Object("Foam").With<XaPhongCheckIn>());
+            foams.Add(s.Object("Foam", parent: arm).With<XaPhongCheckIn>());
+            water = s.Object("Water").Inactive();
+            soap = s.Object("Soap");
+            next = s.Object("Towel").Box(size: new Vector2(1f, 1f)).Inactive();
+            next.GetComponent<Collider2D>()!.Enabled = false;
+            perfect = s.Object("WaterPerfect");
+            off = s.Object("WaterOff").Inactive();
+            killah = s.Object("BathEnd", at: (1f, 2f)).With<XPKillah>(k =>
+            {
+                k.water = water;
+                k.killthing = soap;
+                k.nextThing = next;
+                k.winThing = win;
+                k.waterPerfect = perfect;
+                k.waterOff = off;
+            });
+        });
+        t.Advance(4.9f);
+        Assert.All(foams, f => Assert.False(f.IsDestroyed));
+        t.Advance(0.2f);
+        Assert.All(foams, f => Assert.True(f.IsDestroyed));
+
+        t.Advance(1.8f);
+        Assert.False(water.ActiveSelf);
+        Assert.True(soap.ActiveSelf);
+        t.Advance(0.2f);
+        Assert.True(water.ActiveSelf);
+        Assert.False(soap.ActiveSelf);
+        Assert.True(next.ActiveSelf);
+        Assert.True(next.GetComponent<Collider2D>()!.Enabled);
+        Assert.False(perfect.ActiveSelf);
+        Assert.True(off.ActiveSelf);
+        Assert.True(t.Log.Contains("Instantiaza WinnerEffect???"));
+        SceneObject copy = Assert.Single(t.World.Objects, o => o.Name == "Confetti");
+        Assert.Equal(new Vector3(1f, 2f), copy.Transform.Position);
+    }
 }

@@ -255,6 +255,25 @@ public class DragTests
     }
 
     [Fact]
+    public void ReUpdate_on_a_toy_gliding_home_makes_it_rest_there_and_it_can_be_picked_up_again()
+    {
+        var (t, drag, _) = Toy();
+        using (t)
+        {
+            t.Drag(drag.Object, (3f, 0f));
+            Assert.False(Col(drag).Enabled);
+            // caught on the way, as a fly-in that ends under the finger's toy does
+            drag.Object.SendMessage("ReUpdate");
+            t.Advance(1f);
+            Assert.True(Col(drag).Enabled);
+            Vector3 home = drag.Transform.LocalPosition;
+            t.Drag(drag.Object, home + new Vector3(0f, -1.5f, 0f), release: false);
+            Assert.Equal(home.Y - 1.5f, drag.Transform.LocalPosition.Y, 2);
+            t.Release();
+        }
+    }
+
+    [Fact]
     public void DisableMe_sends_it_home_with_its_collider_off_and_EnableMe_only_brings_the_collider_back()
     {
         var (t, drag, _) = Toy();

@@ -55,6 +55,24 @@ public class ScreenFitAndTermsTests
     }
 
     [Fact]
+    public void A_scene_that_changes_while_the_quit_dialog_holds_the_game_starts_the_next_one_with_time_and_sound_running()
+    {
+        using TestWorld t = Game();
+        t.World.Scenes.Add("Next", _ => { });
+        t.Scene("S", s =>
+        {
+            SceneObject dialog = s.Object("DialogQuit").Inactive();
+            s.Object("CamLanscape").With<FullScreen>(f => f.DialogQuit = dialog);
+        });
+        t.Step();
+        t.Back();
+        Assert.Equal(0f, t.World.Time.TimeScale);
+        t.World.LoadScene("Next");
+        t.Step();
+        Assert.Equal(("Next", 1f, false), (t.World.ActiveSceneName, t.World.Time.TimeScale, t.World.Audio.ListenerPaused));
+    }
+
+    [Fact]
     public void The_xmlTems_panel_closes_before_the_dialog_and_a_scene_without_either_ignores_the_key()
     {
         using TestWorld t = Game();

@@ -101,4 +101,73 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Contains("Autoplay: \"Wipe\" asked for the next scene \"Menu\"", said, StringComparison.Ordinal);
         Assert.Contains("\"Level\": 1", File.ReadAllText(Path.Combine(_folder, "settings.json")), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_no_scene_the_program_plays_the_whole_game_from_launch_through_every_activity_and_ends_with_0(bool offline)
+    {
+        List<string> args = ["--headless", "--autoplay", "--strict", "--log", "--config", "Settings:Folder=" + _folder];
+        if (offline)
+        {
+            args.Add("--offline");
+        }
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        TextWriter consoleOut = Console.Out, consoleError = Console.Error;
+        int code;
+        try
+        {
+            Console.SetOut(output);
+            Console.SetError(errors);
+            code = Program.Run([.. args], output, errors);
+        }
+        finally
+        {
+            Console.SetOut(consoleOut);
+            Console.SetError(consoleError);
+        }
+
+        Assert.True(code == 0, $"exit code {code}: {errors}");
+        // with --log every line of the run is echoed to the error stream
+        string said = errors.ToString();
+        // online, one full-screen ad: on the way back from the first activity that ends after the
+        // first minute, and none in the two minutes after it
+        string[] lines = said.Split('\n');
+        int shown = Array.FindIndex(lines, l => l.StartsWith("Interstitial shown: ", StringComparison.Ordinal));
+        Assert.Equal(offline ? 0 : 1, lines.Count(l => l.StartsWith("Interstitial shown: ", StringComparison.Ordinal)));
+        if (!offline)
+        {
+            Assert.StartsWith("Autoplay: \"Bath\" finished after ", lines.Take(shown).Last(l => l.Contains("\" finished after ", StringComparison.Ordinal)), StringComparison.Ordinal);
+            Assert.Equal("Autoplay: playing \"Loading\"", lines.Take(shown).Last(l => l.StartsWith("Autoplay: playing ", StringComparison.Ordinal)).Trim());
+            Assert.Contains(lines.Skip(shown), l => l.Contains("Autoplay: close the advertisement", StringComparison.Ordinal));
+        }
+        string[] scenes = said.Split('\n').Where(l => l.StartsWith("Autoplay: playing ", StringComparison.Ordinal)).Select(l => l.Trim()["Autoplay: playing ".Length..].Trim('"')).ToArray();
+        Assert.Equal(
+            [Terms.Name, HomeLoading.Name, Home.Name, LoadingScreen.Name, .. Menu.Activities.SelectMany(a => new[] { Menu.Name, a.Scene, LoadingScreen.Name }), Menu.Name],
+            scenes);
+        Assert.Equal(Menu.Activities.Count, said.Split('\n').Count(l => l.Contains("\" finished after ", StringComparison.Ordinal)));
+        Assert.Contains("Autoplay: task done: ", said, StringComparison.Ordinal);
+        Assert.Contains("Autoplay: every activity finished and back on \"Menu\"", said, StringComparison.Ordinal);
+        Assert.Contains($"\"Level\": {DressUp.Level}", File.ReadAllText(Path.Combine(_folder, "settings.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void With_no_scene_a_game_that_cannot_be_played_through_ends_with_1_after_ten_minutes_of_game_time()
+    {
+        var options = new GameOptions { Headless = true, Autoplay = true };
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var host = new GameHost(options, new HeadlessBackend(), world => world.Scenes.Add("Never ends", Fixtures["Never ends"]))
+        {
+            SettingsFolder = _folder,
+            Error = errors,
+        };
+        host.GameAssemblies.Add(typeof(Drag).Assembly);
+        AutoplayRun.Install(host, options, output);
+
+        Assert.Equal(AutoplayRun.NotFinishedExitCode, host.Run());
+        Assert.Contains("Autoplay: the game was not played through within 600 s of game time: in \"Never ends\", 0 of 5 activities finished", errors.ToString(), StringComparison.Ordinal);
+        Assert.InRange(host.FramesRun, (int)(AutoplayRun.GameTimeLimitSeconds * 60) - 1, (int)(AutoplayRun.GameTimeLimitSeconds * 60) + 1);
+    }
 }

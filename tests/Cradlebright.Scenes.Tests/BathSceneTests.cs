@@ -116,7 +116,7 @@ public class BathSceneTests
         }, 120);
 
         Assert.True(asked, "no next scene asked for; tasks done: " + string.Join(", ", run.Tasks));
-        Assert.Equal(Bath.NextScene, run.World.PendingScene);
+        Assert.Equal(Bath.NextScene, run.Asked);
         Assert.Equal(Bath.LevelToUnlock, run.World.Settings.GetInt(GameNames.LevelSetting));
         Assert.Equal([.. Muds.Select(m => $"\"{m}\" rubbed away"), "the foam is washed off"], run.Tasks.ToHashSet());
         Assert.Equal("the foam is washed off", run.Tasks[^1]);

@@ -128,7 +128,7 @@ public class FeedSceneTests
         }, 120);
 
         Assert.True(asked, "no next scene asked for; tasks done: " + string.Join(", ", run.Tasks));
-        Assert.Equal(Feed.NextScene, run.World.PendingScene);
+        Assert.Equal(Feed.NextScene, run.Asked);
         Assert.Equal(Feed.LevelToUnlock, run.World.Settings.GetInt(GameNames.LevelSetting));
         Assert.Equal(["food served with \"Spoon\"", "bite 1 eaten", "bite 2 eaten", "bite 3 eaten", "the meal with \"Spoon\" is over"], run.Tasks);
         Assert.Superset(new HashSet<string> { "voice-choose-food", "pop", "sparkle", "bite", "voice-yummy", "voice-all-gone", "tada", "click" },

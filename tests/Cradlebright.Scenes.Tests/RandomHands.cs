@@ -4,7 +4,7 @@ using Cradlebright.Testing;
 namespace Cradlebright.Scenes.Tests;
 
 /// <summary>A child who does anything at all: taps anywhere, drags from whatever can be touched (or
-/// from nowhere) to anywhere, rubs, holds still, and presses the back key now and then.</summary>
+/// from nowhere) to anywhere, rubs, presses and holds, keeps still, and presses the back key now and then.</summary>
 internal sealed class RandomHands
 {
     private readonly TestWorld _t;
@@ -21,7 +21,7 @@ internal sealed class RandomHands
     {
         while (_t.World.Time.UnscaledTotalTime < seconds)
         {
-            switch (_random.Next(6))
+            switch (_random.Next(7))
             {
                 case 0:
                     _t.TapAt(Anywhere());
@@ -35,6 +35,11 @@ internal sealed class RandomHands
                     break;
                 case 4:
                     _t.Back();
+                    break;
+                case 5:
+                    _t.PressAt(Grab());
+                    _t.Advance(0.3f + (float)_random.NextDouble() * 2f);
+                    _t.Release();
                     break;
                 default:
                     _t.Advance((float)_random.NextDouble() * 1.5f);

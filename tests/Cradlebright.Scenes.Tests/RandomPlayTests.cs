@@ -5,34 +5,45 @@ namespace Cradlebright.Scenes.Tests;
 
 public class RandomPlayTests
 {
-    // (scene, seed, the scene the scripted player then reaches)
-    public static TheoryData<string, int, string> Runs => new()
+    // (scene, seed): every scene of the route
+    public static TheoryData<string, int> Runs => new()
     {
-        { Menu.Name, 2, Menu.Activities[0].Scene },
-        { Menu.Name, 8, Menu.Activities[0].Scene },
-        { Wipe.Name, 1, Wipe.NextScene },
-        { Wipe.Name, 7, Wipe.NextScene },
-        { Bath.Name, 1, Bath.NextScene },
-        { Bath.Name, 7, Bath.NextScene },
-        { Feed.Name, 1, Feed.NextScene },
-        { Feed.Name, 7, Feed.NextScene },
-        { Toys.Name, 1, Toys.NextSceneName },
-        { Toys.Name, 5, Toys.NextSceneName },
-        { Terms.Name, 3, HomeLoading.Name },
-        { Home.Name, 4, Home.NextSceneName },
-        { DressUp.Name, 1, DressUp.NextSceneName },
-        { DressUp.Name, 6, DressUp.NextSceneName },
+        { Terms.Name, 3 },
+        { HomeLoading.Name, 1 },
+        { Home.Name, 2 },
+        { Home.Name, 4 },
+        { Home.Name, 6 },
+        { LoadingScreen.Name, 4 },
+        { Menu.Name, 2 },
+        { Menu.Name, 8 },
+        { Wipe.Name, 1 },
+        { Wipe.Name, 7 },
+        { Bath.Name, 1 },
+        { Bath.Name, 7 },
+        { Feed.Name, 1 },
+        { Feed.Name, 7 },
+        { Toys.Name, 1 },
+        { Toys.Name, 5 },
+        { DressUp.Name, 1 },
+        { DressUp.Name, 6 },
+        { DressUp.Name, 9 },
     };
+
+    // Game seconds a run follows the way out of its scene before it comes back.
+    private const double AwaySeconds = 20;
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void Three_minutes_of_random_taps_drags_and_back_keys_break_nothing_and_leave_the_scene_playable(string scene, int seed, string next)
+    public void Three_minutes_of_random_taps_drags_holds_and_back_keys_break_nothing_and_leave_the_scene_playable(string scene, int seed)
     {
         using var run = new SceneRun(scene, seed);
         // a child who has played a while: the menu has cards open
         run.World.Settings.SetInt(GameNames.LevelSetting, 3);
+        GameManager.nextLevelname = Menu.Name;
         run.World.LoadSceneNow(scene);
         var hands = new RandomHands(run.T, seed);
+        double away = -1;
+        var seen = new HashSet<string> { scene };
         for (double until = 1; until <= 183; until += 1)
         {
             // the last three seconds without a hand: what was let go settles
@@ -44,21 +55,44 @@ public class RandomPlayTests
             {
                 run.T.Advance(1f);
             }
-            // a card, an arrow or a home button leads away: come back and go on playing
-            if (run.World.ActiveSceneName != scene)
+            // a card, an arrow or a home button leads away: the next scene is played too for a
+            // while, then the run comes back and goes on
+            seen.Add(run.World.ActiveSceneName);
+            if (run.World.ActiveSceneName == scene)
+            {
+                away = -1;
+            }
+            else if (away < 0)
+            {
+                away = until;
+            }
+            else if (until - away >= AwaySeconds || run.World.ActiveSceneName == Playground.Name)
             {
                 run.World.LoadSceneNow(scene);
+                away = -1;
             }
         }
         run.AssertClean();
         Assert.Equal([], Restless(run).ToList());
 
-        bool asked = run.PlayUntil(() => run.World.PendingScene is not null, run.World.Time.UnscaledTotalTime + 120);
-        Assert.True(asked, "the scripted player could not finish after the random play; tasks done: " + string.Join(", ", run.Tasks));
-        Assert.Equal(next, run.World.PendingScene);
+        string now = run.World.ActiveSceneName;
+        string next = NextOf(now);
+        bool asked = run.PlayUntil(() => run.Asked is not null, run.World.Time.UnscaledTotalTime + 120);
+        Assert.True(asked, $"the scripted player could not finish \"{now}\" after the random play (scenes seen: {string.Join(", ", seen)}); tasks done: " + string.Join(", ", run.Tasks));
+        Assert.Equal(next, run.Asked);
         Assert.Equal(0, run.Player.Failures);
         run.AssertClean();
     }
+
+    // Where the scripted player goes from each scene of the route.
+    private static string NextOf(string scene) => scene switch
+    {
+        Terms.Name => HomeLoading.Name,
+        HomeLoading.Name or LoadingScreen.Name => GameManager.nextLevelname is { Length: > 0 } kept ? kept : Home.Name,
+        Home.Name => Home.NextSceneName,
+        Menu.Name => Menu.Activities[0].Scene,
+        _ => Menu.Name,
+    };
 
     // Draggable items, let go, that are neither home nor at rest a second later.
     private static IEnumerable<string> Restless(SceneRun run)

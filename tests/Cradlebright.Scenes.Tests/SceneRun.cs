@@ -35,6 +35,10 @@ internal sealed class SceneRun : IDisposable
 
     public List<string> Tasks { get; } = new();
 
+    /// <summary>The scene asked for next: the one the loading screen will open when the way goes
+    /// through it, or null while none is asked for.</summary>
+    public string? Asked => World.PendingScene == LoadingScreen.Name ? GameManager.nextLevelname : World.PendingScene;
+
     public SceneObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"no active \"{name}\"");
 
     /// <summary>The first object of that name that is not destroyed, active or not.</summary>

@@ -48,7 +48,7 @@ public class ToysSceneTests
 
         run.T.Tap(next);
         run.T.Advance(1.2f);
-        Assert.Equal(Toys.NextSceneName, run.World.ActiveSceneName);
+        Assert.Equal((LoadingScreen.Name, Toys.NextSceneName), (run.World.ActiveSceneName, GameManager.nextLevelname));
         run.AssertClean();
     }
 
@@ -180,7 +180,7 @@ public class ToysSceneTests
         }, 120);
 
         Assert.True(asked, "no next scene asked for; moves: " + string.Join(", ", moves));
-        Assert.Equal(Toys.NextSceneName, run.World.PendingScene);
+        Assert.Equal(Toys.NextSceneName, run.Asked);
         Assert.Equal(3, run.Tasks.Count(d => d.EndsWith($"put on \"{Toys.LapName}\"", StringComparison.Ordinal)));
         foreach (string kind in new[] { "tap \"Drum\"", "tap \"Egg\" once", "spin \"Ball\"", "swipe \"Toy shelf\"", "scroll \"Vehicle strip\"",
                      "out of \"Toy shelf\"", "out of \"Vehicle strip\"", "balloon\" away", "tap \"Next\"" })

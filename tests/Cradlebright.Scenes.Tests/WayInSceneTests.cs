@@ -75,6 +75,8 @@ public class WayInSceneTests
     {
         using var run = new SceneRun(Home.Name);
         run.T.Step();
+        // offline, with no policy feed, the privacy notice first shows by itself
+        TapButton(run, "Privacy close");
         TapButton(run, Home.GrownUpsName);
         TapButton(run, "Privacy button");
         Assert.NotNull(run.World.Find(TermsTexts.PrivacyPopupName));
@@ -102,11 +104,13 @@ public class WayInSceneTests
 
         run.T.Tap(run.Find(Home.PlayName));
         run.T.Advance(2f);
+        Assert.Equal(LoadingScreen.Name, run.World.ActiveSceneName);
+        run.T.Advance(5f);
         Assert.Equal(Menu.Name, run.World.ActiveSceneName);
         run.AssertClean();
     }
 
-    public static TheoryData<string> OrdinaryScenes => new() { HomeLoading.Name, Home.Name, Menu.Name, Wipe.Name, Bath.Name, Feed.Name, Toys.Name, DressUp.Name, Playground.Name };
+    public static TheoryData<string> OrdinaryScenes => new() { HomeLoading.Name, Home.Name, LoadingScreen.Name, Menu.Name, Wipe.Name, Bath.Name, Feed.Name, Toys.Name, DressUp.Name, Playground.Name };
 
     [Theory]
     [MemberData(nameof(OrdinaryScenes))]
@@ -134,7 +138,7 @@ public class WayInSceneTests
     {
         using var run = new SceneRun(scene);
         Assert.True(run.PlayUntil(() => run.World.PendingScene is not null, 20));
-        Assert.Equal(next, run.World.PendingScene);
+        Assert.Equal(next, run.Asked);
         Assert.Equal(0, run.Player.Failures);
         run.AssertClean();
     }
@@ -144,7 +148,7 @@ public class WayInSceneTests
     {
         using var run = new SceneRun(DressUp.Name);
         Assert.True(run.PlayUntil(() => run.World.PendingScene is not null, 60), string.Join(", ", run.Tasks));
-        Assert.Equal(DressUp.NextSceneName, run.World.PendingScene);
+        Assert.Equal(DressUp.NextSceneName, run.Asked);
         Assert.Contains("dress \"Top slot\"", run.Tasks);
         Assert.Contains("Dressed up", run.T.Log.Lines);
         Assert.Equal(0, run.Player.Failures);

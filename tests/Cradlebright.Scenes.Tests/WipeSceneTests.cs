@@ -46,7 +46,7 @@ public class WipeSceneTests
         }, 120);
 
         Assert.True(asked, "no next scene asked for; tasks done: " + string.Join(", ", run.Tasks));
-        Assert.Equal(Wipe.NextScene, run.World.PendingScene);
+        Assert.Equal(Wipe.NextScene, run.Asked);
         Assert.True(run.World.Settings.GetInt(GameNames.LevelSetting) >= Wipe.LevelUnlocked);
         Assert.Superset(new HashSet<string>
         {

@@ -190,7 +190,9 @@ public sealed class FeedsEndToEndTests : IAsyncLifetime
         Assert.True(StepUntil(tw, () => parts.Probe.Connected));
         StepFor(tw, 2.5);
         tw.Advance(3.5f);
+        // every feed and picture has ended, well or not (only the probe comes and goes)
         StepFor(tw, 1.5);
+        Assert.True(StepUntil(tw, () => tw.World.Http.RunningCount == 0));
 
         Assert.Null(parts.First.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Null(parts.End.GetComponent<SpriteRenderer>()!.Sprite);

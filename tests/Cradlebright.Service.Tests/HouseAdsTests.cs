@@ -43,6 +43,18 @@ public class HouseAdsTests
             T.Step();
         }
 
+        // Past the first minute, on the second loading screen, on the way from an activity to the
+        // menu: where an interstitial may show.
+        public void ComeBackToLoadingAfterTheFirstMinute()
+        {
+            T.Advance(61f);
+            Go("Wipe");
+            Go("Loading");
+            Go("Wipe");
+            Go("Loading");
+            GameManager.nextLevelname = "Menu";
+        }
+
         public void StepUntil(Func<bool> condition)
         {
             for (int i = 0; i < 3000 && !condition(); i++)
@@ -182,12 +194,7 @@ public class HouseAdsTests
     public async Task An_open_interstitial_has_its_close_control_at_once_holds_the_game_and_closes_with_the_back_key()
     {
         await using Run r = await StartAsync(allow: false);
-        r.T.Advance(61f);
-        r.Go("Wipe");
-        r.Go("Loading");
-        r.Go("Wipe");
-        r.Go("Loading");
-        GameManager.nextLevelname = "Menu";
+        r.ComeBackToLoadingAfterTheFirstMinute();
         HouseInterstitial shown = r.Interstitial;
         int requests = shown.LoadCount;
 
@@ -235,12 +242,7 @@ public class HouseAdsTests
     public async Task Pressing_the_close_control_closes_it_and_an_allowed_press_on_the_poster_opens_the_store_page()
     {
         await using Run r = await StartAsync(allow: true);
-        r.T.Advance(61f);
-        r.Go("Wipe");
-        r.Go("Loading");
-        r.Go("Wipe");
-        r.Go("Loading");
-        GameManager.nextLevelname = "Menu";
+        r.ComeBackToLoadingAfterTheFirstMinute();
         MyAdsManager.ShowInterStitial();
         string storeId = r.Ads.Showing!.Creative!.StoreId;
 

@@ -1,3 +1,4 @@
+using Cradlebright.Game;
 using Cradlebright.Engine.Services;
 
 namespace Cradlebright.Window.Tests;
@@ -73,6 +74,7 @@ public sealed class GameConfigurationTests : IDisposable
         Assert.Equal(8 * 1024 * 1024, http.MaxImageBytes);
         Assert.Equal("https://env/{0}", config.UrlOptions().StoreWebPageFormat);
         Assert.Equal("40", config["Http:TimeoutSeconds"]);
+        Assert.Equal(Loading.DefaultMaxLoadTime, config.Loading.MaxSeconds);
         Assert.Equal(0, _log.ErrorCount);
     }
 
@@ -101,6 +103,8 @@ public sealed class GameConfigurationTests : IDisposable
     [InlineData("""{ "Store": { "WebPageFormat": "" } }""", null, "WebPageFormat", "required")]
     [InlineData("""{ "Ads": { "InterstitialGapSeconds": 5 } }""", null, "InterstitialGapSeconds", "between 30 and 3600")]
     [InlineData(null, "ADS__CLOSESIZE=20", "CloseSize", "between 80 and 300")]
+    [InlineData("""{ "Loading": { "MaxSeconds": 0 } }""", null, "MaxSeconds", "between 1 and 60")]
+    [InlineData(null, "LOADING__MAXSECONDS=600", "MaxSeconds", "between 1 and 60")]
     public void A_value_out_of_its_range_refuses_the_start_with_a_message_naming_it(string? file, string? variable, string key, string fragment)
     {
         if (variable is not null)

@@ -73,6 +73,53 @@ public sealed class InstantClickWindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void A_back_key_pressed_and_let_go_between_two_frames_still_counts_once()
+    {
+        Assert.True(Tool.Find("xdotool") is not null, "xdotool is missing (.ci/run installs it)");
+        var log = new DebugLog();
+        var world = new World(new WorldOptions { Backend = new RaylibBackend(log, sound: false), Log = log, ContentRoot = _folder });
+        try
+        {
+            BackCounter backs = null!;
+            world.Scenes.Add("Keys", s => backs = s.Object("Keys").AddComponent<BackCounter>());
+            world.LoadSceneNow("Keys");
+            Run(world, 10);
+            string window = WindowId();
+            Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
+            Run(world, 5);
+
+            // sent while no frame runs, so the press and the release both wait for the same frame
+            (int code, string output) = Tool.Run("xdotool", "key", "--delay", "0", "Escape");
+            Assert.True(code == 0, output);
+            Run(world, 5);
+            Assert.Equal(1, backs.Count);
+
+            // a key held over many frames is one back key too
+            Xdo(world, "keydown", "Escape", "sleep", "0.15", "keyup", "Escape");
+            Run(world, 5);
+            Assert.Equal(2, backs.Count);
+            Assert.Equal(0, world.ExceptionCount);
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+
+    private sealed class BackCounter : Component
+    {
+        public int Count { get; private set; }
+
+        protected override void OnEachFrame()
+        {
+            if (World.Input.BackPressed)
+            {
+                Count++;
+            }
+        }
+    }
+
     private static List<string> Pointer(Spy s) =>
         s.Journal.Where(l => l is "pressed" or "dragged" or "released" or "clicked").ToList();
 

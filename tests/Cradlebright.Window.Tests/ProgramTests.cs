@@ -12,7 +12,7 @@ public sealed class ProgramTests : IDisposable
         { ["--help"], true, 0, "--reset-progress" },
         { ["--headless", "--frames", "30", "--strict"], true, 0, "" },
         { ["--bogus"], true, 2, "Unknown option --bogus" },
-        { ["--headless", "--scene", "Nowhere"], true, 2, "Unknown scene \"Nowhere\". The scenes are: Terms, HomeLoading, Home, Menu, " },
+        { ["--headless", "--scene", "Nowhere"], true, 2, "Unknown scene \"Nowhere\". The scenes are: Terms, HomeLoading, Home, Loading, Menu, " },
         { ["--headless", "--config", "Http:Nope=1"], true, 2, "--config Http:Nope: unknown key" },
         { ["--headless", "--config", "Http:TimeoutSeconds=soon"], true, 2, "'soon'" },
         { ["--headless", "--config", "Http:TimeoutSeconds=1e9"], true, 2, "between 0.5 and 600" },

@@ -24,38 +24,59 @@ public sealed class RoutineRunner
             return r;
         }
         _routines.Add(r);
+        owner.RunningRoutines++;
+        owner.Object.RunningRoutines++;
         Advance(r);
         return r;
     }
 
     internal void Stop(Routine r)
     {
+        if (r.IsFinished)
+        {
+            return;
+        }
         r.IsFinished = true;
-        _routines.Remove(r);
+        if (_routines.Remove(r))
+        {
+            Forget(r);
+        }
+    }
+
+    private void Forget(Routine r)
+    {
+        r.Owner.RunningRoutines--;
+        r.Owner.Object.RunningRoutines--;
     }
 
     internal void StopAll(Component owner)
     {
-        for (int i = _routines.Count - 1; i >= 0; i--)
+        for (int i = _routines.Count - 1; i >= 0 && owner.RunningRoutines > 0; i--)
         {
             if (_routines[i].Owner == owner)
             {
-                _routines[i].IsFinished = true;
-                _routines.RemoveAt(i);
+                StopAt(i);
             }
         }
     }
 
     internal void StopAllOf(SceneObject obj)
     {
-        for (int i = _routines.Count - 1; i >= 0; i--)
+        for (int i = _routines.Count - 1; i >= 0 && obj.RunningRoutines > 0; i--)
         {
             if (_routines[i].Owner.Object == obj)
             {
-                _routines[i].IsFinished = true;
-                _routines.RemoveAt(i);
+                StopAt(i);
             }
         }
+    }
+
+    private void StopAt(int i)
+    {
+        Routine r = _routines[i];
+        r.IsFinished = true;
+        _routines.RemoveAt(i);
+        Forget(r);
     }
 
     internal void Step()

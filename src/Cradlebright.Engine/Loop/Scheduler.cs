@@ -23,6 +23,7 @@ public sealed class Scheduler
 
     internal void Add(Component owner, string operation, float delay, float interval)
     {
+        owner.ScheduledCalls++;
         _entries.Add(new Entry
         {
             Owner = owner,
@@ -36,17 +37,31 @@ public sealed class Scheduler
     // Called for every destroyed component: no closure, and nothing to walk when nothing is scheduled.
     internal void CancelAll(Component owner)
     {
-        for (int i = _entries.Count - 1; i >= 0; i--)
+        for (int i = _entries.Count - 1; i >= 0 && owner.ScheduledCalls > 0; i--)
         {
             if (_entries[i].Owner == owner)
             {
-                _entries.RemoveAt(i);
+                RemoveAt(i);
             }
         }
     }
 
-    internal void Cancel(Component owner, string operation) =>
-        _entries.RemoveAll(e => e.Owner == owner && e.Operation == operation);
+    internal void Cancel(Component owner, string operation)
+    {
+        for (int i = _entries.Count - 1; i >= 0 && owner.ScheduledCalls > 0; i--)
+        {
+            if (_entries[i].Owner == owner && _entries[i].Operation == operation)
+            {
+                RemoveAt(i);
+            }
+        }
+    }
+
+    private void RemoveAt(int i)
+    {
+        _entries[i].Owner.ScheduledCalls--;
+        _entries.RemoveAt(i);
+    }
 
     internal bool IsScheduled(Component owner, string operation)
     {
@@ -60,7 +75,16 @@ public sealed class Scheduler
         return false;
     }
 
-    internal void ForgetDestroyed() => _entries.RemoveAll(e => e.Owner.IsDestroyed);
+    internal void ForgetDestroyed()
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (_entries[i].Owner.IsDestroyed)
+            {
+                RemoveAt(i);
+            }
+        }
+    }
 
     internal void Step()
     {
@@ -91,7 +115,7 @@ public sealed class Scheduler
             }
             else
             {
-                _entries.RemoveAt(best);
+                RemoveAt(best);
             }
             if (due.Owner.IsDestroyed)
             {

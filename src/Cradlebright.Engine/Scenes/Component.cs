@@ -75,6 +75,11 @@ public abstract class Component
     internal bool DestroyRequested { get; set; }
     internal long Sequence { get; set; }
 
+    // How many scheduled calls and waiting routines this component has, so that destroying a
+    // crowd does not walk those lists once per component.
+    internal int ScheduledCalls { get; set; }
+    internal int RunningRoutines { get; set; }
+
     internal void Attach(SceneObject owner) => _object = owner;
 
     /// <summary>Lets an engine component join its system when it comes into the world.</summary>

@@ -36,6 +36,10 @@ public sealed class SceneObject
 
     internal long Sequence { get; set; }
 
+    // Waiting routines of this object's components, so that deactivating or destroying an object
+    // without any walks nothing.
+    internal int RunningRoutines { get; set; }
+
     // Components of this object whose class has its own contact moments; physics sends contact
     // moments only to objects that have one.
     internal int ContactListeners { get; set; }

@@ -59,6 +59,20 @@ public sealed class DebugLog
         }
     }
 
+    /// <summary>The first <paramref name="most"/> characters of outside text, with control
+    /// characters shown as '?', so that an address or a feed value cannot break a log line.</summary>
+    public static string Printable(string text, int most)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return string.Create(Math.Min(text.Length, Math.Max(0, most)), text, static (span, source) =>
+        {
+            for (int i = 0; i < span.Length; i++)
+            {
+                span[i] = char.IsControl(source[i]) ? '?' : source[i];
+            }
+        });
+    }
+
     /// <summary>Writes one line.</summary>
     public void Log(string message) => Append(message ?? string.Empty, isError: false);
 

@@ -42,7 +42,7 @@ public sealed class HouseAdCreative
                 problem = "no store id or poster";
                 return null;
             }
-            return new HouseAdCreative(storeId, Text(root, "title"), image, link.Length > 0 ? link : "market://details?id=" + storeId);
+            return new HouseAdCreative(storeId, Text(root, "title"), image, link.Length > 0 ? link : StoreLink.DetailsPrefix + storeId);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {

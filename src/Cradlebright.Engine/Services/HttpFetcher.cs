@@ -237,7 +237,7 @@ public sealed class HttpFetcher
         {
             return address.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
         }
-        string shown = new(url.Take(100).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        string shown = DebugLog.Printable(url, 100);
         return "\"" + shown + "\"";
     }
 

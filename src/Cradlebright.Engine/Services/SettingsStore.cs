@@ -1,7 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
-using System.Text.Json;
-
 namespace Cradlebright.Engine.Services;
 
 /// <summary>
@@ -25,22 +21,15 @@ public sealed class SettingsStore
     // The key whose value only goes up when runs meet on disk.
     private const string LevelKey = "Level";
 
-    // Held while the file is read for a merge and replaced; released by the system if the process dies.
-    private const string LockSuffix = ".lock";
-    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(2);
-
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     // What this run changed since its last write: a value, or null for a deleted key.
     private readonly Dictionary<string, int?> _changes = new(StringComparer.Ordinal);
-    private readonly DebugLog _log;
     private readonly TimeProvider _clock;
-    private readonly string? _folder;
+    // null for a store with no file behind it
+    private readonly SettingsFile? _file;
     private bool _clearedAll;
     private DateTimeOffset _changedAt;
-    // Set when the file on disk could not be read or set aside: writing would destroy it.
-    private bool _writeBlocked;
-    private bool _writeFailureLogged;
 
     /// <summary>Settings kept in <see cref="FileName"/> inside <paramref name="folder"/>, read at once.
     /// Leftovers of a write that was interrupted are removed.</summary>
@@ -51,24 +40,19 @@ public sealed class SettingsStore
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(log);
-        _folder = Path.GetFullPath(folder);
-        _log = log;
         _clock = clock ?? TimeProvider.System;
-        FilePath = Path.Combine(_folder, FileName);
-        Load();
+        _file = new SettingsFile(Path.GetFullPath(folder), log, _clock);
+        Load(_file);
     }
 
-    private SettingsStore(DebugLog log)
-    {
-        _log = log;
-        _clock = TimeProvider.System;
-    }
+    private SettingsStore() => _clock = TimeProvider.System;
 
     /// <summary>A store with no file behind it, for headless runs and tests.</summary>
-    public static SettingsStore InMemory(DebugLog? log = null) => new(log ?? new DebugLog());
+    /// <param name="log">Unused: a store without a file has nothing to report.</param>
+    public static SettingsStore InMemory(DebugLog? log = null) => new();
 
     /// <summary>The settings file, or null for an in-memory store.</summary>
-    public string? FilePath { get; }
+    public string? FilePath => _file?.FilePath;
 
     /// <summary>Whether values changed since they were last written.</summary>
     public bool IsDirty { get; private set; }
@@ -150,21 +134,20 @@ public sealed class SettingsStore
     {
         lock (_gate)
         {
-            if (_folder is null || FilePath is null)
+            if (_file is null)
             {
                 ForgetChanges();
                 return;
             }
-            if (_writeBlocked)
+            if (_file.WriteBlocked)
             {
                 return;
             }
-            using FileStream? fileLock = TakeLock(makeFolder: true);
-            Dictionary<string, int> merged = MergeWithDisk();
-            if (Write(_folder, FilePath, merged))
+            using FileStream? fileLock = _file.TakeLock(makeFolder: true);
+            Dictionary<string, int> merged = MergeWithDisk(_file);
+            if (_file.Write(merged))
             {
                 ForgetChanges();
-                _writeFailureLogged = false;
                 // What other copies stored meanwhile is this run's view now too.
                 _values.Clear();
                 foreach ((string key, int value) in merged)
@@ -222,113 +205,31 @@ public sealed class SettingsStore
         IsDirty = false;
     }
 
-    private void Load()
+    private void Load(SettingsFile file)
     {
-        string path = FilePath!;
-        using FileStream? fileLock = TakeLock(makeFolder: false);
-        RemoveLeftovers();
-        if (!TryReadDisk(path, out Dictionary<string, int> values, out bool damaged))
+        using FileStream? fileLock = file.TakeLock(makeFolder: false);
+        file.RemoveLeftovers();
+        if (!file.TryRead(out Dictionary<string, int> values, out bool damaged))
         {
-            _writeBlocked = true;
+            file.WriteBlocked = true;
             return;
         }
         foreach ((string key, int value) in values)
         {
             _values[key] = value;
         }
-        if (damaged && !_writeBlocked)
+        if (damaged && !file.WriteBlocked)
         {
             // The readable values go back into a whole file; the original bytes are kept aside.
-            Write(_folder!, path, values);
-        }
-    }
-
-    // Reads the file as it is now; false when it exists and cannot be read (writing would destroy
-    // it). A damaged file is kept aside and gives what could be read of it; damaged tells that
-    // some values were dropped from a file that is still there.
-    private bool TryReadDisk(string path, out Dictionary<string, int> values, out bool damaged)
-    {
-        values = new Dictionary<string, int>(StringComparer.Ordinal);
-        damaged = false;
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path))
-            {
-                return true;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (stream.Length > MaxFileBytes)
-            {
-                SetAside(path, $"larger than {MaxFileBytes} bytes", move: true);
-                return true;
-            }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.LogError($"Settings file could not be read, changes are kept for this run only: {path}: {e.Message}");
-            return false;
-        }
-
-        if (!TryParse(bytes, values, out string problem, out List<string> dropped))
-        {
-            values.Clear();
-            SetAside(path, problem, move: true);
-        }
-        else if (dropped.Count > 0)
-        {
-            damaged = true;
-            foreach (string line in dropped)
-            {
-                _log.LogError($"Settings file: {line}; it is dropped and the other values are kept.");
-            }
-            SetAside(path, $"{dropped.Count} unreadable value(s)", move: false);
-        }
-        return true;
-    }
-
-    private static bool TryParse(byte[] bytes, Dictionary<string, int> values, out string problem, out List<string> dropped)
-    {
-        problem = string.Empty;
-        dropped = new List<string>();
-        try
-        {
-            // A byte order mark from a hand edit is not damage.
-            ReadOnlySpan<byte> text = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;
-            Dictionary<string, JsonElement>? read = JsonSerializer.Deserialize(text, SettingsJsonContext.Default.DictionaryStringJsonElement);
-            if (read is null)
-            {
-                problem = "not a JSON object";
-                return false;
-            }
-            foreach ((string key, JsonElement value) in read)
-            {
-                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
-                {
-                    values[key] = number;
-                }
-                else
-                {
-                    string shown = value.ValueKind == JsonValueKind.String ? "a text" : value.ValueKind.ToString().ToLowerInvariant();
-                    dropped.Add($"the value of \"{key}\" is not a whole number ({shown})");
-                }
-            }
-            return true;
-        }
-        catch (JsonException e)
-        {
-            problem = "not a JSON object of values: " + e.Message;
-            return false;
+            file.Write(values);
         }
     }
 
     // Under the lock: the file as it is now, with this run's changes over it.
-    private Dictionary<string, int> MergeWithDisk()
+    private Dictionary<string, int> MergeWithDisk(SettingsFile file)
     {
         var merged = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (!_clearedAll && TryReadDisk(FilePath!, out Dictionary<string, int> disk, out _))
+        if (!_clearedAll && file.TryRead(out Dictionary<string, int> disk, out _))
         {
             foreach ((string key, int value) in disk)
             {
@@ -352,133 +253,5 @@ public sealed class SettingsStore
             }
         }
         return merged;
-    }
-
-    private void SetAside(string path, string problem, bool move)
-    {
-        string stamp = _clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = path + ".damaged-" + stamp;
-        for (int n = 1; File.Exists(aside) && n < 1000; n++)
-        {
-            aside = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-        try
-        {
-            if (move)
-            {
-                File.Move(path, aside);
-                _log.LogError($"Settings file was damaged and has been set aside: {aside} ({problem})");
-            }
-            else
-            {
-                File.Copy(path, aside);
-                _log.LogError($"Settings file was damaged, a copy of it is kept beside it: {aside} ({problem})");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Keep the damaged file where it is rather than overwrite what could not be kept.
-            _writeBlocked = true;
-            _log.LogError($"Settings file was damaged and could not be set aside, changes are kept for this run only: {path} ({problem}): {e.Message}");
-        }
-    }
-
-    private bool Write(string folder, string path, Dictionary<string, int> values)
-    {
-        var ordered = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
-        byte[] json = JsonSerializer.SerializeToUtf8Bytes(ordered, SettingsJsonContext.Default.SortedDictionaryStringInt32);
-        string temp = Path.Combine(folder, $"{FileName}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-            if (!_writeFailureLogged)
-            {
-                _writeFailureLogged = true;
-                _log.LogError($"Settings could not be written, they are kept in memory: {path}: {e.Message}");
-            }
-            return false;
-        }
-    }
-
-    // Temporary files of a write that a kill interrupted; taken under the lock, so no live write is among them.
-    private void RemoveLeftovers()
-    {
-        try
-        {
-            if (!Directory.Exists(_folder))
-            {
-                return;
-            }
-            foreach (string leftover in Directory.EnumerateFiles(_folder!, FileName + ".*.tmp"))
-            {
-                TryDelete(leftover);
-                _log.Log($"Removed the leftover of an interrupted settings write: {Path.GetFileName(leftover)}");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
-    // The lock between copies of the game; null when it cannot be had in time (the write goes on:
-    // a save is never given up for it).
-    private FileStream? TakeLock(bool makeFolder)
-    {
-        if (_folder is null || !Directory.Exists(_folder) && !(makeFolder && TryMakeFolder()))
-        {
-            return null;
-        }
-        string path = Path.Combine(_folder, FileName + LockSuffix);
-        var waited = Stopwatch.StartNew();
-        while (true)
-        {
-            try
-            {
-                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException) when (waited.Elapsed < LockWait)
-            {
-                Thread.Sleep(5);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return null;
-            }
-        }
-    }
-
-    private bool TryMakeFolder()
-    {
-        try
-        {
-            Directory.CreateDirectory(_folder!);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 }

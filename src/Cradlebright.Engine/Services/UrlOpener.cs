@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Cradlebright.Engine.Services;
 
@@ -7,7 +6,7 @@ namespace Cradlebright.Engine.Services;
 /// Opens links outside the game: https pages and store links only. Store links become the
 /// store's web page; every link waits for a grown-up to pass the parental gate.
 /// </summary>
-public sealed partial class UrlOpener
+public sealed class UrlOpener
 {
     /// <summary>The longest address accepted.</summary>
     public const int MaxUrlLength = 2048;
@@ -108,7 +107,7 @@ public sealed partial class UrlOpener
         if (kind == "details")
         {
             value = QueryValue(uri, "id") ?? string.Empty;
-            if (!StoreIdPattern().IsMatch(value))
+            if (!StoreLink.IsStoreId(value))
             {
                 problem = "not a store id";
                 return false;
@@ -202,10 +201,7 @@ public sealed partial class UrlOpener
         {
             return "(none)";
         }
-        string shown = new(url.Take(200).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        string shown = DebugLog.Printable(url, 200);
         return url.Length > 200 ? shown + "..." : shown;
     }
-
-    [GeneratedRegex("^[A-Za-z0-9_]+(\\.[A-Za-z0-9_]+)*$")]
-    private static partial Regex StoreIdPattern();
 }

@@ -76,6 +76,15 @@ public class AppInAppAdsZoneB : Component
         }
     }
 
+    /// <summary>For a screen button over the spot: does what a press does, while the spot can be pressed.</summary>
+    public void OnClick()
+    {
+        if (myColl is { Enabled: true })
+        {
+            OnPressed();
+        }
+    }
+
     public void ResetTime() => CheckShow = false;
 
     public void GetTimeDelayGame()

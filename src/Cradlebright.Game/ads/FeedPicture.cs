@@ -84,5 +84,5 @@ public static class FeedPicture
         other is not null && string.Equals(picture.Host, other.Host, StringComparison.OrdinalIgnoreCase);
 
     private static string Shown(string? address) =>
-        address is null ? "(none)" : new string(address.Take(120).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        address is null ? "(none)" : DebugLog.Printable(address, 120);
 }

@@ -79,14 +79,7 @@ public class ButtonDressUp : Component
             ChangeSprite();
             return;
         }
-        World.Tweens.MoveTo(temp, new TweenArgs
-        {
-            To = dressTarget!.Transform.Position,
-            Time = timeFly,
-            OnComplete = nameof(ChangeSprite),
-            OnCompleteTarget = Object,
-        });
-        Schedule(nameof(ChangeSprite), timeFly);
+        DressChange.Fly(World, this, nameof(ChangeSprite), temp, dressTarget!, timeFly);
     }
 
     /// <summary>Completes an outfit change: the slot shows the chosen outfit.</summary>

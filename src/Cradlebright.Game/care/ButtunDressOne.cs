@@ -84,14 +84,7 @@ public class ButtunDressOne : Component
             return;
         }
         CancelScheduled(nameof(ChangeSprite));
-        World.Tweens.MoveTo(temp, new TweenArgs
-        {
-            To = dressTarget!.Transform.Position,
-            Time = timeFly,
-            OnComplete = nameof(ChangeSprite),
-            OnCompleteTarget = Object,
-        });
-        Schedule(nameof(ChangeSprite), timeFly);
+        DressChange.Fly(World, this, nameof(ChangeSprite), temp, dressTarget!, timeFly);
     }
 
     /// <summary>Completes an outfit change: the slot shows this button's outfit.</summary>

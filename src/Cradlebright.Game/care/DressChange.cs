@@ -2,7 +2,7 @@ using Cradlebright.Engine;
 
 namespace Cradlebright.Game;
 
-/// <summary>The steps that the two dress-up buttons share when an outfit lands on its slot.</summary>
+/// <summary>The steps that the two dress-up buttons share when they change an outfit.</summary>
 public static class DressChange
 {
     /// <summary>Seconds a sparkle stays where an outfit changed.</summary>
@@ -19,6 +19,25 @@ public static class DressChange
         {
             world.Audio.PlayClipAtPoint(sound, at);
         }
+    }
+
+    /// <summary>Sends the flying picture to the slot; the button's <paramref name="landing"/> method
+    /// runs when it lands and again after <paramref name="time"/> by the clock, so that the change
+    /// happens even when the flight is cut short.</summary>
+    public static void Fly(World world, Component button, string landing, SceneObject picture, SpriteRenderer slot, float time)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(button);
+        ArgumentNullException.ThrowIfNull(picture);
+        ArgumentNullException.ThrowIfNull(slot);
+        world.Tweens.MoveTo(picture, new TweenArgs
+        {
+            To = slot.Transform.Position,
+            Time = time,
+            OnComplete = landing,
+            OnCompleteTarget = button.Object,
+        });
+        button.Schedule(landing, time);
     }
 
     /// <summary>Leaves a sparkle where the outfit changed and removes it a little later.</summary>

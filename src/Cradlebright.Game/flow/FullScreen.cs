@@ -11,6 +11,8 @@ public class FullScreen : Component
     public SceneObject? DialogQuit;
     private Canvas[] gr = Array.Empty<Canvas>();
     public bool EnableBanner = false;
+    // true while this screen's dialog holds the game
+    private bool holding;
 
     protected override void OnStarted()
     {
@@ -61,6 +63,7 @@ public class FullScreen : Component
         }
         if (DialogQuit!.ActiveInHierarchy)
         {
+            holding = false;
             World.Audio.ListenerPaused = false;
             World.Time.TimeScale = 1f;
             if (EnableBanner)
@@ -78,11 +81,22 @@ public class FullScreen : Component
             World.Log.Log($"FullScreen: the quit dialog \"{DialogQuit.Name}\" cannot be shown; the game goes on.");
             return;
         }
+        holding = true;
         World.Audio.ListenerPaused = true;
         World.Time.TimeScale = 0f;
         if (EnableBanner)
         {
             Banner(false);
+        }
+    }
+
+    // A scene that changes while the dialog holds the game starts the next one with time and sound running.
+    protected override void OnDestroyed()
+    {
+        if (holding && World.Time.TimeScale == 0f)
+        {
+            World.Audio.ListenerPaused = false;
+            World.Time.TimeScale = 1f;
         }
     }
 

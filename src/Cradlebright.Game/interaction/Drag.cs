@@ -82,6 +82,12 @@ public class Drag : Component
 
     public void ReUpdate()
     {
+        // An item caught on its way home rests at its new home and can be picked up again, as on
+        // arriving; otherwise its collider would stay off for good.
+        if (onMove && !onGoal)
+        {
+            SetColliderEnabled(true);
+        }
         thingStartPosition = Transform.LocalPosition;
         onGoal = false;
         onMove = false;

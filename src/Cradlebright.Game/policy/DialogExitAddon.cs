@@ -9,6 +9,9 @@ public class DialogExitAddon : Component
     private BannerControl? bc;
     private Canvas[] gr = [];
 
+    // The dialog answers the back key before the scene's other listeners.
+    protected override void OnEnabled() => World.Input.Back.StandFirst(this);
+
     protected override void OnStarted()
     {
         bc = World.FindFirst<BannerControl>();
@@ -21,7 +24,7 @@ public class DialogExitAddon : Component
 
     protected override void OnEachFrame()
     {
-        if (World.Input.BackPressed)
+        if (World.Input.Back.TryTake(this))
         {
             World.Destroy(Object);
         }

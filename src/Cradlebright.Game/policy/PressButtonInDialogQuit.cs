@@ -9,7 +9,10 @@ public class PressButtonInDialogQuit : Component
     public string mess = string.Empty;
     public SceneObject? OJReceive;
 
-    protected override void OnPressed()
+    protected override void OnPressed() => OnClick();
+
+    /// <summary>For a screen button bound in the scene: does what a press does.</summary>
+    public void OnClick()
     {
         if (OJReceive.IsAlive() && !string.IsNullOrEmpty(mess))
         {

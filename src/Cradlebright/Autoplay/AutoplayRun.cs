@@ -3,16 +3,23 @@ using System.Runtime.CompilerServices;
 using Cradlebright.Engine;
 using Cradlebright.Game;
 using Cradlebright.Hosting;
+using Cradlebright.Scenes;
 
 namespace Cradlebright.Autoplay;
 
 /// <summary>A run with <c>--autoplay</c>: the scripted player plays the scene, each task is written
 /// out as it finishes, and the run ends as soon as the scene asks for the next scene (exit code 0),
-/// or after <see cref="TimeLimitSeconds"/> of game time without that (exit code 1).</summary>
+/// or after <see cref="TimeLimitSeconds"/> of game time without that (exit code 1). With no scene
+/// named it plays the whole game from launch instead, every activity of the menu in turn, each
+/// scene written out as it opens, and ends once every activity is finished and the menu is back
+/// (exit code 0), or after <see cref="GameTimeLimitSeconds"/> without that (exit code 1).</summary>
 public sealed class AutoplayRun
 {
     /// <summary>Game time the scene has to ask for the next scene.</summary>
     public const double TimeLimitSeconds = 120;
+
+    /// <summary>Game time the whole game has to be played through.</summary>
+    public const double GameTimeLimitSeconds = 600;
 
     /// <summary>The exit code of a scene that did not finish in time.</summary>
     public const int NotFinishedExitCode = 1;
@@ -22,15 +29,18 @@ public sealed class AutoplayRun
     private readonly GameHost _host;
     private readonly TextWriter _output;
     private readonly ScriptedPlayer? _player;
+    private readonly bool _wholeGame;
+    private readonly List<string> _finished = new();
     private string _scene = "";
     private string? _nextAtStart;
     private bool _started;
     private Outcome _outcome;
 
-    private AutoplayRun(GameHost host, TextWriter output, IScriptablePointer? pointer, int seed)
+    private AutoplayRun(GameHost host, TextWriter output, IScriptablePointer? pointer, int seed, bool wholeGame)
     {
         _host = host;
         _output = output;
+        _wholeGame = wholeGame;
         if (pointer is not null)
         {
             _player = new ScriptedPlayer(pointer, seed);
@@ -43,6 +53,7 @@ public sealed class AutoplayRun
     {
         Playing,
         NextScene,
+        AllPlayed,
         TooLong,
         NoPointer,
     }
@@ -52,6 +63,9 @@ public sealed class AutoplayRun
 
     /// <summary>The tasks finished so far.</summary>
     public IReadOnlyList<string> TasksDone => _player?.Tasks.Done ?? [];
+
+    /// <summary>The activities finished so far when the whole game is played, in the order played.</summary>
+    public IReadOnlyList<string> ActivitiesFinished => _finished;
 
     /// <summary>The scene asked for, once the played scene has asked for one.</summary>
     public string? NextSceneAsked { get; private set; }
@@ -66,7 +80,7 @@ public sealed class AutoplayRun
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
-        var run = new AutoplayRun(host, output, host.Backend as IScriptablePointer, options.Seed);
+        var run = new AutoplayRun(host, output, host.Backend as IScriptablePointer, options.Seed, string.IsNullOrEmpty(options.Scene));
         host.FrameHooks.Add(run.AfterFrame);
         host.ExitCodeProviders.Add(run.ExitCode);
         return run;
@@ -92,10 +106,17 @@ public sealed class AutoplayRun
             }
             Say($"playing \"{_scene}\"");
         }
+        if (_wholeGame)
+        {
+            PlayOn(world);
+            return;
+        }
 
         // a load asked for during the frame opens at the start of the next one; through the loading
         // screen it is the name the game manager keeps
-        string? next = world.PendingScene ?? (GameManager.nextLevelname != _nextAtStart ? GameManager.nextLevelname : null);
+        string? next = world.PendingScene == LoadingScreen.Name && GameManager.nextLevelname is { Length: > 0 } kept
+            ? kept
+            : world.PendingScene ?? (GameManager.nextLevelname != _nextAtStart ? GameManager.nextLevelname : null);
         if (next is not null)
         {
             NextSceneAsked = next;
@@ -114,10 +135,43 @@ public sealed class AutoplayRun
         _player!.Step(world);
     }
 
+    // The whole game: each scene is followed as it opens; an activity left for the loading screen
+    // is finished.
+    private void PlayOn(World world)
+    {
+        string scene = world.ActiveSceneName;
+        if (scene != _scene)
+        {
+            if (scene == LoadingScreen.Name && Menu.Activities.Any(a => a.Scene == _scene) && !_finished.Contains(_scene))
+            {
+                _finished.Add(_scene);
+                Say($"\"{_scene}\" finished after {Seconds(world)} s of game time ({_finished.Count} of {Menu.Activities.Count} activities).");
+            }
+            _scene = scene;
+            Say($"playing \"{_scene}\"");
+        }
+        if (scene == Menu.Name && _finished.Count == Menu.Activities.Count)
+        {
+            _outcome = Outcome.AllPlayed;
+            Say($"every activity finished and back on \"{Menu.Name}\" after {Seconds(world)} s of game time, with {TasksDone.Count} task(s) done.");
+            world.App.Quit();
+            return;
+        }
+        if (world.Time.UnscaledTotalTime >= GameTimeLimitSeconds)
+        {
+            _outcome = Outcome.TooLong;
+            Complain($"the game was not played through within {GameTimeLimitSeconds:0} s of game time: in \"{scene}\", {_finished.Count} of {Menu.Activities.Count} activities finished ({TasksDone.Count} task(s) done{LastTask()}).");
+            world.App.Quit();
+            return;
+        }
+        _player!.Step(world);
+    }
+
     private int? ExitCode(World world)
     {
         switch (_outcome)
         {
+            case Outcome.AllPlayed:
             case Outcome.NextScene:
                 if (_player is { Failures: > 0 })
                 {

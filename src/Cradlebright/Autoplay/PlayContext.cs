@@ -9,6 +9,7 @@ public sealed class PlayContext
     private readonly MotionTracker _motion;
     private readonly Dictionary<SceneObject, int> _tries = new();
     private readonly Dictionary<string, int> _counts = new();
+    private readonly HashSet<string> _scenes = new();
 
     internal PlayContext(World world, Random random, MotionTracker motion)
     {
@@ -37,6 +38,11 @@ public sealed class PlayContext
     public int Count(string key) => _counts.GetValueOrDefault(key);
 
     public void AddCount(string key) => _counts[key] = Count(key) + 1;
+
+    /// <summary>Whether the player has played in the scene of that name before.</summary>
+    public bool HasPlayed(string scene) => _scenes.Contains(scene);
+
+    internal void NoteScene(string scene) => _scenes.Add(scene);
 
     internal void NoteTry(SceneObject subject) => _tries[subject] = Tries(subject) + 1;
 

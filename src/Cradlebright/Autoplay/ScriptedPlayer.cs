@@ -50,10 +50,10 @@ public sealed class ScriptedPlayer
     /// <summary>Moves that threw and were put aside; each is logged once.</summary>
     public int Failures { get; private set; }
 
-    /// <summary>The moves of the game's components: wiping, soaping, rubbing away, putting in place,
+    /// <summary>The moves of the game's components: closing a full-screen advertisement, wiping, soaping, rubbing away, putting in place,
     /// playing with toys, tapping, accepting the terms, dressing up.</summary>
     public static List<IPlayMove> StandardMoves() =>
-        [new WipeDirtMove(), new MakeFoamMove(), new RubAwayMove(), new DropOnTargetMove(), new PlayItemMove(), new TapMove(),
+        [new CloseAdMove(), new WipeDirtMove(), new MakeFoamMove(), new RubAwayMove(), new DropOnTargetMove(), new PlayItemMove(), new TapMove(),
          new TapToyMove(), new SpinToyMove(), new SwipeMenuMove(), new PullFromMenuMove(), new ToyBoxNextMove(), new ChooseActivityMove(),
          new ChooseFoodMove(), new FeedSpoonMove(), new ShowerMove(), new WayInMove(), new DressUpMove()];
 
@@ -68,6 +68,7 @@ public sealed class ScriptedPlayer
             _gesture = null;
         }
         _motion.Update(world);
+        _context.NoteScene(world.ActiveSceneName);
         foreach (string task in Tasks.Observe(world))
         {
             _context.NoteProgress();

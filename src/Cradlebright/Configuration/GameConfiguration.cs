@@ -32,6 +32,7 @@ public sealed class GameConfiguration
         new("Ads", (c, g, o) => c.Bind(g.Ads, o), g => new AdsSectionValidator().Validate(null, g.Ads)),
         new("Privacy", (c, g, o) => c.Bind(g.Privacy, o), null),
         new("Settings", (c, g, o) => c.Bind(g.Settings, o), null),
+        new("Loading", (c, g, o) => c.Bind(g.Loading, o), g => new LoadingSectionValidator().Validate(null, g.Loading)),
     ];
 
     private IConfiguration _values = new ConfigurationBuilder().Build();
@@ -47,6 +48,8 @@ public sealed class GameConfiguration
     public PrivacySection Privacy { get; } = new();
 
     public SettingsSection Settings { get; } = new();
+
+    public LoadingSection Loading { get; } = new();
 
     /// <summary>The value of a key as read ("Section:Key"), or "" when no source set it.</summary>
     public string this[string key] => _values[key] ?? "";

@@ -305,6 +305,7 @@ public static class Bath
             .With<nextScene>(n =>
             {
                 n.nameLever = NextScene;
+                n.useLoad = true;
                 n.autoPlay = false;
                 n.soundOnClick = scene.Content.Sound("click");
                 n.UpdateLevel = true;

@@ -235,6 +235,7 @@ public static class DressUp
             .With<nextScene>(n =>
             {
                 n.nameLever = NextSceneName;
+                n.useLoad = true;
                 n.autoPlay = false;
                 n.soundOnClick = c.Sound("click");
             })

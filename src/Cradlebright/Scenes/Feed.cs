@@ -249,6 +249,7 @@ public static class Feed
             .With<nextScene>(n =>
             {
                 n.nameLever = NextScene;
+                n.useLoad = true;
                 n.autoPlay = false;
                 n.soundOnClick = content.Sound("click");
                 n.UpdateLevel = true;

@@ -3,8 +3,10 @@ using Cradlebright.Game;
 
 namespace Cradlebright.Scenes;
 
-/// <summary>"Home": a big play button to the activity menu, the maker's other games, the banner on
-/// top, and a small grown-ups' button in the corner that opens the terms and the privacy notice.</summary>
+/// <summary>"Home": a big play button to the activity menu, the maker's other games (two rotating
+/// spots and the promoted game's picture), the banner on top, a small grown-ups' button in the
+/// corner that opens the terms and the privacy notice, the privacy button that the remote policy
+/// switches, and the privacy frame until a parent dismisses it.</summary>
 public static class Home
 {
     public const string Name = "Home";
@@ -23,6 +25,7 @@ public static class Home
         ContentLibrary c = scene.Content;
         scene.Sprite("Background", "bg-menu", layer: Layer.Background);
         SceneBasics.GameManagerWithMusic(scene, musicOnStart: true);
+        SceneServices.Add(scene);
         QuitDialogs.ScreenWithDialog(scene, enableBanner: true);
 
         SceneObject baby = scene.Sprite("Baby", "baby-face", at: new Vector3(0f, 0.85f, 0f), order: 1, scale: 0.36f)
@@ -41,6 +44,7 @@ public static class Home
             .With<nextScene>(n =>
             {
                 n.nameLever = NextSceneName;
+                n.useLoad = true;
                 n.autoPlay = false;
                 n.soundOnClick = c.Sound("click");
             });
@@ -56,6 +60,9 @@ public static class Home
 
         CornerButtons(scene);
         GrownUps(scene);
+        Promotion.FirstSpots(scene, new Vector3(-3.6f, -1.55f, 0f), new Vector3(3.6f, -1.55f, 0f), 0.8f);
+        Promotion.PromotedGame(scene, new Vector3(-3.55f, 1.15f, 0f), 0.7f);
+        Promotion.Privacy(scene);
     }
 
     // The maker's other games, with the sound switch lined up beneath it, below the banner's strip.

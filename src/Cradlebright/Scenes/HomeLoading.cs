@@ -20,7 +20,9 @@ public static class HomeLoading
             GameManager.nextLevelname = NextSceneName;
         }
         ContentLibrary c = scene.Content;
-        scene.Sprite("Background", "bg-nursery", layer: "Background");
+        scene.Sprite("Background", "bg-nursery", layer: Layer.Background);
+        // the feeds have the count's seconds to arrive before "Home" shows the maker's games
+        SceneServices.Add(scene);
         QuitDialogs.ScreenWithDialog(scene);
         var at = new Vector3(0f, -0.45f, 0f);
         Sprite face = c.Sprite("baby-face");

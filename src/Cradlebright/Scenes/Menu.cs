@@ -39,6 +39,7 @@ public static class Menu
     public static void Build(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        SceneServices.Add(scene);
         QuitDialogs.ScreenWithDialog(scene, enableBanner: true);
         ContentLibrary c = scene.Content;
         scene.Sprite("Background", "bg-menu", layer: Layer.Background);
@@ -49,8 +50,8 @@ public static class Menu
             .With<AudioSource>(a => a.Clip = c.Sound("voice-menu"))
             .With<intro>();
 
-        // The baby looks on from above the cards.
-        SceneObject baby = scene.Sprite("Baby", "baby-face", at: new Vector3(0f, 1.38f, 0f), order: 1, scale: 0.3f)
+        // The baby looks on from above the cards, below the banner's strip even at the top of its bob.
+        SceneObject baby = scene.Sprite("Baby", "baby-face", at: new Vector3(0f, 1.25f, 0f), order: 1, scale: 0.27f)
             .With<MoveEffect>(m =>
             {
                 m.endOffsetPos = new Vector3(0f, 0.12f, 0f);
@@ -82,6 +83,8 @@ public static class Menu
         hand.With<Hint1time>(h => h.myMode = Hint1time.DelMode.DelWhenTouchScreen);
 
         SoundSwitch(scene);
+        // the maker's other games of the end feed, below the cards
+        Promotion.Spot(scene, Promotion.SpotName, new Vector3(0f, -2.3f, 0f), 0.62f, isFirst: false);
     }
 
     private static void Card(SceneBuilder scene, Activity activity, Vector3 at, int index, bool locked)

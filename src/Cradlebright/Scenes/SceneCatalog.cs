@@ -11,12 +11,15 @@ public static class SceneCatalog
     public static IReadOnlyList<string> SortingLayers => Layer.All;
 
     /// <summary>Adds every scene of the game to <paramref name="scenes"/>, in order.</summary>
-    public static void Register(SceneList scenes)
+    /// <param name="scenes">The list to fill.</param>
+    /// <param name="maxLoadingSeconds">The longest the loading screen counts, whatever the policy feed asks.</param>
+    public static void Register(SceneList scenes, int maxLoadingSeconds = Loading.DefaultMaxLoadTime)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Add(Terms.Name, Terms.Build);
         scenes.Add(HomeLoading.Name, HomeLoading.Build);
         scenes.Add(Home.Name, Home.Build);
+        scenes.Add(LoadingScreen.Name, s => LoadingScreen.Build(s, maxLoadingSeconds));
         scenes.Add(Menu.Name, Menu.Build);
         scenes.Add(Wipe.Name, Wipe.Build);
         scenes.Add(Bath.Name, Bath.Build);
@@ -28,10 +31,10 @@ public static class SceneCatalog
     }
 
     /// <summary>Declares the sorting layers and registers the scenes in a new world.</summary>
-    public static void Install(World world)
+    public static void Install(World world, int maxLoadingSeconds = Loading.DefaultMaxLoadTime)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Rendering.Layers.Define([.. SortingLayers]);
-        Register(world.Scenes);
+        Register(world.Scenes, maxLoadingSeconds);
     }
 }

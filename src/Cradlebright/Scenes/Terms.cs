@@ -21,8 +21,8 @@ public static class Terms
     public static void Build(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        scene.Sprite("Background", "bg-menu", layer: "Background");
-        Services(scene);
+        scene.Sprite("Background", "bg-menu", layer: Layer.Background);
+        SceneServices.Add(scene);
 
         // closes the notice popups on the back key before the terms screen makes its dialog
         scene.Object(QuitDialogs.ScreenName).With<CamareAutoFull>().With<FullScreen>();
@@ -37,10 +37,6 @@ public static class Terms
             m.QuitDialog = QuitDialogs.Template(scene.World);
         });
     }
-
-    // Kept for the whole run; a second visit's copy removes itself at creation.
-    private static void Services(SceneBuilder scene) =>
-        scene.Object(ServicesName).With<TestConnect>().With<MyAdsManager>();
 
     private static SceneObject Page(SceneBuilder scene, string name, SceneObject termsPopup, SceneObject privacyPopup, Vector2 size)
     {

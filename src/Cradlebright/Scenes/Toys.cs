@@ -190,6 +190,7 @@ public static class Toys
             .With<nextScene>(n =>
             {
                 n.nameLever = NextSceneName;
+                n.useLoad = true;
                 n.autoPlay = false;
                 n.soundOnClick = c.Sound("click");
                 n.UpdateLevel = true;
@@ -495,6 +496,7 @@ public static class Toys
             .With<nextScene>(out nextScene home, n =>
             {
                 n.nameLever = NextSceneName;
+                n.useLoad = true;
                 n.autoPlay = false;
                 n.soundOnClick = scene.Content.Sound("click");
             })

@@ -22,9 +22,9 @@ public static class Wipe
     /// <summary>The baby's animator stage while it talks (1 is the smile).</summary>
     public const int TalkStage = 2;
 
-    // The baby sits on the rug: at scale 0.62 its feet are on the rug and its hair below the top.
-    private const float BabyScale = 0.62f;
-    private static readonly Vector3 BabyAt = new(0f, -0.97f);
+    // The baby sits on the rug: at scale 0.6 its feet are on the rug and its hair clear of the top edge.
+    private const float BabyScale = 0.6f;
+    private static readonly Vector3 BabyAt = new(0f, -1.1f);
 
     // From baby-body.png's centre at scale 1 (content/sprites/README.md).
     private static readonly Vector3 FaceFromBody = new(0f, 4.24f);
@@ -85,7 +85,7 @@ public static class Wipe
 
         // ---------------------------------------------------------------- the towel and the face
         SceneObject soap = scene.Sprite("Soap", "soap", at: ToolPlace + new Vector3(3f, 0f), layer: Layer.Item, scale: 0.46f).Inactive();
-        SceneObject towel = Tool(scene, "Towel", "towel", 0.5f, ToolPlace)
+        SceneObject towel = Tool(scene, "Towel", "towel", 0.62f, ToolPlace)
             .With<ClearnDustAddIn>(c => c.numOfDust = 3)
             .With<checkClearnDoneNNext>(c =>
             {
@@ -265,6 +265,7 @@ public static class Wipe
             .With<nextScene>(n =>
             {
                 n.nameLever = NextScene;
+                n.useLoad = true;
                 n.autoPlay = false;
                 n.soundOnClick = content.Sound("click");
                 n.UpdateLevel = true;

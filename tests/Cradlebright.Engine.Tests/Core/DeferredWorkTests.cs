@@ -169,6 +169,38 @@ public class DeferredWorkTests
     }
 
     [Fact]
+    public void Destroying_a_crowd_ends_exactly_the_routines_and_calls_of_the_destroyed_and_keeps_the_rest()
+    {
+        using var t = new TestWorld();
+        var crowd = new List<Counter>();
+        t.Scene("S", s =>
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                crowd.Add(s.Object("C" + i).AddComponent<Counter>());
+            }
+        });
+        foreach (Counter c in crowd)
+        {
+            c.Schedule("Tick", 0.1f, 0.1f);
+            c.StartRoutine(c.Waits(null));
+        }
+        crowd[3].CancelScheduled("Tick");
+        for (int i = 0; i < crowd.Count; i += 2)
+        {
+            t.World.Destroy(crowd[i].Object);
+        }
+        crowd[1].Object.SetActive(false);
+        t.Advance(1f);
+
+        Assert.Equal(14, t.World.Scheduler.Count);
+        Assert.Equal(0, t.World.Routines.Count);
+        Assert.All(crowd.Where((c, i) => i % 2 == 1), c => Assert.InRange(c.Ticks, c == crowd[3] ? 0 : 9, c == crowd[3] ? 0 : 10));
+        Assert.All(crowd.Where((c, i) => i % 2 == 1 && i != 1), c => Assert.Equal("end", c.Steps[^1]));
+        Assert.DoesNotContain("end", crowd[1].Steps);
+    }
+
+    [Fact]
     public void Object_messages_reach_every_component_with_the_operation_public_or_private_with_an_argument()
     {
         using var t = new TestWorld();

@@ -53,4 +53,12 @@ public sealed class DebugLogTests
         Assert.Equal(["b", "c"], log.Lines);
         Assert.Equal(1, log.ErrorCount);
     }
+
+    [Theory]
+    [InlineData("https://a.example/x", 100, "https://a.example/x")]
+    [InlineData("a\nERROR: b\u0007", 100, "a?ERROR: b?")]
+    [InlineData("abcdef", 3, "abc")]
+    [InlineData("", 5, "")]
+    public void Outside_text_is_cut_and_cannot_break_a_line(string text, int most, string shown) =>
+        Assert.Equal(shown, DebugLog.Printable(text, most));
 }

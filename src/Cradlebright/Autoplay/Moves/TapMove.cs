@@ -33,6 +33,11 @@ public sealed class TapMove : IPlayMove
                 }
                 priority = NextButtonPriority;
             }
+            else if (go.Object.GetComponent<LoadLevelChoose>() is not null)
+            {
+                // a menu card: which one to choose is the menu move's to say
+                continue;
+            }
             else
             {
                 if (context.IdleSeconds < PatienceSeconds)
@@ -53,7 +58,9 @@ public sealed class TapMove : IPlayMove
         }
         foreach (UiElement element in context.World.Interface.Elements)
         {
-            if (element is not UiButton { Interactable: true, RaycastTarget: true } button || !button.IsActiveAndEnabled)
+            // the advertisements are left alone: a child does not press them on purpose
+            if (element is not UiButton { Interactable: true, RaycastTarget: true } button || !button.IsActiveAndEnabled
+                || button.Target is Engine.Services.HouseAdOverlay)
             {
                 continue;
             }

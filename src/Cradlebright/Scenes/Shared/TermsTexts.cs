@@ -32,8 +32,10 @@ public static class TermsTexts
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject canvas = scene.Object("Terms canvas").With<Canvas>(k => k.SortingOrder = canvasOrder);
         SceneObject terms = Popup(scene, canvas, TermsPopupName, "Terms of use", Terms);
+        // made before the privacy notice, so that the notice opened over the terms covers it
+        SceneObject toPrivacy = Button(scene, terms, "Privacy button", "Privacy notice", new Vector2(-130f, -170f), new Vector2(230f, 64f));
         SceneObject privacy = Popup(scene, canvas, PrivacyPopupName, "Privacy notice", Privacy);
-        Opens(Button(scene, terms, "Privacy button", "Privacy notice", new Vector2(-130f, -190f), new Vector2(230f, 64f)), privacy);
+        Opens(toPrivacy, privacy);
         WebButton(scene, privacy);
         return (terms, privacy);
     }
@@ -99,11 +101,13 @@ public static class TermsTexts
         scene.Object(name + " panel", parent: popup).With<UiImage>(i =>
         {
             i.Color = new Color(1f, 0.99f, 0.96f, 1f);
-            i.Size = new Vector2(780f, 560f);
+            // below the banner's strip at the top, where the page opens over the home screen
+            i.Size = new Vector2(780f, 470f);
+            i.AnchoredPosition = new Vector2(0f, -40f);
         });
-        Text(scene, popup, name + " title", title, new Vector2(0f, 200f), new Vector2(700f, 56f), 40f);
-        Text(scene, popup, name + " text", body, new Vector2(0f, 10f), new Vector2(680f, 300f), 24f);
-        Button(scene, popup, name + " close", "Close", new Vector2(170f, -190f), new Vector2(200f, 64f), terms, nameof(TermOfUse.ClosePopup));
+        Text(scene, popup, name + " title", title, new Vector2(0f, 160f), new Vector2(700f, 56f), 40f);
+        Text(scene, popup, name + " text", body, new Vector2(0f, -15f), new Vector2(680f, 220f), 24f);
+        Button(scene, popup, name + " close", "Close", new Vector2(170f, -170f), new Vector2(200f, 64f), terms, nameof(TermOfUse.ClosePopup));
         return popup;
     }
 
@@ -114,7 +118,7 @@ public static class TermsTexts
         {
             return;
         }
-        Button(scene, privacy, "Privacy web page", "On the web", new Vector2(-130f, -190f), new Vector2(230f, 64f),
+        Button(scene, privacy, "Privacy web page", "On the web", new Vector2(-130f, -170f), new Vector2(230f, 64f),
             privacy.GetComponent<TermOfUse>(), nameof(TermOfUse.OpenLinkHome));
     }
 }

@@ -1,0 +1,196 @@
+using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
+using Cradlebright.Game;
+using Cradlebright.Hosting;
+using Cradlebright.Testing;
+
+namespace Cradlebright.Scenes.Tests;
+
+/// <summary>The maker's feeds in the shipped scenes: online through the game's own service, and
+/// offline.</summary>
+public sealed class PromotionSceneTests : IDisposable
+{
+    private static readonly string[] FirstGames =
+        ["com.Pellowick.PuddlePals", "com.Pellowick.TinyKitchen", "com.Pellowick.StarGarden", "com.Pellowick.SleepyZoo"];
+
+    private readonly SettingsStore settings = SettingsStore.InMemory();
+    private EmbeddedService? service;
+    private TestWorld tw = null!;
+
+    public void Dispose()
+    {
+        tw?.Dispose();
+        service?.Dispose();
+    }
+
+    private void Start(bool online, string scene = HomeLoading.Name)
+    {
+        TestWorld? self = null;
+        var log = new DebugLog();
+        if (online)
+        {
+            service = EmbeddedService.Reserve(Path.Combine(ContentLibrary.FindRoot(), "service"), log);
+        }
+        tw = new TestWorld(configure: o =>
+        {
+            o.Log = log;
+            o.Settings = settings;
+            o.Urls = new UrlOpener(new RecordingUrlLauncher(), new AlwaysAllowGate(), log);
+            if (service is not null)
+            {
+                o.Http = new HttpFetcher(work => self!.World.Post(work), null, log, service.Client);
+            }
+        }, gameAssemblies: [typeof(DialogQuit).Assembly, typeof(Home).Assembly]);
+        self = tw;
+        service?.FillEmpty(tw.World.App.Addresses);
+        service?.Start();
+        SceneCatalog.Install(tw.World);
+        tw.World.LoadSceneNow(scene);
+    }
+
+    private void RunFor(double seconds)
+    {
+        double until = tw.World.Time.UnscaledTotalTime + seconds;
+        while (tw.World.Time.UnscaledTotalTime < until)
+        {
+            tw.Step();
+            if (tw.World.Http.RunningCount > 0)
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    // Frames until the feeds and pictures have come and the probe answered, in real time.
+    private void WaitForFeeds()
+    {
+        LoadXmlImage images = Find(ServicesObject.Name).GetComponent<LoadXmlImage>()!;
+        DateTime until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until && !(ServicesObject.Connection(tw.World)?.Connected == true && images.mySprite is not null
+            && AppInAppGetter.GetGame_ZoneAC()?.GetImage() is not null && AppInAppGetter.games_zoneB is [_, _, _, not null]))
+        {
+            tw.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    private SceneObject Find(string name) => tw.World.Find(name) ?? throw new InvalidOperationException($"no active \"{name}\"");
+
+    private bool Rich => Find(QuitDialogs.Name).Transform.Find(QuitDialogs.RichBackgroundName)!.Object.ActiveSelf;
+
+    private string[] DialogGames() =>
+    [
+        Find(QuitDialogs.SpotNames + "1").GetComponent<AppInAppAdsZoneB>()!.linkConnect,
+        Find(QuitDialogs.SpotNames + "2").GetComponent<AppInAppAdsZoneB>()!.linkConnect,
+    ];
+
+    [Fact]
+    public void Online_home_shows_the_maker_s_games_and_the_dialog_two_different_ones()
+    {
+        Start(online: true, scene: Terms.Name);
+        WaitForFeeds();
+        tw.World.LoadSceneNow(Home.Name);
+        RunFor(4);
+
+        SceneObject spot = Find(Promotion.SpotName + " 1");
+        Assert.NotNull(spot.GetComponent<SpriteRenderer>()!.Sprite);
+        string shown = spot.GetComponent<AppInAppAds>()!.linkConnect;
+        tw.PressAt(spot.Transform.Position);
+        Assert.EndsWith("id=" + shown, tw.Log.Lines.Single(l => l.StartsWith("Opened link: ", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.Contains(shown, FirstGames);
+        tw.Release();
+
+        Assert.NotNull(Find(Promotion.PromotedName).GetComponent<XmlImage>());
+        Assert.True(Find(Promotion.PrivacyButtonName).ActiveSelf);
+        Assert.Null(tw.World.Find(GameNames.PrivacyPopup));
+
+        // The back key closes the promoted picture first, then opens the dialog.
+        tw.Back();
+        Assert.Null(tw.World.Find(Promotion.PromotedName));
+        tw.Back();
+        Assert.True(Rich);
+        string[] games = DialogGames();
+        Assert.NotEqual(games[0], games[1]);
+        Assert.All(games, g => Assert.Contains(g, FirstGames));
+        Assert.Equal(0f, tw.World.Time.TimeScale);
+        Assert.Equal(0, tw.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Offline_home_shows_no_promotion_and_the_notice_is_still_reachable()
+    {
+        Start(online: false);
+        RunFor(12);
+        Assert.Equal(Home.Name, tw.World.ActiveSceneName);
+
+        Assert.Null(Find(Promotion.SpotName + " 1").GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Null(tw.World.Find(Promotion.PromotedName));
+        Assert.Null(tw.World.Find(Promotion.PrivacyButtonName));
+        // Without the feed the notice shows by itself, and the grown-ups' button leads to it too.
+        Assert.NotNull(tw.World.Find(GameNames.PrivacyPopup));
+        Assert.NotNull(tw.World.Objects.FirstOrDefault(o => o.Name == TermsTexts.PrivacyPopupName));
+
+        tw.Back();
+        Assert.False(Rich);
+        Assert.True(Find(QuitDialogs.Name).Transform.Find(QuitDialogs.PlainBackgroundName)!.Object.ActiveSelf);
+        Assert.Null(tw.World.Find(QuitDialogs.SpotNames + "1"));
+    }
+
+    [Fact]
+    public void The_privacy_frame_once_dismissed_stays_away()
+    {
+        Start(online: false, scene: Home.Name);
+        tw.Step();
+        SceneObject frame = Find(Promotion.PrivacyFrameName);
+        frame.Transform.Find("Privacy frame ok")!.Object.GetComponent<UiButton>()!.Click();
+        Assert.False(frame.ActiveSelf);
+        Assert.Equal(1, settings.GetInt(PrivacyManager.FrameSetting));
+
+        tw.World.LoadSceneNow(Home.Name);
+        tw.Step();
+        Assert.Null(tw.World.Find(Promotion.PrivacyFrameName));
+    }
+
+    [Fact]
+    public void The_menu_s_end_spot_shows_once_the_end_feed_arrived()
+    {
+        Start(online: true, scene: Menu.Name);
+        SceneObject spot = Find(Promotion.SpotName);
+        DateTime until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until && spot.GetComponent<SpriteRenderer>()!.Sprite is null)
+        {
+            tw.Step();
+            Thread.Sleep(2);
+        }
+
+        Assert.True(tw.World.Time.TotalTime >= LoadRemotePolicy.EndFeedDelay);
+        Assert.NotNull(spot.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Contains(spot.GetComponent<AppInAppAds>()!.linkConnect,
+            new[] { "com.Pellowick.BubbleBus", "com.Pellowick.KiteDay", "com.Pellowick.BlockTown", "com.Pellowick.DrumBand" });
+    }
+
+    [Theory]
+    [InlineData("Wipe")]
+    [InlineData("Bath")]
+    [InlineData("Feed")]
+    [InlineData("Toys")]
+    [InlineData("DressUp")]
+    [InlineData("Menu")]
+    [InlineData("Playground")]
+    public void Every_ordinary_scene_opens_the_real_dialog_plain_while_offline_and_no_goes_on(string scene)
+    {
+        Start(online: false, scene: scene);
+        tw.Step(2);
+        tw.Back();
+
+        SceneObject dialog = Find(QuitDialogs.Name);
+        Assert.NotNull(dialog.GetComponent<DialogQuit>());
+        Assert.False(Rich);
+        Assert.Equal(0f, tw.World.Time.TimeScale);
+
+        dialog.Transform.Find(QuitDialogs.NoName)!.Object.GetComponent<UiButton>()!.Click();
+        Assert.False(dialog.ActiveSelf);
+        Assert.Equal(1f, tw.World.Time.TimeScale);
+        Assert.False(tw.World.Audio.ListenerPaused);
+    }
+}
