@@ -6,26 +6,30 @@ namespace Cradlebright.Scenes.Tests;
 
 public class PopupLayoutTests
 {
-    public static TheoryData<string, string[]> Layouts => new()
+    public static TheoryData<string, string, string[]> Layouts => new()
     {
         {
+            Playground.Name,
             QuitDialogs.RichBackgroundName,
             ["Quit question rich", QuitDialogs.SpotNames + "1", QuitDialogs.SpotNames + "2", QuitDialogs.RateName,
                 QuitDialogs.RichYesName, QuitDialogs.RichNoName, "Quit yes label rich", "Quit no label rich"]
         },
         {
+            Playground.Name,
             QuitDialogs.PlainBackgroundName,
             ["Quit question", QuitDialogs.YesName, QuitDialogs.NoName, "Quit yes label", "Quit no label"]
         },
+        { Home.Name, "Privacy frame panel", ["Privacy frame text", "Privacy frame more", "Privacy frame ok"] },
     };
 
-    // The words, buttons and pictures of each layout sit on its card, inside the card's rim, and
-    // none covers another: a word under a button that spills off the card lands on the scene behind.
+    // The words, buttons and pictures of each layout (the quit dialog's two, the privacy frame) sit
+    // on its card, inside the card's rim, and none covers another: a word under a button that spills
+    // off the card lands on the scene behind.
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Everything_of_a_layout_lies_on_its_card_and_nothing_covers_anything_else(string panel, string[] parts)
+    public void Everything_of_a_layout_lies_on_its_card_and_nothing_covers_anything_else(string scene, string panel, string[] parts)
     {
-        using var run = new SceneRun(Playground.Name);
+        using var run = new SceneRun(scene);
         run.T.Step();
         Rect card = Rect(run, panel);
         float rim = card.Height * 0.05f;

@@ -164,15 +164,15 @@ public static class Promotion
             i.AnchoredPosition = new Vector2(0f, 36f);
             i.Size = new Vector2(720f, 64f);
         });
-        TermsTexts.Text(scene, frame, "Privacy frame text", "This game keeps no personal data.", new Vector2(-130f, -264f), new Vector2(420f, 40f), 22f);
+        TermsTexts.Text(scene, frame, "Privacy frame text", "This game keeps no personal data.", new Vector2(-140f, -264f), new Vector2(420f, 40f), 22f);
         SceneObject popup = Popup(scene, canvas, destroyOnClose: false);
         scene.Object("Privacy manager").With<PrivacyManager>(out PrivacyManager privacy, p =>
         {
             p.popPrivacy = popup.Transform;
             p.framePrivacy = frame.Transform;
         });
-        Trigger(TermsTexts.Button(scene, frame, "Privacy frame more", "Read", new Vector2(160f, -264f), new Vector2(120f, 48f)), privacy, 0);
-        Trigger(TermsTexts.Button(scene, frame, "Privacy frame ok", "OK", new Vector2(300f, -264f), new Vector2(120f, 48f)), privacy, 1);
+        Trigger(TermsTexts.Button(scene, frame, "Privacy frame more", "Read", new Vector2(150f, -264f), new Vector2(120f, 48f)), privacy, 0);
+        Trigger(TermsTexts.Button(scene, frame, "Privacy frame ok", "OK", new Vector2(285f, -264f), new Vector2(120f, 48f)), privacy, 1);
         // The notice opened from the frame closes through the manager.
         UiButton close = popup.Transform.Find("Privacy close")!.Object.GetComponent<UiButton>()!;
         Trigger(close.Object, privacy, 2);
