@@ -20,6 +20,9 @@ public sealed class HttpFetcher
     private readonly HttpClient _client;
     private readonly DebugLog? _log;
     private readonly ConcurrentDictionary<WebRequest, byte> _running = new();
+    // The last failure logged per address: one that repeats (a probe every 1.5 s while offline) is
+    // logged once, until it changes or the address answers again.
+    private readonly ConcurrentDictionary<string, string> _lastFailure = new();
 
     /// <summary>A fetcher whose endings are passed to <paramref name="post"/>, which the main loop drains each frame.</summary>
     /// <param name="post">Queues an action to run on the main loop.</param>
@@ -206,7 +209,27 @@ public sealed class HttpFetcher
     private void Fail(WebRequest request, string error)
     {
         request.Finish(error, 0, string.Empty, [], 0, 0);
-        _log?.Log($"HTTP fetch of {ForLog(request.Url)} failed: {error}");
+        LogOutcome(request, error);
+    }
+
+    private void LogOutcome(WebRequest request, string error)
+    {
+        string where = ForLog(request.Url);
+        if (error.Length == 0)
+        {
+            _lastFailure.TryRemove(where, out _);
+            return;
+        }
+        if (_lastFailure.TryGetValue(where, out string? last) && last == error)
+        {
+            return;
+        }
+        if (_lastFailure.Count >= 64)
+        {
+            _lastFailure.Clear();
+        }
+        _lastFailure[where] = error;
+        _log?.Log($"HTTP fetch of {where} failed: {error}");
     }
 
     private void Post(WebRequest request, Outcome outcome)
@@ -217,9 +240,9 @@ public sealed class HttpFetcher
             {
                 _running.TryRemove(request, out _);
                 bool ended = request.Finish(outcome.Error, outcome.Status, outcome.Text, outcome.Body, outcome.Width, outcome.Height, outcome.Picture);
-                if (ended && outcome.Error.Length > 0)
+                if (ended)
                 {
-                    _log?.Log($"HTTP fetch of {ForLog(request.Url)} failed: {outcome.Error}");
+                    LogOutcome(request, outcome.Error);
                 }
             });
         }

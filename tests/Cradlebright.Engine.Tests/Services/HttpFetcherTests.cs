@@ -186,6 +186,32 @@ public sealed class HttpFetcherTests : IDisposable
         Assert.Equal(0, refused.StatusCode);
     }
 
+    [Fact]
+    public void A_failure_that_repeats_is_logged_once_until_it_changes_or_the_address_answers()
+    {
+        HttpFetcher fetcher = MakeFetcher();
+        int Logged(string what) => _log.Lines.Count(l => l.Contains(what, StringComparison.Ordinal));
+
+        for (int i = 0; i < 3; i++)
+        {
+            Finish(fetcher.GetText(""));
+            Finish(fetcher.GetText(_server.Url("/missing")));
+        }
+        Assert.Equal(1, Logged("failed: Not a valid address"));
+        Assert.Equal(1, Logged("/missing failed"));
+
+        // another address, and the same one after it answered, are told again
+        Finish(fetcher.GetText(_server.Url("/not-a-picture")));
+        Finish(fetcher.GetText(""));
+        Assert.Equal(1, Logged("failed: Not a valid address"));
+        Finish(fetcher.GetImage(_server.Url("/not-a-picture")));
+        Finish(fetcher.GetImage(_server.Url("/not-a-picture")));
+        Assert.Equal(1, Logged("/not-a-picture failed"));
+        Finish(fetcher.GetText(_server.Url("/not-a-picture")));
+        Finish(fetcher.GetImage(_server.Url("/not-a-picture")));
+        Assert.Equal(2, Logged("/not-a-picture failed"));
+    }
+
     [Theory]
     [InlineData("ftp://127.0.0.1:{0}/text")]
     [InlineData("file:///etc/passwd")]
