@@ -78,21 +78,7 @@ public sealed class AutoplayRunTests : IDisposable
         {
             args.Add("--log");
         }
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        TextWriter consoleOut = Console.Out, consoleError = Console.Error;
-        int code;
-        try
-        {
-            Console.SetOut(output);
-            Console.SetError(errors);
-            code = Program.Run([.. args], output, errors);
-        }
-        finally
-        {
-            Console.SetOut(consoleOut);
-            Console.SetError(consoleError);
-        }
+        (int code, StringWriter output, StringWriter errors) = RunProgram(args);
 
         Assert.True(code == 0, $"exit code {code}: {errors}");
         string said = log ? errors.ToString() : output.ToString();
@@ -112,21 +98,7 @@ public sealed class AutoplayRunTests : IDisposable
         {
             args.Add("--offline");
         }
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        TextWriter consoleOut = Console.Out, consoleError = Console.Error;
-        int code;
-        try
-        {
-            Console.SetOut(output);
-            Console.SetError(errors);
-            code = Program.Run([.. args], output, errors);
-        }
-        finally
-        {
-            Console.SetOut(consoleOut);
-            Console.SetError(consoleError);
-        }
+        (int code, StringWriter output, StringWriter errors) = RunProgram(args);
 
         Assert.True(code == 0, $"exit code {code}: {errors}");
         // with --log every line of the run is echoed to the error stream
@@ -169,5 +141,25 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(AutoplayRun.NotFinishedExitCode, host.Run());
         Assert.Contains("Autoplay: the game was not played through within 600 s of game time: in \"Never ends\", 0 of 5 activities finished", errors.ToString(), StringComparison.Ordinal);
         Assert.InRange(host.FramesRun, (int)(AutoplayRun.GameTimeLimitSeconds * 60) - 1, (int)(AutoplayRun.GameTimeLimitSeconds * 60) + 1);
+    }
+
+    // The program as a player starts it, with what it writes kept (the console too, where the
+    // libraries write to it directly).
+    private static (int Code, StringWriter Output, StringWriter Errors) RunProgram(List<string> args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        TextWriter consoleOut = Console.Out, consoleError = Console.Error;
+        try
+        {
+            Console.SetOut(output);
+            Console.SetError(errors);
+            return (Program.Run([.. args], output, errors), output, errors);
+        }
+        finally
+        {
+            Console.SetOut(consoleOut);
+            Console.SetError(consoleError);
+        }
     }
 }
