@@ -140,6 +140,8 @@ sunglasses         256  emoji:sunglasses
 t-shirt            256  emoji:t-shirt
 dress              256  emoji:dress
 socks              256  emoji:socks
+sock-yellow        -    art:sock-yellow
+sock-blue          -    art:sock-blue
 ribbon             256  emoji:ribbon
 billed-cap         256  emoji:billed-cap
 top-hat            256  emoji:top-hat

@@ -5,8 +5,9 @@ namespace Cradlebright.Scenes;
 
 /// <summary>"DressUp": the child dresses the baby. Two round buttons cycle the hats and the glasses;
 /// three tabs open the clothes, the shoes and the toys panels, whose buttons put one thing on and
-/// close the panel. With three slots dressed, confetti and the arrow to the menu come; the star tab
-/// ends the dressing, and while online also brings up the grown-ups' extras.</summary>
+/// close the panel; each outfit is fitted to its part of the baby, pairs one on each foot. With three
+/// slots dressed, confetti and the arrow to the menu come; the star tab ends the dressing, and while
+/// online also brings up the grown-ups' extras.</summary>
 public static class DressUp
 {
     public const string Name = "DressUp";
@@ -22,6 +23,10 @@ public static class DressUp
     public const string PanelsName = "Panels";
 
     public const string EndTabName = "Star tab";
+
+    public const string LeftFootName = "Left foot picture";
+
+    public const string RightFootName = "Right foot picture";
 
     public static readonly string[] Hats = ["crown", "top-hat", "billed-cap", "womans-hat", "ribbon"];
 
@@ -81,22 +86,60 @@ public static class DressUp
 
     private static SlotsOf Baby(SceneBuilder scene)
     {
+        ContentLibrary c = scene.Content;
         var faceAt = BabyAt + new Vector3(0f, 4.24f * BabyScale, 0f);
         SceneObject body = scene.Sprite("Baby", "baby-body", at: BabyAt, layer: Layer.Default, order: SortOrder.BabyBody, scale: BabyScale);
         scene.Sprite("Baby face", "baby-face", at: faceAt, order: SortOrder.BabyFace, parent: body);
-        SpriteRenderer SlotAt(string name, Vector3 at, float scale, int order) =>
+        SpriteRenderer Picture(string name, Vector3 at, float scale, int order) =>
             scene.Object(name, at, body).Scaled(scale).With<SpriteRenderer>(out SpriteRenderer r, x =>
             {
                 x.SortingLayerName = Layer.Item;
                 x.SortingOrder = order;
             }).GetComponent<SpriteRenderer>()!;
+        SpriteRenderer SlotAt(string name, Vector3 at, float scale, int order, OutfitPlace[] places, SpriteRenderer? left = null, SpriteRenderer? right = null)
+        {
+            SpriteRenderer slot = Picture(name, at, scale, order);
+            slot.Object.With<OutfitFit>(f =>
+            {
+                f.Places = places;
+                f.LeftFoot = left;
+                f.RightFoot = right;
+            });
+            return slot;
+        }
+        // the feet's centres in the body's units: a pair is worn one picture on each foot
+        SpriteRenderer leftFoot = Picture(LeftFootName, BabyAt + new Vector3(-1.24f, -2.04f, 0f) * BabyScale, 1f, 4);
+        SpriteRenderer rightFoot = Picture(RightFootName, BabyAt + new Vector3(1.24f, -2.04f, 0f) * BabyScale, 1f, 4);
         return new SlotsOf(
-            SlotAt(Slot.Hat, faceAt + new Vector3(0f, 1.05f, 0f), 1.1f, 5),
-            SlotAt(Slot.Glasses, faceAt + new Vector3(-0.02f, -0.25f, 0f), 1.2f, 6),
-            SlotAt(Slot.Top, BabyAt + new Vector3(0f, 0.55f, 0f), 1.45f, 3),
-            SlotAt(Slot.Feet, BabyAt + new Vector3(0f, -1.05f, 0f), 1f, 4),
-            SlotAt(Slot.Hand, BabyAt + new Vector3(1.25f, 0.15f, 0f), 0.9f, 7));
+            SlotAt(Slot.Hat, faceAt + new Vector3(0f, 1.05f, 0f), 1.1f, 5, HatPlaces()),
+            SlotAt(Slot.Glasses, faceAt + new Vector3(-0.02f, -0.25f, 0f), 1.2f, 6, []),
+            SlotAt(Slot.Top, BabyAt + new Vector3(0f, 0.55f, 0f), 1.45f, 3, TopPlaces()),
+            SlotAt(Slot.Feet, BabyAt + new Vector3(0f, -1.05f, 0f), 1f, 4, FeetPlaces(c), leftFoot, rightFoot),
+            Picture(Slot.Hand, BabyAt + new Vector3(1.25f, 0.15f, 0f), 0.9f, 7));
     }
+
+    // Offsets are in the body's units (its pixels / 100), from each slot's own spot; the outfits
+    // not listed sit on the spot as they are.
+    private static OutfitPlace[] HatPlaces() =>
+    [
+        new() { Outfit = "top-hat", Offset = new Vector3(0f, 0.15f, 0f) },
+        new() { Outfit = "womans-hat", Scale = 1.15f },
+    ];
+
+    // the dress's straps and the scarf's loop start at the collar, not at the chin
+    private static OutfitPlace[] TopPlaces() =>
+    [
+        new() { Outfit = "dress", Offset = new Vector3(0f, -0.8f, 0f), Scale = 0.95f },
+        new() { Outfit = "coat", Offset = new Vector3(0f, -0.1f, 0f) },
+        new() { Outfit = "scarf", Offset = new Vector3(0f, -0.45f, 0f), Scale = 0.85f },
+    ];
+
+    // one sock or shoe on each foot; the shoes are turned level and point outward
+    private static OutfitPlace[] FeetPlaces(ContentLibrary c) =>
+    [
+        new() { Outfit = "socks", LeftFoot = c.Sprite("sock-yellow"), RightFoot = c.Sprite("sock-blue"), FootAngle = -14f },
+        new() { Outfit = "running-shoe", LeftFoot = c.Sprite("running-shoe"), RightFoot = c.Sprite("running-shoe"), FootScale = 0.62f, FootAngle = 30f, MirrorLeft = true },
+    ];
 
     // A round button on the left that cycles one slot through its outfits.
     private static void Cycler(SceneBuilder scene, string name, Vector3 at, SpriteRenderer slot, string[] outfits, SceneObject sparkle)
