@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
     private readonly PointerButtonQueue _button = new();
     private readonly List<bool> _buttonEvents = new();
     private readonly List<(int Id, Vector2 Position)> _fingers = new();
+    private static IntPtr _openGL;
     private World? _lastWorld;
     private Vector2 _pointer;
     private long _frames;
@@ -55,10 +56,16 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         // raylib writes to the standard output; keep it quiet unless the log is wanted.
         Raylib_cs.Raylib.SetTraceLogLevel(log.Echo ? TraceLogLevel.Warning : TraceLogLevel.None);
         Raylib_cs.Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        KeepOpenGLLoaded();
         Raylib_cs.Raylib.InitWindow((int)LogicalSize.X, (int)LogicalSize.Y, "Cradlebright");
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException("the display did not open a window");
+        }
+        if (Rlgl.GetTextureIdDefault() == 0)
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            throw new WindowUnavailableException("the window has no working OpenGL");
         }
         Raylib_cs.Raylib.SetWindowMinSize(320, 192);
         // Escape is the game's back key, never a way out of the game.
@@ -379,6 +386,17 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         {
             _painter.SetBlend(BlendMode.Alpha);
             Raylib_cs.Raylib.EndScissorMode();
+        }
+    }
+
+    // Closing a window unloads the OpenGL library, yet the drawing layer keeps its entry points; a
+    // later window whose set-up fails half way calls them. Held loaded for the whole run, they
+    // stay callable (doing nothing without a context) and the failure is reported, not a crash.
+    private static void KeepOpenGLLoaded()
+    {
+        if (_openGL == IntPtr.Zero && (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()))
+        {
+            System.Runtime.InteropServices.NativeLibrary.TryLoad("libGL.so.1", out _openGL);
         }
     }
 
