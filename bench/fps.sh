@@ -8,16 +8,8 @@ here="$(cd "$(dirname "$0")" && pwd)"
 root="$(dirname "$here")"
 frames="${1:-600}"
 
-if [[ -z "${BENCH_IN_DISPLAY:-}" ]]; then
-    dotnet build -c Release "$root/src/Cradlebright" -v q -nologo >/dev/null
-    dotnet build -c Release "$here/BareWindow" -v q -nologo >/dev/null
-    BENCH_IN_DISPLAY=1 exec xvfb-run -a -s "-screen 0 1280x800x24" bash "$0" "$frames"
-fi
-
-game="${GAME:-dotnet $root/src/Cradlebright/bin/Release/net10.0/Cradlebright.dll}"
-bare="dotnet $here/BareWindow/bin/Release/net10.0/BareWindow.dll"
-settings="$(mktemp -d)"
-trap 'rm -rf "$settings"' EXIT
+source "$here/beside-bare.sh"
+in_display "$frames"
 
 b=$($bare "$frames" --uncapped | sed -n 's/^fps \([0-9]*\).*/\1/p')
 echo "bare window: $b frames a second"

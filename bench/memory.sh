@@ -9,20 +9,11 @@ root="$(dirname "$here")"
 runs="${1:-3}"
 frames=600
 
-if [[ -z "${BENCH_IN_DISPLAY:-}" ]]; then
-    dotnet build -c Release "$root/src/Cradlebright" -v q -nologo >/dev/null
-    dotnet build -c Release "$here/BareWindow" -v q -nologo >/dev/null
-    BENCH_IN_DISPLAY=1 exec xvfb-run -a -s "-screen 0 1280x800x24" bash "$0" "$runs"
-fi
-
-game="${GAME:-dotnet $root/src/Cradlebright/bin/Release/net10.0/Cradlebright.dll}"
-bare="dotnet $here/BareWindow/bin/Release/net10.0/BareWindow.dll"
-settings="$(mktemp -d)"
-trap 'rm -rf "$settings"' EXIT
+source "$here/beside-bare.sh"
+in_display "$runs"
 
 # Peak resident set in KiB.
 peak() { /usr/bin/time -f %M "$@" 2>&1 >/dev/null | tail -n 1; }
-median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR+1)/2] : int((a[NR/2]+a[NR/2+1])/2)}'; }
 mib() { awk -v k="$1" 'BEGIN {printf "%.0f", k / 1024}'; }
 
 bare_kib=()
