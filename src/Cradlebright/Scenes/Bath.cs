@@ -302,15 +302,7 @@ public static class Bath
                 a.Controls(ACTIVE, glow);
             })
             .With<NextButton>(n => n.winEffect = GameTemplates.Sparkles(scene.World))
-            .With<nextScene>(n =>
-            {
-                n.nameLever = NextScene;
-                n.useLoad = true;
-                n.autoPlay = false;
-                n.soundOnClick = scene.Content.Sound("click");
-                n.UpdateLevel = true;
-                n.LevelToUnlock = LevelToUnlock;
-            });
+            .With<nextScene>(n => SceneBasics.LeadsOn(n, scene.Content, NextScene, LevelToUnlock));
         next.GetComponent<Collider2D>()!.Enabled = false;
         return next.Inactive();
     }

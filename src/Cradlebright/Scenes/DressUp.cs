@@ -275,13 +275,7 @@ public static class DressUp
         var at = new Vector3(2.2f, -1.55f, 0f);
         SceneObject next = scene.Object(NextName, at)
             .Circle(trigger: true, radius: 0.62f)
-            .With<nextScene>(n =>
-            {
-                n.nameLever = NextSceneName;
-                n.useLoad = true;
-                n.autoPlay = false;
-                n.soundOnClick = c.Sound("click");
-            })
+            .With<nextScene>(n => SceneBasics.LeadsOn(n, c, NextSceneName))
             .With<AudioSource>(a => a.Clip = c.Sound("voice-well-done"))
             .With<SoundPlayAddon>(s => s.delayTime = 0.4f)
             .Inactive();

@@ -246,15 +246,7 @@ public static class Feed
                 a.Controls(ACTIVE, glow);
             })
             .With<NextButton>(n => n.winEffect = GameTemplates.Sparkles(scene.World))
-            .With<nextScene>(n =>
-            {
-                n.nameLever = NextScene;
-                n.useLoad = true;
-                n.autoPlay = false;
-                n.soundOnClick = content.Sound("click");
-                n.UpdateLevel = true;
-                n.LevelToUnlock = LevelToUnlock;
-            });
+            .With<nextScene>(n => SceneBasics.LeadsOn(n, content, NextScene, LevelToUnlock));
         next.GetComponent<Collider2D>()!.Enabled = false;
         return next.Inactive();
     }

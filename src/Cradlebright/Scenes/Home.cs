@@ -41,13 +41,7 @@ public static class Home
         var playAt = new Vector3(0f, -1.35f, 0f);
         SceneObject play = scene.Object(PlayName, playAt)
             .Circle(trigger: true, radius: 0.8f)
-            .With<nextScene>(n =>
-            {
-                n.nameLever = NextSceneName;
-                n.useLoad = true;
-                n.autoPlay = false;
-                n.soundOnClick = c.Sound("click");
-            });
+            .With<nextScene>(n => SceneBasics.LeadsOn(n, c, NextSceneName));
         scene.Sprite("Play face", "button-round", at: playAt, order: 5, parent: play, scale: 0.85f)
             .With<ScaleEffect>(s =>
             {

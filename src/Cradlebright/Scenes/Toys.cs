@@ -180,15 +180,7 @@ public static class Toys
         // Waits hidden in the toy box; the empty box sends it to its place.
         SceneObject next = scene.Object(NextName, BoxAt + new Vector3(0f, 0.3f, 0f))
             .Circle(trigger: true, radius: 0.62f)
-            .With<nextScene>(n =>
-            {
-                n.nameLever = NextSceneName;
-                n.useLoad = true;
-                n.autoPlay = false;
-                n.soundOnClick = c.Sound("click");
-                n.UpdateLevel = true;
-                n.LevelToUnlock = DressUp.Level;
-            })
+            .With<nextScene>(n => SceneBasics.LeadsOn(n, c, NextSceneName, DressUp.Level))
             .With<AudioSource>(a => a.Clip = c.Sound("voice-well-done"))
             .With<SoundPlayAddon>(s => s.delayTime = 0.4f)
             .Inactive();
@@ -341,13 +333,7 @@ public static class Toys
         // It drops in from above the screen to its corner.
         SceneObject above = scene.Object("Home start", new Vector3(-4.35f, 3.8f, 0f));
         scene.Object(HomeName, parent: canvas)
-            .With<nextScene>(out nextScene home, n =>
-            {
-                n.nameLever = NextSceneName;
-                n.useLoad = true;
-                n.autoPlay = false;
-                n.soundOnClick = scene.Content.Sound("click");
-            })
+            .With<nextScene>(out nextScene home, n => SceneBasics.LeadsOn(n, scene.Content, NextSceneName))
             .With<UiButton>(b =>
             {
                 b.Target = home;

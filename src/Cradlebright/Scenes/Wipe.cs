@@ -262,15 +262,7 @@ public static class Wipe
             r.SortingOrder = 2;
         });
         next.Box(trigger: true, size: new Vector2(1.34f, 1.34f))
-            .With<nextScene>(n =>
-            {
-                n.nameLever = NextScene;
-                n.useLoad = true;
-                n.autoPlay = false;
-                n.soundOnClick = content.Sound("click");
-                n.UpdateLevel = true;
-                n.LevelToUnlock = LevelUnlocked;
-            })
+            .With<nextScene>(n => SceneBasics.LeadsOn(n, content, NextScene, LevelUnlocked))
             .With<NextButton>(n => n.winEffect = sparkles);
         // the button's first child is its done flag: switched on, it wakes the button
         SceneObject glow = scene.Sprite("Next glow", "glowing-star", at: ToolPlace + new Vector3(0.55f, 0.55f), layer: Layer.Item, order: 3, parent: next, scale: 0.26f);

@@ -4,7 +4,7 @@ using Cradlebright.Game;
 namespace Cradlebright.Scenes;
 
 /// <summary>What every activity scene has: the game manager with its music, praise and scold
-/// voices, and the sound switch in the top corner.</summary>
+/// voices, the sound switch in the top corner, and buttons that lead on.</summary>
 public static class SceneBasics
 {
     /// <summary>The game manager; with <paramref name="musicOnStart"/> the music starts by itself,
@@ -35,5 +35,23 @@ public static class SceneBasics
         return scene.Sprite("Sound switch", "speaker-on", at: new Vector3(4.42f, 2.45f), layer: Layer.Item, order: order, scale: 0.34f)
             .Box(trigger: true, size: new Vector2(2.9f, 2.9f))
             .With<SoundButtonScript>(s => s.next = [c.Sprite("speaker-on"), c.Sprite("speaker-off")]);
+    }
+
+    /// <summary>Sets <paramref name="n"/> to lead on to <paramref name="target"/> through the
+    /// loading screen when tapped, with the click sound, unlocking <paramref name="unlock"/> if
+    /// given.</summary>
+    public static void LeadsOn(nextScene n, ContentLibrary content, string target, int? unlock = null)
+    {
+        ArgumentNullException.ThrowIfNull(n);
+        ArgumentNullException.ThrowIfNull(content);
+        n.nameLever = target;
+        n.useLoad = true;
+        n.autoPlay = false;
+        n.soundOnClick = content.Sound("click");
+        if (unlock is { } level)
+        {
+            n.UpdateLevel = true;
+            n.LevelToUnlock = level;
+        }
     }
 }
