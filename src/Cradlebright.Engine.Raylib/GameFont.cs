@@ -2,8 +2,9 @@ using Raylib_cs;
 
 namespace Cradlebright.Engine.Raylib;
 
-// The game's font, loaded on first use at a size that stays smooth when drawn large; raylib's own
-// small font stands in when the game has none.
+// The game's font, loaded on first use (its glyphs drawn ahead while the window opens, when the file
+// is known by then) at a size that stays smooth when drawn large; raylib's own small font stands in
+// when the game has none.
 internal sealed class GameFont : IDisposable
 {
     // Loaded large and scaled down with mipmaps, so labels stay crisp in a full-screen window.
@@ -16,6 +17,8 @@ internal sealed class GameFont : IDisposable
     private Font _font;
     private bool _loaded;
     private bool _own;
+    private Task<GlyphSheet?>? _prepared;
+    private string? _preparedPath;
 
     public GameFont(DebugLog log) => _log = log;
 
@@ -29,6 +32,19 @@ internal sealed class GameFont : IDisposable
         _pathKnown = true;
     }
 
+    /// <summary>Starts drawing the glyphs of <paramref name="path"/> on another core, so that the
+    /// first text does not wait for them; <see cref="Get"/> takes them if the font named by then is
+    /// the same file.</summary>
+    public void Prepare(string? path)
+    {
+        if (path is null || _prepared is not null)
+        {
+            return;
+        }
+        _preparedPath = path;
+        _prepared = Task.Run(() => GlyphSheet.TryDraw(path, Codepoints(), LoadSize, GlyphPadding));
+    }
+
     public Font Get()
     {
         if (_loaded)
@@ -37,19 +53,11 @@ internal sealed class GameFont : IDisposable
         }
         _loaded = true;
         string? path = _path;
+        GlyphSheet? prepared = TakePrepared(path);
         if (path is not null && File.Exists(path))
         {
-            // Latin letters with accents, beside plain ASCII
-            int[] codepoints = new int[95 + 96];
-            for (int i = 0; i < 95; i++)
-            {
-                codepoints[i] = 32 + i;
-            }
-            for (int i = 0; i < 96; i++)
-            {
-                codepoints[95 + i] = 160 + i;
-            }
-            if (TryLoad(path, codepoints, out Font font))
+            GlyphSheet? sheet = prepared ?? GlyphSheet.TryDraw(path, Codepoints(), LoadSize, GlyphPadding);
+            if (sheet is not null && sheet.TryMakeFont(LoadSize, GlyphPadding, out Font font))
             {
                 _font = font;
                 _own = true;
@@ -59,71 +67,57 @@ internal sealed class GameFont : IDisposable
         }
         else
         {
+            prepared?.Free();
             _log.Log("The game's font is missing; using the plain font.");
         }
         _font = Raylib_cs.Raylib.GetFontDefault();
         return _font;
     }
 
-    // The glyphs are drawn into one picture whose smaller copies are made on the CPU: a software
-    // renderer spends a fifth of a second on the first copies it makes itself.
-    private static unsafe bool TryLoad(string path, int[] codepoints, out Font font)
+    // Latin letters with accents, beside plain ASCII
+    private static int[] Codepoints()
     {
-        font = default;
-        byte[] file;
+        int[] codepoints = new int[95 + 96];
+        for (int i = 0; i < 95; i++)
+        {
+            codepoints[i] = 32 + i;
+        }
+        for (int i = 0; i < 96; i++)
+        {
+            codepoints[95 + i] = 160 + i;
+        }
+        return codepoints;
+    }
+
+    // The glyphs drawn ahead, when they are of the file now named; others are let go.
+    private GlyphSheet? TakePrepared(string? path)
+    {
+        if (_prepared is null)
+        {
+            return null;
+        }
+        GlyphSheet? sheet;
         try
         {
-            file = File.ReadAllBytes(path);
+            sheet = _prepared.GetAwaiter().GetResult();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
-            return false;
+            sheet = null; // drawn again here, where a failure is reported as before
         }
-        if (file.Length == 0)
+        bool same = path is not null && string.Equals(Path.GetFullPath(path), Path.GetFullPath(_preparedPath!), StringComparison.Ordinal);
+        _prepared = null;
+        if (!same)
         {
-            return false;
+            sheet?.Free();
+            return null;
         }
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* points = codepoints)
-        {
-            glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, LoadSize, points, codepoints.Length, FontType.Default);
-        }
-        if (glyphs is null)
-        {
-            return false;
-        }
-        Rectangle* recs;
-        Image atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
-        if (!Raylib_cs.Raylib.IsImageValid(atlas))
-        {
-            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
-            return false;
-        }
-        Raylib_cs.Raylib.ImageMipmaps(&atlas);
-        Texture2D texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
-        Raylib_cs.Raylib.UnloadImage(atlas);
-        font = new Font
-        {
-            BaseSize = LoadSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = GlyphPadding,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        if (texture.Id == 0)
-        {
-            Raylib_cs.Raylib.UnloadFont(font);
-            font = default;
-            return false;
-        }
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return true;
+        return sheet;
     }
 
     public void Dispose()
     {
+        TakePrepared(null);
         if (_own)
         {
             Raylib_cs.Raylib.UnloadFont(_font);

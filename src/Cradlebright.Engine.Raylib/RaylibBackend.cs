@@ -44,8 +44,9 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
     /// <param name="iconPath">The window's icon (a PNG), if the file exists.</param>
     /// <param name="sound">Open the sound card; without it the game runs silently.</param>
     /// <param name="uncapped">Draw as fast as the machine can: no 60 frames a second cap, no waiting for the screen.</param>
+    /// <param name="fontPath">The font the game will use, if known: its glyphs are drawn while the window opens.</param>
     /// <exception cref="WindowUnavailableException">No display, or the window could not open.</exception>
-    public RaylibBackend(DebugLog log, bool fullscreen = false, string? iconPath = null, bool sound = true, bool uncapped = false)
+    public RaylibBackend(DebugLog log, bool fullscreen = false, string? iconPath = null, bool sound = true, bool uncapped = false, string? fontPath = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
@@ -55,16 +56,23 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         }
         // raylib writes to the standard output; keep it quiet unless the log is wanted.
         Raylib_cs.Raylib.SetTraceLogLevel(log.Echo ? TraceLogLevel.Warning : TraceLogLevel.None);
+        // The font's glyphs and the sound card need no window: they are made ready on other cores
+        // while it opens.
+        _font = new GameFont(log);
+        _font.Prepare(fontPath);
+        Task<RaylibAudioDevice?>? opening = sound ? Task.Run(() => RaylibAudioDevice.TryOpen(log)) : null;
         Raylib_cs.Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         KeepOpenGLLoaded();
         Raylib_cs.Raylib.InitWindow((int)LogicalSize.X, (int)LogicalSize.Y, "Cradlebright");
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
+            Abandon(opening);
             throw new WindowUnavailableException("the display did not open a window");
         }
         if (Rlgl.GetTextureIdDefault() == 0)
         {
             Raylib_cs.Raylib.CloseWindow();
+            Abandon(opening);
             throw new WindowUnavailableException("the window has no working OpenGL");
         }
         Raylib_cs.Raylib.SetWindowMinSize(320, 192);
@@ -85,9 +93,8 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
             ToggleFullscreen();
         }
         _textures = new GpuTextures(log);
-        _font = new GameFont(log);
         _painter = new WorldPainter(_textures, _font);
-        _audio = sound ? RaylibAudioDevice.TryOpen(log) : null;
+        _audio = opening?.GetAwaiter().GetResult();
         if (!sound)
         {
             log.Log("No sound device; playing silently.");
@@ -386,6 +393,20 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         {
             _painter.SetBlend(BlendMode.Alpha);
             Raylib_cs.Raylib.EndScissorMode();
+        }
+    }
+
+    // A window that did not open lets go of what was made ready beside it.
+    private void Abandon(Task<RaylibAudioDevice?>? opening)
+    {
+        _font.Dispose();
+        try
+        {
+            opening?.GetAwaiter().GetResult()?.Dispose();
+        }
+        catch (Exception e)
+        {
+            _log.Log($"The sound card could not be closed: {e.Message}");
         }
     }
 

@@ -16,24 +16,20 @@ public static class Program
     public static int Main(string[] args)
     {
         // A closed output or error stream drops what is written to it; the game runs on.
-        TextWriter output = Quiet(() => Console.Out);
-        TextWriter error = Quiet(() => Console.Error);
+        TextWriter output = Quiet(Console.OpenStandardOutput);
+        TextWriter error = Quiet(Console.OpenStandardError);
         Console.SetOut(output);
         Console.SetError(error);
+        // this process plays one run; tests call Run, several times in one process
+        ClassState.SingleRunProcess();
         return Run(args, output, error);
     }
 
-    private static TextWriter Quiet(Func<TextWriter> stream)
-    {
-        try
-        {
-            return new QuietWriter(stream());
-        }
-        catch (Exception e) when (QuietWriter.IsClosedStream(e))
-        {
-            return TextWriter.Null;
-        }
-    }
+    // Opened on the first write: most runs write nothing, and the console's own writers cost
+    // start-up time to make. Written from several threads, as the console's are.
+    private static TextWriter Quiet(Func<Stream> stream) =>
+        new QuietWriter(() => TextWriter.Synchronized(
+            new StreamWriter(stream(), new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true }));
 
     /// <summary>Runs the game with a command line and gives its exit code: 0 when all went well,
     /// 1 when the run failed, 2 when the command line or the machine cannot run it.</summary>
@@ -66,33 +62,21 @@ public static class Program
         }
 
         var log = new DebugLog(echo: options.Log, echoWriter: error);
-        if (!GameConfiguration.TryLoad(AppContext.BaseDirectory, options.ConfigOverrides, log,
-                out GameConfiguration configuration, out problem))
-        {
-            error.WriteLine(problem);
-            return GameHost.UsageExitCode;
-        }
+        string contentRoot = ContentLibrary.FindRoot();
+        Task<ConfiguredStart> configuring = ConfiguredStart.Begin(options, log, contentRoot);
 
         // Checked before the window opens, so that a typing mistake does not flash a window.
         var scenes = new SceneList();
         SceneCatalog.Register(scenes);
         if (!GameHost.TryResolveScene(scenes, options.Scene, out _, out problem))
         {
-            error.WriteLine(problem);
-            return GameHost.UsageExitCode;
+            return Refuse(configuring, problem, error);
         }
         if (options.Autoplay && AutoplayHook.Install is null)
         {
-            error.WriteLine("--autoplay: the scripted player is not part of this build.");
-            return GameHost.UsageExitCode;
+            return Refuse(configuring, "--autoplay: the scripted player is not part of this build.", error);
         }
 
-        string contentRoot = ContentLibrary.FindRoot();
-        // Made on the thread pool while the window opens, so that the first frame does not wait for it.
-        RemoteAddresses addresses = configuration.Addresses();
-        Task<EmbeddedService?> service = Task.Run(() => options.Offline || !EmbeddedService.IsNeeded(addresses)
-            ? null
-            : EmbeddedService.TryReserve(Path.Combine(contentRoot, "service"), log));
         IBackend backend;
         IParentalGate? gate = null;
         if (options.Headless)
@@ -103,16 +87,25 @@ public static class Program
         {
             try
             {
-                var window = new RaylibBackend(log, options.Fullscreen, Path.Combine(contentRoot, "sprites", "icon.png"), uncapped: options.Uncapped);
+                var window = new RaylibBackend(log, options.Fullscreen, Path.Combine(contentRoot, "sprites", "icon.png"),
+                    uncapped: options.Uncapped, fontPath: ContentLibrary.FontIn(contentRoot));
                 backend = window;
                 gate = window.Gate;
             }
             catch (Exception e) when (e is WindowUnavailableException or DllNotFoundException or EntryPointNotFoundException)
             {
-                error.WriteLine($"Cradlebright cannot open its window: {e.Message}. Run it with --headless to play without one.");
-                return GameHost.UsageExitCode;
+                return Refuse(configuring, $"Cradlebright cannot open its window: {e.Message}. Run it with --headless to play without one.", error);
             }
         }
+        ConfiguredStart start = configuring.GetAwaiter().GetResult();
+        if (!start.IsUsable)
+        {
+            backend.Dispose();
+            error.WriteLine(start.Problem);
+            return GameHost.UsageExitCode;
+        }
+        GameConfiguration configuration = start.Configuration;
+        RemoteAddresses addresses = start.Addresses;
 
         var host = new GameHost(options, backend, world => SceneCatalog.Install(world, configuration.Loading.MaxSeconds), log)
         {
@@ -128,7 +121,7 @@ public static class Program
         {
             host.GameAssemblies.Add(game);
         }
-        using EmbeddedService? embedded = ConnectServices(host, configuration, addresses, service.GetAwaiter().GetResult());
+        using EmbeddedService? embedded = ConnectServices(host, configuration, addresses, start.Service);
         if (options.Autoplay)
         {
             AutoplayHook.Install!(host, options);
@@ -140,6 +133,16 @@ public static class Program
             output.WriteLine(rate.Describe());
         }
         return code;
+    }
+
+    // A run that cannot start reports the configuration's problem first, as the configuration is
+    // read first; its service, if one was reserved, is let go.
+    private static int Refuse(Task<ConfiguredStart> configuring, string problem, TextWriter error)
+    {
+        ConfiguredStart start = configuring.GetAwaiter().GetResult();
+        start.Service?.Dispose();
+        error.WriteLine(start.IsUsable ? problem : start.Problem);
+        return GameHost.UsageExitCode;
     }
 
     // The remote addresses and the ads; what is not configured is served by the game's own

@@ -18,6 +18,9 @@ public sealed class ProgramTests : IDisposable
         { ["--headless", "--config", "Http:TimeoutSeconds=1e9"], true, 2, "between 0.5 and 600" },
         { ["--headless", "--screenshot", "a.png"], true, 2, "needs the window" },
         { ["--frames", "5"], false, 2, "cannot open its window: no display was found" },
+        // the configuration is read beside the window, yet its problem is still the one told first
+        { ["--headless", "--scene", "Nowhere", "--config", "Http:Nope=1"], true, 2, "--config Http:Nope: unknown key" },
+        { ["--frames", "5", "--config", "Http:TimeoutSeconds=soon"], false, 2, "'soon'" },
     };
 
     [Theory]

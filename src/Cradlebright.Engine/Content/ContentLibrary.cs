@@ -68,17 +68,19 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The path of the game's font file, or null when none is found.</summary>
-    public string? FontPath
+    public string? FontPath => FontIn(Root);
+
+    /// <summary>The font file the game uses from the content folder <paramref name="root"/> (the
+    /// bold face first), or null when there is none; known before any world exists, so that the
+    /// window can prepare the font while it opens.</summary>
+    public static string? FontIn(string root)
     {
-        get
+        string dir = Path.Combine(root, "fonts");
+        if (!Directory.Exists(dir))
         {
-            string dir = Path.Combine(Root, "fonts");
-            if (!Directory.Exists(dir))
-            {
-                return null;
-            }
-            return Directory.GetFiles(dir, "*.ttf").OrderBy(f => f.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? 0 : 1).ThenBy(f => f).FirstOrDefault();
+            return null;
         }
+        return Directory.GetFiles(dir, "*.ttf").OrderBy(f => f.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? 0 : 1).ThenBy(f => f).FirstOrDefault();
     }
 
     private Sprite LoadSprite(string name)

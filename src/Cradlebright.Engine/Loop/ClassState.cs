@@ -13,6 +13,7 @@ public static class ClassState
     private static readonly object Gate = new();
     private static readonly Dictionary<Assembly, List<(FieldInfo Field, object? Default)>> Defaults = new();
     private static World? _running;
+    private static bool _singleRun;
 
     /// <summary>Records the defaults of the classes of <paramref name="assemblies"/> the first time
     /// they are seen, and resets every recorded field.</summary>
@@ -43,6 +44,18 @@ public static class ClassState
         }
     }
 
+    /// <summary>Says that this process holds one run of the game and that nothing has touched its
+    /// class-wide state yet, as when the game's program starts: the fields are at their defaults
+    /// already, so the run starts without recording and resetting them (milliseconds of start-up
+    /// spent on every class of the game).</summary>
+    public static void SingleRunProcess()
+    {
+        lock (Gate)
+        {
+            _singleRun = true;
+        }
+    }
+
     /// <summary>The world that is running now with the game's class-wide state, or null.</summary>
     public static World? Running
     {
@@ -66,7 +79,10 @@ public static class ClassState
                     $"A second World cannot be made while another is running (in scene \"{other.ActiveSceneName}\"): " +
                     "the game's class-wide state belongs to one run at a time. Let the running world finish, then make the new one.");
             }
-            ResetAll(assemblies);
+            if (!_singleRun)
+            {
+                ResetAll(assemblies);
+            }
         }
     }
 

@@ -1,0 +1,50 @@
+using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
+
+namespace Cradlebright.Hosting;
+
+/// <summary>What the game reads before its first frame besides the command line: the
+/// configuration, and the game's own service's port when the service is needed. It is read on
+/// another core while the window opens, which only needs the command line.</summary>
+public sealed class ConfiguredStart
+{
+    private ConfiguredStart(GameConfiguration configuration, RemoteAddresses addresses, EmbeddedService? service, string problem)
+    {
+        Configuration = configuration;
+        Addresses = addresses;
+        Service = service;
+        Problem = problem;
+    }
+
+    public GameConfiguration Configuration { get; }
+
+    /// <summary>The remote addresses as configured (empty ones are filled by the service later).</summary>
+    public RemoteAddresses Addresses { get; }
+
+    /// <summary>The game's own service with its port taken, or null (offline, configured
+    /// elsewhere, or its port could not be taken).</summary>
+    public EmbeddedService? Service { get; }
+
+    /// <summary>Why the game cannot start with this configuration; empty when it can.</summary>
+    public string Problem { get; }
+
+    public bool IsUsable => Problem.Length == 0;
+
+    /// <summary>Starts reading on the thread pool.</summary>
+    public static Task<ConfiguredStart> Begin(GameOptions options, DebugLog log, string contentRoot) =>
+        Task.Run(() => Read(options, log, contentRoot));
+
+    private static ConfiguredStart Read(GameOptions options, DebugLog log, string contentRoot)
+    {
+        if (!GameConfiguration.TryLoad(AppContext.BaseDirectory, options.ConfigOverrides, log,
+                out GameConfiguration configuration, out string problem))
+        {
+            return new ConfiguredStart(configuration, new RemoteAddresses(), null, problem);
+        }
+        RemoteAddresses addresses = configuration.Addresses();
+        EmbeddedService? service = options.Offline || !EmbeddedService.IsNeeded(addresses)
+            ? null
+            : EmbeddedService.TryReserve(Path.Combine(contentRoot, "service"), log);
+        return new ConfiguredStart(configuration, addresses, service, "");
+    }
+}
