@@ -32,7 +32,7 @@ if [[ -n "${GAME:-}" ]]; then
     names+=(game); programs+=("$GAME")
 else
     for b in "${builds[@]}"; do names+=("$b"); programs+=("$(build_program "$b")"); done
-done
+fi
 
 # One warm-up of each, so that none pays for a cold file cache.
 declare -A ms
