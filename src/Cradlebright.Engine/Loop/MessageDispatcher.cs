@@ -49,56 +49,6 @@ public sealed class MessageDispatcher
         _buffer = snapshot;
     }
 
-    /// <summary>Looks up and binds the component's operation that a scheduled call will make, so
-    /// that the call itself, when it falls due, makes nothing new.</summary>
-    internal void Prepare(Component c, string operation) => Bind(c, operation);
-
-    /// <summary>Calls one operation of one component by name without an argument, as a scheduled
-    /// call does; false when it has none.</summary>
-    internal bool InvokeScheduled(Component c, string operation)
-    {
-        BoundOperation bound = Bind(c, operation);
-        if (bound.Call is null)
-        {
-            return Invoke(c, operation, null, false);
-        }
-        try
-        {
-            bound.Call();
-        }
-        catch (Exception e)
-        {
-            _world.ReportException(c, operation, e);
-        }
-        return true;
-    }
-
-    // An operation without parameters and without a result is called through a delegate bound to
-    // the component: calling a method by reflection builds its invoker on the first calls.
-    private static BoundOperation Bind(Component c, string operation)
-    {
-        BoundOperation[]? bound = c.BoundOperations;
-        if (bound is not null)
-        {
-            foreach (BoundOperation b in bound)
-            {
-                if (string.Equals(b.Name, operation, StringComparison.Ordinal))
-                {
-                    return b;
-                }
-            }
-        }
-        MethodInfo? m = OperationCache.Pick(c.GetType(), operation, null, false);
-        Action? call = m is not null && m.ReturnType == typeof(void) && m.GetParameters().Length == 0
-            ? (Action)m.CreateDelegate(typeof(Action), c)
-            : null;
-        var made = new BoundOperation(operation, call);
-        c.BoundOperations = bound is null ? [made] : [.. bound, made];
-        return made;
-    }
-
-    internal readonly record struct BoundOperation(string Name, Action? Call);
-
     /// <summary>Calls one operation of one component by name; false when it has none.</summary>
     public bool Invoke(Component c, string operation, object? argument, bool hasArgument)
     {

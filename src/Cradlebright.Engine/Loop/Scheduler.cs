@@ -23,8 +23,8 @@ public sealed class Scheduler
 
     internal void Add(Component owner, string operation, float delay, float interval)
     {
-        // The operation is looked up and bound now, while the call is scheduled, not in the frame it falls due.
-        _world.Messages.Prepare(owner, operation);
+        // The operation is looked up now, while the call is scheduled, not in the frame it falls due.
+        OperationCache.Find(owner.GetType(), operation);
         owner.ScheduledCalls++;
         _entries.Add(new Entry
         {
@@ -124,7 +124,7 @@ public sealed class Scheduler
                 CancelAll(due.Owner);
                 continue;
             }
-            if (!_world.Messages.InvokeScheduled(due.Owner, due.Operation))
+            if (!_world.Messages.Invoke(due.Owner, due.Operation, null, false))
             {
                 _world.Log.Log($"Scheduled call \"{due.Operation}\" has no operation on {due.Owner}.");
                 if (due.Interval > 0f)

@@ -80,9 +80,6 @@ public abstract class Component
     internal int ScheduledCalls { get; set; }
     internal int RunningRoutines { get; set; }
 
-    // This component's operations called by name on a schedule, each bound once when first scheduled.
-    internal MessageDispatcher.BoundOperation[]? BoundOperations { get; set; }
-
     internal void Attach(SceneObject owner) => _object = owner;
 
     /// <summary>Lets an engine component join its system when it comes into the world.</summary>

@@ -38,25 +38,6 @@ public class DeferredWorkTests
         }
     }
 
-    private class Base : Component
-    {
-        public List<string> Calls = new(16);
-        public int Chimes;
-
-        public virtual void Ring() => Calls.Add("base ring");
-
-        private void Take(int n) => Calls.Add($"take {n}");
-
-        public int Answer() => 42;
-    }
-
-    private sealed class Derived : Base
-    {
-        public override void Ring() => Calls.Add("derived ring");
-
-        private void Chime() => Chimes++;
-    }
-
     private sealed class Flag : IWaitable
     {
         public bool IsDone { get; set; }
@@ -108,30 +89,6 @@ public class DeferredWorkTests
             Assert.Equal(200, c.Ticks);
             Assert.Equal(0, t.World.Scheduler.Count);
         }
-    }
-
-    [Fact]
-    public void Scheduled_calls_reach_the_override_a_one_parameter_or_valued_operation_and_repeat_without_allocating()
-    {
-        using var t = new TestWorld();
-        Derived? d = null;
-        t.Scene("S", s => d = s.Object("D").AddComponent<Derived>());
-        d!.Schedule("Ring", 0.1f);
-        d.Schedule("Take", 0.1f);
-        d.Schedule("Answer", 0.1f);
-        d.Schedule("Missing", 0.1f);
-        t.Advance(0.2f);
-        Assert.Equal(["derived ring", "take 0"], d.Calls);
-        Assert.True(t.Log.Contains("Scheduled call \"Missing\" has no operation"));
-        Assert.False(t.Log.Contains("\"Answer\" has no operation"));
-
-        // bound when scheduled: the calls themselves, the first ones too, make nothing
-        d.Schedule("Chime", 0.05f, 0.05f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Advance(0.5f);
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(10, d.Chimes);
-        Assert.Equal(0, made);
     }
 
     [Fact]
