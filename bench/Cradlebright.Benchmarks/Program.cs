@@ -6,12 +6,11 @@ namespace Cradlebright.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
         if (args is ["scenes"])
         {
-            SceneFrames.Run(Console.Out);
-            return;
+            return SceneFrames.Run(Console.Out) ? 0 : 1;
         }
         IConfig config = DefaultConfig.Instance;
         if (!TextureUploadBenchmark.CanRun(out string why))
@@ -20,5 +19,6 @@ public static class Program
             config = config.AddFilter(new SimpleFilter(b => b.Descriptor.Type != typeof(TextureUploadBenchmark)));
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+        return 0;
     }
 }

@@ -89,6 +89,27 @@ public class ConnectivityTests
     }
 
     [Fact]
+    public void Probes_go_on_after_the_services_object_was_switched_off_and_on_between_two_probes()
+    {
+        var handler = new ProbeHandler { Succeed = true };
+        using TestWorld t = NewWorld(handler);
+        TestConnect connect = Services(t);
+        StepUntil(t, () => connect.Connected);
+        SceneObject services = connect.Object;
+
+        // switched off in the pause: its waiting routine ends with it
+        services.SetActive(false);
+        t.Advance(2f);
+        int fetches = handler.Count;
+        services.SetActive(true);
+
+        StepUntil(t, () => handler.Count > fetches + 1);
+        StepUntil(t, () => t.World.Http.RunningCount == 0);
+        Assert.True(connect.Connected);
+        Assert.True(t.World.Routines.Count <= 1, "one probe routine at a time");
+    }
+
+    [Fact]
     public void Without_any_network_InternetConnect_says_offline_at_once_and_with_one_it_leaves_Connected_alone()
     {
         var handler = new ProbeHandler { Succeed = true };

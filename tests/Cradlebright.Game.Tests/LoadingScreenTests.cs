@@ -95,6 +95,30 @@ public class LoadingScreenTests
         public void Dispose() => T.Dispose();
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_count_left_alone_allocates_nothing_up_to_the_frame_that_opens_the_next_scene(int flow)
+    {
+        long made = -1;
+        // a new visit when the runtime's compiler made a few objects while it swapped in faster code
+        for (int attempt = 0; attempt < 3 && made != 0; attempt++)
+        {
+            using var v = new Visit(new Setup(Flow: flow, LoadTime: 8));
+            // past the services' own start-up: the end feed, fetched once 3 s after they start
+            v.T.Advance(3.5f);
+            made = 0;
+            for (int i = 0; i < 600 && v.T.World.PendingScene is null; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                v.T.Step();
+                made += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.Equal("Next", v.T.World.PendingScene);
+        }
+        Assert.Equal(0, made);
+    }
+
     // (when the advertisement is ready, the second the next scene opens, whether the advertisement came)
     [Theory]
     [InlineData(null, 5.0, false)]

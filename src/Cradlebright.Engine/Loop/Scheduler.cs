@@ -23,6 +23,8 @@ public sealed class Scheduler
 
     internal void Add(Component owner, string operation, float delay, float interval)
     {
+        // The operation is looked up now, while the call is scheduled, not in the frame it falls due.
+        OperationCache.Find(owner.GetType(), operation);
         owner.ScheduledCalls++;
         _entries.Add(new Entry
         {

@@ -16,7 +16,18 @@ public sealed class SceneList
 
     public string NameAt(int index) => _scenes[index].Name;
 
-    public int IndexOf(string name) => _scenes.FindIndex(s => s.Name == name);
+    public int IndexOf(string name)
+    {
+        // a plain walk: a search delegate would capture the name on every call
+        for (int i = 0; i < _scenes.Count; i++)
+        {
+            if (_scenes[i].Name == name)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
 
     public IEnumerable<string> Names => _scenes.Select(s => s.Name);
 

@@ -16,6 +16,8 @@ internal sealed class SceneTree
     // for each component class: whether it has its own each-frame moment, and its own contact moments
     private readonly Dictionary<Type, (bool EachFrame, bool Contacts)> _ownMoments = new();
     private readonly List<SceneObject> _deferredRoots = new();
+    private readonly List<Component> _walkedComponents = new();
+    private readonly List<Transform> _walkedChildren = new();
     // Walks hand their buffer back when done; a walk that starts inside another takes a new one.
     private Component[] _startBuffer = new Component[64];
     private Component[] _frameBuffer = new Component[64];
@@ -182,40 +184,87 @@ internal sealed class SceneTree
         {
             return;
         }
-        Component[] comps = obj.Components.ToArray();
-        foreach (Component c in comps)
+        int from = Push(_walkedComponents, obj.Components);
+        try
         {
-            if (obj.ActiveInHierarchy)
+            for (int i = from, to = _walkedComponents.Count; i < to; i++)
             {
-                Bring(c);
+                if (obj.ActiveInHierarchy)
+                {
+                    Bring(_walkedComponents[i]);
+                }
             }
         }
-        foreach (Transform child in obj.Transform.Children.ToArray())
+        finally
         {
-            if (child.Object.ActiveSelf)
+            Pop(_walkedComponents, from);
+        }
+        from = Push(_walkedChildren, obj.Transform.Children);
+        try
+        {
+            for (int i = from, to = _walkedChildren.Count; i < to; i++)
             {
-                ActivateTree(child.Object);
+                if (_walkedChildren[i].Object.ActiveSelf)
+                {
+                    ActivateTree(_walkedChildren[i].Object);
+                }
             }
+        }
+        finally
+        {
+            Pop(_walkedChildren, from);
         }
     }
+
+    // The copies walked while the moments change the lists, stacked in two lists that keep their
+    // room: switching an object on or off in the middle of play makes nothing new. A walk inside a
+    // walk (a moment that switches another object) stacks its copy above and takes it off again.
+    private static int Push<T>(List<T> stack, IReadOnlyList<T> items)
+    {
+        int from = stack.Count;
+        for (int i = 0; i < items.Count; i++)
+        {
+            stack.Add(items[i]);
+        }
+        return from;
+    }
+
+    private static void Pop<T>(List<T> stack, int from) => stack.RemoveRange(from, stack.Count - from);
 
     private void DeactivateTree(SceneObject obj)
     {
         _world.Routines.StopAllOf(obj);
-        foreach (Component c in obj.Components.ToArray())
+        int from = Push(_walkedComponents, obj.Components);
+        try
         {
-            if (c.IsLive)
+            for (int i = from, to = _walkedComponents.Count; i < to; i++)
             {
-                c.IsLive = false;
-                _world.Deliver(c, Moment.Disabled);
+                Component c = _walkedComponents[i];
+                if (c.IsLive)
+                {
+                    c.IsLive = false;
+                    _world.Deliver(c, Moment.Disabled);
+                }
             }
         }
-        foreach (Transform child in obj.Transform.Children.ToArray())
+        finally
         {
-            if (child.Object.ActiveSelf)
+            Pop(_walkedComponents, from);
+        }
+        from = Push(_walkedChildren, obj.Transform.Children);
+        try
+        {
+            for (int i = from, to = _walkedChildren.Count; i < to; i++)
             {
-                DeactivateTree(child.Object);
+                if (_walkedChildren[i].Object.ActiveSelf)
+                {
+                    DeactivateTree(_walkedChildren[i].Object);
+                }
             }
+        }
+        finally
+        {
+            Pop(_walkedChildren, from);
         }
     }
 

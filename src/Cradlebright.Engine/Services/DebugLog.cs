@@ -12,8 +12,12 @@ public sealed class DebugLog
     /// <summary>How many lines are kept by default before the oldest are dropped.</summary>
     public const int DefaultCapacity = 100_000;
 
+    // Room for the first lines is made with the log, so that a line written later in a scene
+    // (a count, a scheduled step) seldom has to grow the store.
+    private const int FirstRoom = 1024;
+
     private readonly object _gate = new();
-    private readonly Queue<string> _lines = new();
+    private readonly Queue<string> _lines;
     private readonly TextWriter? _echoWriter;
     private int _errorCount;
 
@@ -27,6 +31,7 @@ public sealed class DebugLog
         Echo = echo;
         Capacity = capacity;
         _echoWriter = echoWriter;
+        _lines = new Queue<string>(Math.Min(capacity, FirstRoom));
     }
 
     /// <summary>Whether each line is also written to the error stream (the <c>--log</c> option).</summary>

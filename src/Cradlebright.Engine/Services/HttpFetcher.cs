@@ -19,7 +19,8 @@ public sealed class HttpFetcher
     private readonly Action<Action> _post;
     private readonly HttpClient _client;
     private readonly DebugLog? _log;
-    private readonly ConcurrentDictionary<WebRequest, byte> _running = new();
+    // Fetches under way, touched on the main loop and, when an ending cannot be posted, on the pool.
+    private readonly HashSet<WebRequest> _running = new();
     // The last failure logged per address: one that repeats (a probe every 1.5 s while offline) is
     // logged once, until it changes or the address answers again.
     private readonly ConcurrentDictionary<string, string> _lastFailure = new();
@@ -42,52 +43,79 @@ public sealed class HttpFetcher
     public HttpOptions Options { get; }
 
     /// <summary>Fetches are still under way.</summary>
-    public int RunningCount => _running.Count;
+    public int RunningCount
+    {
+        get
+        {
+            lock (_running)
+            {
+                return _running.Count;
+            }
+        }
+    }
 
     /// <summary>Starts fetching text from <paramref name="url"/>.</summary>
-    public WebRequest GetText(string url) => Start(url, isImage: false);
+    public WebRequest GetText(string url) => Start(url, isImage: false, reuse: null);
+
+    /// <summary>Starts fetching text from <paramref name="url"/> into <paramref name="reuse"/> when
+    /// that is a text request of this fetcher whose fetch is over, so that a fetch asked for again
+    /// and again (the connection probe) makes nothing new on the main loop; otherwise into a new
+    /// request. Returns the request that fetches.</summary>
+    public WebRequest GetText(string url, WebRequest? reuse) => Start(url, isImage: false, reuse);
 
     /// <summary>Starts fetching a PNG or JPEG picture from <paramref name="url"/>.</summary>
-    public WebRequest GetImage(string url) => Start(url, isImage: true);
+    public WebRequest GetImage(string url) => Start(url, isImage: true, reuse: null);
 
     /// <summary>Cancels every fetch still under way, for example at quit.</summary>
     public void CancelAll()
     {
-        foreach (WebRequest request in _running.Keys)
+        WebRequest[] running;
+        lock (_running)
+        {
+            running = [.. _running];
+        }
+        foreach (WebRequest request in running)
         {
             request.Cancel();
         }
     }
 
-    private WebRequest Start(string? url, bool isImage)
+    private WebRequest Start(string? url, bool isImage, WebRequest? reuse)
     {
-        var request = new WebRequest(url ?? string.Empty, isImage);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? address) || address.Host.Length == 0)
+        url ??= string.Empty;
+        WebRequest request;
+        Fetch job;
+        if (reuse is { Job: { } kept } && kept.Owner == this && reuse.IsImage == isImage && !kept.Running)
         {
-            Fail(request, "Not a valid address");
-            return request;
+            request = reuse;
+            job = kept;
+            request.Reset(url);
         }
-        if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
+        else
         {
-            Fail(request, $"Only http and https addresses are fetched, not {address.Scheme}");
-            return request;
+            request = new WebRequest(url, isImage);
+            job = new Fetch(this, request);
+            request.Job = job;
         }
+        job.Aim(url);
 
-        double seconds = double.IsNaN(Options.TimeoutSeconds)
+        if (job.Refusal is { } refusal)
+        {
+            Fail(job, refusal);
+            return request;
+        }
+        job.Seconds = double.IsNaN(Options.TimeoutSeconds)
             ? new HttpOptions().TimeoutSeconds
             : Math.Clamp(Options.TimeoutSeconds, HttpOptions.MinTimeoutSeconds, HttpOptions.MaxTimeoutSeconds);
-        long cap = isImage ? Options.MaxImageBytes : Options.MaxTextBytes;
-        int maxSide = Options.MaxImageDimension;
-
-        var cancel = new CancellationTokenSource();
-        request.Attach(cancel);
-        _running[request] = 0;
-        _ = Task.Run(async () =>
+        job.Cap = isImage ? Options.MaxImageBytes : Options.MaxTextBytes;
+        job.MaxSide = Options.MaxImageDimension;
+        job.Running = true;
+        lock (_running)
         {
-            Outcome outcome = await FetchAsync(request, address, cap, maxSide, seconds, cancel).ConfigureAwait(false);
-            cancel.Dispose();
-            Post(request, outcome);
-        });
+            _running.Add(request);
+        }
+        // A work item of its own, kept with the request: handing it to the pool makes no task or closure.
+        ThreadPool.UnsafeQueueUserWorkItem(job, preferLocal: false);
         return request;
     }
 
@@ -206,15 +234,14 @@ public sealed class HttpFetcher
         return text.Length > 0 ? text : e.GetType().Name;
     }
 
-    private void Fail(WebRequest request, string error)
+    private void Fail(Fetch job, string error)
     {
-        request.Finish(error, 0, string.Empty, [], 0, 0);
-        LogOutcome(request, error);
+        job.Request.Finish(error, 0, string.Empty, [], 0, 0);
+        LogOutcome(job.Where, error);
     }
 
-    private void LogOutcome(WebRequest request, string error)
+    private void LogOutcome(string where, string error)
     {
-        string where = ForLog(request.Url);
         if (error.Length == 0)
         {
             _lastFailure.TryRemove(where, out _);
@@ -232,25 +259,28 @@ public sealed class HttpFetcher
         _log?.Log($"HTTP fetch of {where} failed: {error}");
     }
 
-    private void Post(WebRequest request, Outcome outcome)
+    // On the pool: the ending goes to the main loop through the job's own delegate.
+    private void Post(Fetch job)
     {
         try
         {
-            _post(() =>
-            {
-                _running.TryRemove(request, out _);
-                bool ended = request.Finish(outcome.Error, outcome.Status, outcome.Text, outcome.Body, outcome.Width, outcome.Height, outcome.Picture);
-                if (ended)
-                {
-                    LogOutcome(request, outcome.Error);
-                }
-            });
+            _post(job.End);
         }
         catch (Exception e)
         {
-            _running.TryRemove(request, out _);
-            _log?.LogError($"HTTP fetch of {ForLog(request.Url)} could not be handed to the main loop: {e.Message}");
+            Forget(job);
+            _log?.LogError($"HTTP fetch of {job.Where} could not be handed to the main loop: {e.Message}");
         }
+    }
+
+    private void Forget(Fetch job)
+    {
+        lock (_running)
+        {
+            _running.Remove(job.Request);
+        }
+        job.Outcome = default;
+        job.Running = false;
     }
 
     /// <summary>The address without sign-in details or query, which may carry private values.</summary>
@@ -279,11 +309,103 @@ public sealed class HttpFetcher
     public static HttpClient CreateClient(HttpMessageHandler? handler = null) =>
         new(handler ?? CreateHandler()) { Timeout = Timeout.InfiniteTimeSpan };
 
+    /// <summary>One request's fetch: its address, read once per address, its limits and its
+    /// ending. Kept with the request and used again when the request is fetched again.</summary>
+    internal sealed class Fetch : IThreadPoolWorkItem
+    {
+        private readonly HttpFetcher _fetcher;
+        private string? _aimedAt;
+        private bool _running;
+
+        public Fetch(HttpFetcher fetcher, WebRequest request)
+        {
+            _fetcher = fetcher;
+            Request = request;
+            End = Ended;
+        }
+
+        public HttpFetcher Owner => _fetcher;
+        public WebRequest Request { get; }
+        /// <summary>Runs the ending on the main loop; made once, so posting makes no delegate.</summary>
+        public Action End { get; }
+        public Uri? Address { get; private set; }
+        /// <summary>Why the address is not fetched at all, or null.</summary>
+        public string? Refusal { get; private set; }
+        /// <summary>The address as logged.</summary>
+        public string Where { get; private set; } = string.Empty;
+        public double Seconds { get; set; }
+        public long Cap { get; set; }
+        public int MaxSide { get; set; }
+        /// <summary>From the start until the ending has run on the main loop (a cancelled fetch too).</summary>
+        public bool Running
+        {
+            get => Volatile.Read(ref _running);
+            set => Volatile.Write(ref _running, value);
+        }
+        public Outcome Outcome { get; set; }
+
+        /// <summary>Reads the address, unless it is the one read last time.</summary>
+        public void Aim(string url)
+        {
+            if (_aimedAt is not null && string.Equals(_aimedAt, url, StringComparison.Ordinal))
+            {
+                return;
+            }
+            _aimedAt = url;
+            Where = ForLog(url);
+            Address = null;
+            if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? address) || address.Host.Length == 0)
+            {
+                Refusal = "Not a valid address";
+            }
+            else if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
+            {
+                Refusal = $"Only http and https addresses are fetched, not {address.Scheme}";
+            }
+            else
+            {
+                Refusal = null;
+                Address = address;
+            }
+        }
+
+        public void Execute() => _ = RunAsync();
+
+        private async Task RunAsync()
+        {
+            var cancel = new CancellationTokenSource();
+            try
+            {
+                Request.Attach(cancel);
+                Outcome = await _fetcher.FetchAsync(Request, Address!, Cap, MaxSide, Seconds, cancel).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // The fetch catches its own faults; this keeps a request from never ending.
+                Outcome = Outcome.Failed($"Could not fetch: {e.GetType().Name}: {Describe(e)}", 0);
+            }
+            Request.Detach(cancel);
+            cancel.Dispose();
+            _fetcher.Post(this);
+        }
+
+        private void Ended()
+        {
+            Outcome outcome = Outcome;
+            _fetcher.Forget(this);
+            bool ended = Request.Finish(outcome.Error, outcome.Status, outcome.Text, outcome.Body, outcome.Width, outcome.Height, outcome.Picture);
+            if (ended)
+            {
+                _fetcher.LogOutcome(Where, outcome.Error);
+            }
+        }
+    }
+
     private sealed class TooLargeException : Exception
     {
     }
 
-    private readonly record struct Outcome(string Error, int Status, string Text, byte[] Body, int Width, int Height, Texture? Picture)
+    internal readonly record struct Outcome(string Error, int Status, string Text, byte[] Body, int Width, int Height, Texture? Picture)
     {
         public static Outcome Failed(string error, int status) => new(error, status, string.Empty, [], 0, 0, null);
     }

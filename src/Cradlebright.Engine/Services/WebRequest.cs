@@ -21,7 +21,7 @@ public sealed class WebRequest : IWaitable
     public Texture? Picture { get; private set; }
 
     /// <summary>The address asked for.</summary>
-    public string Url { get; }
+    public string Url { get; private set; }
 
     /// <summary>Whether a picture was asked for rather than text.</summary>
     public bool IsImage { get; }
@@ -96,11 +96,54 @@ public sealed class WebRequest : IWaitable
         }
     }
 
+    /// <summary>The fetcher's work item for this request, kept so that fetching it again makes nothing new.</summary>
+    internal HttpFetcher.Fetch? Job { get; set; }
+
+    /// <summary>Hands the fetch's cancel source to the request; a cancel asked for before it
+    /// came is passed on at once.</summary>
     internal void Attach(CancellationTokenSource cancel)
     {
+        bool cancelled;
         lock (_gate)
         {
             _cancel = cancel;
+            cancelled = _cancelRequested;
+        }
+        if (cancelled)
+        {
+            cancel.Cancel();
+        }
+    }
+
+    /// <summary>Forgets the cancel source before the fetch disposes of it.</summary>
+    internal void Detach(CancellationTokenSource cancel)
+    {
+        lock (_gate)
+        {
+            if (_cancel == cancel)
+            {
+                _cancel = null;
+            }
+        }
+    }
+
+    /// <summary>Makes an ended request new again, for a fetch of <paramref name="url"/>.</summary>
+    internal void Reset(string url)
+    {
+        lock (_gate)
+        {
+            Url = url;
+            Picture = null;
+            Text = string.Empty;
+            Bytes = [];
+            Error = string.Empty;
+            StatusCode = 0;
+            ImageWidth = 0;
+            ImageHeight = 0;
+            IsCancelled = false;
+            _cancelRequested = false;
+            _isDone = false;
+            _cancel = null;
         }
     }
 

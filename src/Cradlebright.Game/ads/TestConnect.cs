@@ -12,6 +12,13 @@ public class TestConnect : Component
     public bool Connected = false;
     private bool Tested = false;
 
+    // Between probes the routine waits for the next one instead of ending, and fetches into the
+    // same request again, so that a probe every 1.5 s leaves nothing behind on the main loop.
+    private Routine? routine;
+    private int routineCount;
+    private bool waitingForNext;
+    private WaitUntil? nextProbe;
+
     protected override void OnCreated() => ServicesObject.KeepOrRemove(this);
 
     protected override void OnEachFrame()
@@ -19,16 +26,40 @@ public class TestConnect : Component
         if (!Tested)
         {
             Tested = true;
-            StartRoutine(checkInternetConnection());
+            if (waitingForNext && routine is { IsFinished: false })
+            {
+                // the routine goes on with the next probe in this frame's routines
+                waitingForNext = false;
+            }
+            else
+            {
+                waitingForNext = false;
+                nextProbe ??= new WaitUntil(NextProbeDue);
+                routine = StartRoutine(checkInternetConnection());
+            }
         }
     }
 
+    private bool NextProbeDue() => !waitingForNext;
+
     private IEnumerator checkInternetConnection()
     {
-        WebRequest www = World.Http.GetText(World.App.Addresses.Probe);
-        yield return www;
-        Connected = www.Error.Length == 0;
-        Schedule(nameof(ActiveTest), 1.5f);
+        int mine = ++routineCount;
+        WebRequest? www = null;
+        while (true)
+        {
+            www = World.Http.GetText(World.App.Addresses.Probe, www);
+            yield return www;
+            Connected = www.Error.Length == 0;
+            Schedule(nameof(ActiveTest), 1.5f);
+            if (mine != routineCount)
+            {
+                // a newer probe routine has taken over
+                yield break;
+            }
+            waitingForNext = true;
+            yield return nextProbe;
+        }
     }
 
     public void ActiveTest() => Tested = false;

@@ -26,9 +26,16 @@ public class SoundPlayAddon : Component
     // Once any play-once trigger has sounded, every play-once trigger of the run stays silent.
     private static bool isPlay = false;
     private float length2Back = 0f;
+    // The log text of the own clip's length, made at start rather than when the sound plays.
+    private string? lengthText;
+    private float lengthTextFor;
 
     protected override void OnStarted()
     {
+        if (mode == PLAYMODE.MYSOUND && GetComponent<AudioSource>() is { } source)
+        {
+            LengthText(source.Clip?.Length ?? 0f);
+        }
         if (playOnStart)
         {
             play();
@@ -88,7 +95,7 @@ public class SoundPlayAddon : Component
                 if (au is not null)
                 {
                     float length = au.Clip?.Length ?? 0f;
-                    World.Log.Log("play my sound" + length.ToString(CultureInfo.InvariantCulture));
+                    World.Log.Log(LengthText(length));
                     length2Back = length;
                     if (goingAway)
                     {
@@ -111,6 +118,16 @@ public class SoundPlayAddon : Component
             ani2Control.SetInteger(GameNames.Stage, 1);
             Schedule(nameof(aniBack), length2Back);
         }
+    }
+
+    private string LengthText(float length)
+    {
+        if (lengthText is null || !lengthTextFor.Equals(length))
+        {
+            lengthText = "play my sound" + length.ToString(CultureInfo.InvariantCulture);
+            lengthTextFor = length;
+        }
+        return lengthText;
     }
 
     private void aniBack() => ani2Control?.SetInteger(GameNames.Stage, 0);

@@ -32,6 +32,8 @@ public class Loading : Component
     private SceneObject? canvasPause;
     private bool nextAsked;
     private bool adShown;
+    // The first count's log lines ("timer 1" ...), made when the visit starts rather than once a second.
+    private string[] timerTexts = [];
 
     protected override void OnStarted()
     {
@@ -46,6 +48,11 @@ public class Loading : Component
         {
             case 1:
                 timeSpend = 0;
+                timerTexts = new string[Math.Clamp(loadTime, 0, 60)];
+                for (int i = 0; i < timerTexts.Length; i++)
+                {
+                    timerTexts[i] = TimerText(i + 1);
+                }
                 docase1();
                 break;
             case 2:
@@ -118,7 +125,7 @@ public class Loading : Component
     public void loadingCase()
     {
         timeSpend++;
-        World.Log.Log("timer " + timeSpend.ToString(CultureInfo.InvariantCulture));
+        World.Log.Log(timeSpend >= 1 && timeSpend <= timerTexts.Length ? timerTexts[timeSpend - 1] : TimerText(timeSpend));
         if (timeSpend >= loadTime)
         {
             CancelScheduled();
@@ -185,6 +192,8 @@ public class Loading : Component
     // An animation two seconds long at normal speed spans the whole count; a count of 0 or less
     // runs it at the speed of one second.
     private float Speed => 2f / Math.Max(1, loadTime);
+
+    private static string TimerText(int second) => "timer " + second.ToString(CultureInfo.InvariantCulture);
 
     private void ReadPolicy()
     {

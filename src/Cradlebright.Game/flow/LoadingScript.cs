@@ -16,12 +16,20 @@ public class LoadingScript : Component
     private static int totalShow = 0;
 #pragma warning restore CS0414
 
+    // Made before the count starts, so the count itself makes nothing: its log texts ("1 s" ...),
+    // its one-second wait and the picture's growing cuts.
+    private static readonly WaitSeconds OneSecond = new(1f);
+    private string[] countTexts = [];
+    private Sprite[] cuts = [];
+    private Sprite? cutFrom;
+
     /// <summary>Where the growing picture is shown and which picture grows; the scene sets them
     /// before the count starts.</summary>
     public void SetPicture(SpriteRenderer? renderer, Sprite? picture)
     {
         sr = renderer;
         tempSprite = picture;
+        CutSteps();
     }
 
     public void showInterStitial() { }
@@ -29,18 +37,30 @@ public class LoadingScript : Component
     public void NextScene() => LoadNext();
 
     /// <summary>Starts the count as a waiting routine.</summary>
-    public void CallTimeCount() => StartRoutine(TimeCount());
+    public void CallTimeCount()
+    {
+        if (countTexts.Length != TimeToLoad)
+        {
+            countTexts = new string[TimeToLoad];
+            for (int i = 1; i <= TimeToLoad; i++)
+            {
+                countTexts[i - 1] = i.ToString(CultureInfo.InvariantCulture) + " s";
+            }
+        }
+        CutSteps();
+        StartRoutine(TimeCount());
+    }
 
     private IEnumerator TimeCount()
     {
         bool told = false;
         for (int i = 1; i <= TimeToLoad; i++)
         {
-            World.Log.Log(i.ToString(CultureInfo.InvariantCulture) + " s");
-            yield return new WaitSeconds(1f);
+            World.Log.Log(countTexts[i - 1]);
+            yield return OneSecond;
             if (sr.IsAlive() && tempSprite is not null)
             {
-                sr!.Sprite = SpriteCutter.Cut(tempSprite, 1f, 1f / TimeToLoad * i, new Vector2(0f, 0f));
+                sr!.Sprite = cuts[i - 1];
             }
             else if (!told)
             {
@@ -51,6 +71,21 @@ public class LoadingScript : Component
         }
         World.Log.Log("LOAD DONE");
         LoadNext();
+    }
+
+    // The picture's cut for each second of the count, bottom first, made whenever the picture is set.
+    private void CutSteps()
+    {
+        if (tempSprite is null || (tempSprite == cutFrom && cuts.Length == TimeToLoad))
+        {
+            return;
+        }
+        cutFrom = tempSprite;
+        cuts = new Sprite[TimeToLoad];
+        for (int i = 1; i <= TimeToLoad; i++)
+        {
+            cuts[i - 1] = SpriteCutter.Cut(tempSprite, 1f, 1f / TimeToLoad * i, new Vector2(0f, 0f));
+        }
     }
 
     private void LoadNext()

@@ -259,4 +259,66 @@ public sealed class HttpFetcherTests : IDisposable
         Assert.Equal("Cancelled", request.Error);
         Assert.False(_log.Contains("failed"), "a cancel is not a failure to report");
     }
+
+    [Theory]
+    [InlineData("/text", "")]
+    [InlineData("/missing", "HTTP 404")]
+    public void A_request_fetched_again_is_the_same_one_and_its_start_and_ending_make_nothing_on_the_main_loop(string path, string error)
+    {
+        HttpFetcher fetcher = MakeFetcher();
+        string url = _server.Url(path);
+        WebRequest? probe = null;
+        long mainLoopBytes = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            WebRequest started = fetcher.GetText(url, probe);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Same(probe ?? started, started);
+            Assert.Equal(("", ""), (started.Error, started.Text));
+            probe = started;
+            DateTime deadline = DateTime.UtcNow.AddSeconds(15);
+            while (!probe.IsDone && DateTime.UtcNow < deadline)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+                _loop.RunPending();
+                made += GC.GetAllocatedBytesForCurrentThread() - before;
+                Thread.Sleep(1);
+            }
+            Assert.True(probe.IsDone, "the fetch never ended");
+            Assert.Equal(error, probe.Error);
+            // the first rounds make the request and warm the pool and the connection
+            if (i >= 2)
+            {
+                mainLoopBytes += made;
+            }
+        }
+        Assert.Equal(0, mainLoopBytes);
+        Assert.Equal(error.Length > 0 ? 1 : 0, _log.Lines.Count(l => l.Contains("failed", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_request_still_under_way_or_cancelled_before_its_late_ending_is_not_fetched_into()
+    {
+        HttpFetcher fetcher = MakeFetcher();
+        string text = _server.Url("/text");
+        WebRequest silent = fetcher.GetText(_server.Url("/silent"));
+
+        WebRequest whileRunning = fetcher.GetText(text, silent);
+        silent.Cancel();
+        WebRequest whileCancelling = fetcher.GetText(text, silent);
+        Assert.NotSame(silent, whileRunning);
+        Assert.NotSame(silent, whileCancelling);
+        Assert.Equal("name=Baby|sound=1 ✓", Finish(whileRunning).Text);
+        Finish(whileCancelling);
+        Assert.True(_loop.DrainUntil(() => fetcher.RunningCount == 0));
+        Assert.Equal("Cancelled", silent.Error);
+
+        // once its late ending has come and gone, it is fetched into, as new
+        WebRequest again = Finish(fetcher.GetText(text, silent));
+        Assert.Same(silent, again);
+        Assert.Equal(("", "name=Baby|sound=1 ✓", false, 200, text), (again.Error, again.Text, again.IsCancelled, again.StatusCode, again.Url));
+        // a request of another fetcher is left alone
+        Assert.NotSame(again, MakeFetcher().GetText(text, again));
+    }
 }

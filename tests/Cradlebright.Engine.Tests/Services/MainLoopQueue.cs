@@ -33,6 +33,15 @@ public sealed class MainLoopQueue
         return true;
     }
 
+    /// <summary>Runs the work posted so far on the calling thread, making nothing itself.</summary>
+    public void RunPending()
+    {
+        while (_posted.TryDequeue(out Action? action))
+        {
+            action();
+        }
+    }
+
     /// <summary>Waits, without running anything, until some work has been posted.</summary>
     public bool WaitForPost(double seconds = 15)
     {
