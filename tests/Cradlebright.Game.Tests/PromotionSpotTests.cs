@@ -74,6 +74,30 @@ public sealed class PromotionSpotTests : IDisposable
     }
 
     [Fact]
+    public void The_rotation_makes_nothing_once_turning_and_follows_a_new_sheet_and_list()
+    {
+        Fill("com.a,com.b,com.c,com.d");
+        Start();
+        tw.Step();
+        tw.Advance(1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        tw.Advance(4f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // the zone's game gets another sheet and other ids: the next turns show those
+        Sprite sheet = PromotionScene.Sheet(300, 120);
+        GameInit game = AppInAppGetter.GetGame_ZoneAC()!;
+        game.SetImage(sheet);
+        game.SetLink("com.e,com.f,com.g,com.h");
+        tw.Advance(1f);
+        Sprite shown = spot.GetComponent<SpriteRenderer>()!.Sprite!;
+        Assert.Same(sheet.Texture, shown.Texture);
+        Assert.Equal((150f, 60f), (shown.Rect.Width, shown.Rect.Height));
+        Assert.Equal((Shown() ?? -1) switch { 0 => "com.e", 1 => "com.f", 2 => "com.g", _ => "com.h" }, TapOpens());
+    }
+
+    [Fact]
     public void Before_its_zone_is_filled_a_spot_shows_nothing_and_cannot_be_pressed()
     {
         Start();

@@ -23,6 +23,12 @@ public class AppInAppAds : Component
 #pragma warning restore CS0414
     private bool GetTimeDelay;
     private bool IsLoadAds;
+    // The zone's id list split and its sheet cut into quarters once per list and sheet, not at
+    // every turn of the rotation.
+    private string? splitFrom;
+    private string[] idList = [];
+    private Sprite? cutFrom;
+    private readonly Sprite?[] quarters = new Sprite?[4];
 
     private bool Online => Connect.IsAlive() && Connect!.Connected;
 
@@ -68,8 +74,21 @@ public class AppInAppAds : Component
         }
         numberToshow = numberToshow == 4 ? 1 : numberToshow + 1;
         (int quarter, int id) = Rotation[numberToshow - 1];
-        string[] list = ids.Split(',');
-        Sprite? picture = FeedPicture.Quarter(sheet.Texture, quarter, sheet.PixelsPerUnit);
+        if (!string.Equals(ids, splitFrom, StringComparison.Ordinal))
+        {
+            idList = ids.Split(',');
+            splitFrom = ids;
+        }
+        if (!ReferenceEquals(sheet, cutFrom))
+        {
+            for (int i = 0; i < quarters.Length; i++)
+            {
+                quarters[i] = FeedPicture.Quarter(sheet.Texture, i, sheet.PixelsPerUnit);
+            }
+            cutFrom = sheet;
+        }
+        string[] list = idList;
+        Sprite? picture = quarters[quarter];
         // A missing id, a bad id or a sheet too small to cut leaves this quarter empty and
         // unpressable; the rotation goes on.
         if (picture is null || id >= list.Length || !StoreId.IsValid(list[id]))
