@@ -146,14 +146,14 @@ public static class Program
     }
 
     // The remote addresses and the ads; what is not configured is served by the game's own
-    // service, which starts once the first frame is drawn.
+    // service, which starts on the first fetch sent to it.
     private static EmbeddedService? ConnectServices(GameHost host, GameConfiguration configuration, RemoteAddresses addresses, EmbeddedService? service)
     {
         if (service is not null)
         {
             service.FillEmpty(addresses);
             host.HttpClient = service.Client;
-            host.FrameHooks.Insert(0, _ => service.Start());
+            service.StartOnFirstRequest();
         }
         host.Addresses = addresses;
         HouseAdOptions ads = configuration.HouseAdOptions(addresses.AdService);

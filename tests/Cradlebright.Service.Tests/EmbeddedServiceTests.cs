@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Net.Sockets;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Services;
 using Cradlebright.Game;
@@ -49,6 +50,30 @@ public class EmbeddedServiceTests
         WebRequest late = fetcher.GetText(addresses.Probe);
         Assert.True(Drain(posted, () => late.IsDone));
         Assert.NotEqual("", late.Error);
+    }
+
+    [Fact]
+    public async Task Left_to_start_on_the_first_request_it_holds_its_port_until_a_fetch_starts_it_there()
+    {
+        var log = new DebugLog();
+        using EmbeddedService service = EmbeddedService.Reserve(ServiceApp.FindFilesRoot(), log);
+        service.StartOnFirstRequest();
+        var addresses = new RemoteAddresses();
+        service.FillEmpty(addresses);
+
+        await Task.Delay(200);
+        Assert.False(service.Ready.IsCompleted);
+        using (var other = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp))
+        {
+            Assert.Throws<SocketException>(() => other.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, service.Address.Port)));
+        }
+
+        var posted = new ConcurrentQueue<Action>();
+        var fetcher = new HttpFetcher(posted.Enqueue, null, log, service.Client);
+        WebRequest probe = fetcher.GetText(addresses.Probe);
+        Assert.True(Drain(posted, () => probe.IsDone));
+        Assert.Equal("ok", probe.Text);
+        Assert.Equal(service.Address, await service.Ready);
     }
 
     [Fact]

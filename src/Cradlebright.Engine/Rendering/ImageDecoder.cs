@@ -34,9 +34,29 @@ public static class ImageDecoder
             error = $"Picture is too large: {width} x {height} pixels (limit {cap})";
             return null;
         }
-        if (IsJpeg(data) ? !JpegEnds(data, out error) : !PngDataFits(data, width, height, out error))
+        if (IsJpeg(data))
         {
-            return null;
+            if (!JpegEnds(data, out error))
+            {
+                return null;
+            }
+        }
+        else
+        {
+            var parts = new List<(int Offset, int Length)>();
+            if (!ReadChunks(data, parts, out bool fullDecoder, out error))
+            {
+                return null;
+            }
+            byte depth = data[24], colourType = data[25], interlace = data[28];
+            if (!fullDecoder && PlainPngReader.Reads(depth, colourType, interlace))
+            {
+                return PlainPngReader.Read(data, parts, width, height, colourType == 6 ? 4 : 3, name ?? "", out error);
+            }
+            if (!PngDataFits(data, parts, width, height, out error))
+            {
+                return null;
+            }
         }
         ImageResult image;
         try
@@ -79,13 +99,13 @@ public static class ImageDecoder
         return ends;
     }
 
-    // Before the decoder sees a PNG: every chunk is whole with a right checksum, the file ends with
-    // its end chunk, and the image data inflates to no more than the header's size needs, so that
-    // a small file cannot make the decoder reserve far more memory than the picture.
-    private static bool PngDataFits(byte[] data, int width, int height, out string error)
+    // Every chunk of a PNG is whole with a right checksum and the file ends with its end chunk;
+    // gives where the image data lies, and whether only the full decoder reads the file (a colour
+    // marked transparent, or a chunk that must be understood).
+    private static bool ReadChunks(byte[] data, List<(int Offset, int Length)> parts, out bool fullDecoder, out string error)
     {
-        using var packed = new MemoryStream();
         bool ended = false;
+        fullDecoder = false;
         int at = 8;
         while (at + 12 <= data.Length && !ended)
         {
@@ -101,11 +121,17 @@ public static class ImageDecoder
                 error = $"Damaged PNG picture: the checksum of a {System.Text.Encoding.ASCII.GetString(typeAndData[..4])} chunk is wrong";
                 return false;
             }
-            if (typeAndData[..4].SequenceEqual("IDAT"u8))
+            ReadOnlySpan<byte> type = typeAndData[..4];
+            if (type.SequenceEqual("IDAT"u8))
             {
-                packed.Write(typeAndData[4..]);
+                parts.Add((at + 8, (int)length));
             }
-            ended = typeAndData[..4].SequenceEqual("IEND"u8);
+            else if (type.SequenceEqual("tRNS"u8)
+                || (!type.SequenceEqual("IHDR"u8) && !type.SequenceEqual("PLTE"u8) && !type.SequenceEqual("IEND"u8) && (type[0] & 0x20) == 0))
+            {
+                fullDecoder = true;
+            }
+            ended = type.SequenceEqual("IEND"u8);
             at += 12 + (int)length;
         }
         if (!ended)
@@ -113,15 +139,22 @@ public static class ImageDecoder
             error = "Picture is cut short: the PNG has no end chunk";
             return false;
         }
+        error = "";
+        return true;
+    }
+
+    // Before the full decoder sees a PNG: its image data inflates to no more than the header's size
+    // needs, so that a small file cannot make the decoder reserve far more memory than the picture.
+    private static bool PngDataFits(byte[] data, List<(int Offset, int Length)> parts, int width, int height, out string error)
+    {
         byte depth = data[24];
         bool interlaced = data[28] == 1;
         int channels = data[25] switch { 0 or 3 => 1, 2 => 3, 4 => 2, _ => 4 };
         long needed = RawBytes(width, height, channels * depth, interlaced);
-        packed.Position = 0;
         try
         {
-            using var inflate = new ZLibStream(packed, CompressionMode.Decompress);
-            byte[] scratch = new byte[64 * 1024];
+            using var inflate = new ZLibStream(new ChunkDataStream(data, parts), CompressionMode.Decompress);
+            byte[] scratch = new byte[PlainPngReader.Slack];
             long total = 0;
             int read;
             while ((read = inflate.Read(scratch)) > 0)

@@ -8,7 +8,8 @@ namespace Cradlebright.Hosting;
 
 /// <summary>The game's own service, hosted inside the game on 127.0.0.1 when no addresses are
 /// configured, so that every feature works on a machine with no network. Its address is known at
-/// once; it starts beside the first frame, and a fetch asked for before it listens waits for it.</summary>
+/// once and its port held for it; it starts when asked, or on the first fetch sent to it when
+/// <see cref="StartOnFirstRequest"/> says so, and a fetch asked for before it listens waits for it.</summary>
 public sealed class EmbeddedService : IDisposable
 {
     private static readonly TimeSpan StopTime = TimeSpan.FromSeconds(2);
@@ -18,13 +19,16 @@ public sealed class EmbeddedService : IDisposable
     private readonly TaskCompletionSource<Uri?> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private WebApplication? _app;
     private HttpClient? _client;
+    private Socket? _held;
     private int _started;
+    private bool _startOnRequest;
 
-    private EmbeddedService(string filesRoot, DebugLog log, Uri address)
+    private EmbeddedService(string filesRoot, DebugLog log, Socket held)
     {
         _filesRoot = filesRoot;
         _log = log;
-        Address = address;
+        _held = held;
+        Address = new Uri($"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}/");
     }
 
     /// <summary>The address the game's settings name (http://127.0.0.1:PORT/).</summary>
@@ -43,11 +47,11 @@ public sealed class EmbeddedService : IDisposable
     }
 
     /// <summary>A service for the files of <paramref name="filesRoot"/> on a free port of 127.0.0.1,
-    /// not started yet, with the client of the game's fetches made ready.</summary>
+    /// held for it until it starts, with the client of the game's fetches made ready.</summary>
     public static EmbeddedService Reserve(string filesRoot, DebugLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var service = new EmbeddedService(filesRoot, log, new Uri($"http://127.0.0.1:{FreePort()}/"));
+        var service = new EmbeddedService(filesRoot, log, HoldFreePort());
         service._client = HttpFetcher.CreateClient(new WaitHandler(service) { InnerHandler = HttpFetcher.CreateHandler() });
         return service;
     }
@@ -107,11 +111,17 @@ public sealed class EmbeddedService : IDisposable
         _ = Task.Run(StartAsync);
     }
 
+    /// <summary>Leaves the start to the first fetch sent to it: a game that asks nothing of its
+    /// service never loads the web server.</summary>
+    public void StartOnFirstRequest() => Volatile.Write(ref _startOnRequest, true);
+
     /// <summary>Stops it, waiting a moment for answers under way.</summary>
     public void Stop()
     {
+        Interlocked.Exchange(ref _started, 1); // never started after this
         WebApplication? app = Interlocked.Exchange(ref _app, null);
         _ready.TrySetResult(null);
+        ReleasePort();
         if (app is null)
         {
             return;
@@ -132,6 +142,8 @@ public sealed class EmbeddedService : IDisposable
 
     private async Task StartAsync()
     {
+        // the port was held for the service; from here on it listens there itself
+        ReleasePort();
         Uri? listening = await TryStart(Address).ConfigureAwait(false)
             // the port was taken between choosing and starting: any free one will do
             ?? await TryStart(new Uri("http://127.0.0.1:0/")).ConfigureAwait(false);
@@ -179,14 +191,25 @@ public sealed class EmbeddedService : IDisposable
         }
     }
 
-    private static int FreePort()
+    // A free port of 127.0.0.1, listened on and never answered, so that nothing else can take it
+    // while the service waits to be asked for.
+    private static Socket HoldFreePort()
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen(1);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
     }
+
+    private void ReleasePort() => Interlocked.Exchange(ref _held, null)?.Dispose();
 
     // Holds a request to the service until it listens, then sends it to where it really listens.
     private sealed class WaitHandler(EmbeddedService service) : DelegatingHandler
@@ -195,6 +218,10 @@ public sealed class EmbeddedService : IDisposable
         {
             if (request.RequestUri is { } uri && uri.Authority == service.Address.Authority && uri.Scheme == service.Address.Scheme)
             {
+                if (Volatile.Read(ref service._startOnRequest))
+                {
+                    service.Start();
+                }
                 Uri listening = await service.Ready.WaitAsync(cancellationToken).ConfigureAwait(false)
                     ?? throw new HttpRequestException("the game's own service is not running");
                 if (listening.Authority != uri.Authority)

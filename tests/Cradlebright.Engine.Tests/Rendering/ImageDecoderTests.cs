@@ -298,6 +298,12 @@ public class ImageDecoderTests
             Assert.True(t is not null, $"{path}: {error}");
             Assert.True(ImageHeader.TryRead(file, out int w, out int h, out _), path);
             Assert.Equal((w, h), (t!.Width, t.Height));
+            // read row by row into the picture, they match the full decoder's pixels exactly
+            byte[] full = StbImageSharp.ImageResult.FromMemory(file, StbImageSharp.ColorComponents.RedGreenBlueAlpha).Data;
+            for (int y = 0; y < h; y++)
+            {
+                Assert.True(full.AsSpan(y * w * 4, w * 4).SequenceEqual(t.Pixels.AsSpan((h - 1 - y) * w * 4, w * 4)), $"{path}: row {y}");
+            }
         }
     }
 }
