@@ -81,9 +81,15 @@ public sealed class PromotionSpotTests : IDisposable
         tw.Step();
         tw.Advance(1f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        tw.Advance(4f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long made = -1;
+        // another four seconds when the runtime's compiler made a few objects while it swapped code
+        for (int attempt = 0; attempt < 3 && made != 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            tw.Advance(4f);
+            made = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, made);
 
         // the zone's game gets another sheet and other ids: the next turns show those
         Sprite sheet = PromotionScene.Sheet(300, 120);
