@@ -23,6 +23,7 @@ public sealed class GameCommandLineTests
         { ["--offline"], new GameOptions { Offline = true } },
         { ["--help"], new GameOptions { Help = true } },
         { ["-h"], new GameOptions { Help = true } },
+        { ["-?"], new GameOptions { Help = true } },
         { ["--headless", "--frames", "3", "--seed", "5", "--strict", "--scene", "Feed"],
             new GameOptions { Headless = true, Frames = 3, Seed = 5, Strict = true, Scene = "Feed" } },
     };

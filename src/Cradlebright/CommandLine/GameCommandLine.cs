@@ -86,7 +86,19 @@ public static class GameCommandLine
         },
     };
 
-    private static readonly RootCommand Command = Build();
+    private const string About = "Cradlebright: a gentle touch game for children from two to five.";
+
+    // Read here as a plain flag: the library's own help option costs a noticeable part of the
+    // start-up to make, so it is made only when the help is written.
+    private static readonly Option<bool> Help = new("--help", "-h", "-?") { Arity = ArgumentArity.Zero };
+
+    // Only the documented options: no version option.
+    private static readonly Option[] Documented =
+    [
+        Scene, Headless, Frames, Screenshot, Fullscreen, ResetProgress, Log, Seed, Strict, Autoplay, Offline, Uncapped, Config,
+    ];
+
+    private static readonly Command Command = Build(Help);
 
     /// <summary>Reads the command line; false with a message for the player when it makes no sense.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out GameOptions options, out string error)
@@ -95,7 +107,7 @@ public static class GameCommandLine
         options = new GameOptions();
         error = "";
         ParseResult result = Command.Parse(args);
-        if (result.Action is HelpAction)
+        if (result.GetValue(Help))
         {
             options = new GameOptions { Help = true };
             return true;
@@ -118,24 +130,18 @@ public static class GameCommandLine
     public static void WriteHelp(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        Command.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = output });
+        Build(new HelpOption()).Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = output });
     }
 
-    private static RootCommand Build()
+    private static Command Build(Option help)
     {
-        var root = new RootCommand("Cradlebright: a gentle touch game for children from two to five.")
+        var command = new Command("Cradlebright", About);
+        foreach (Option option in Documented)
         {
-            Scene, Headless, Frames, Screenshot, Fullscreen, ResetProgress, Log, Seed, Strict, Autoplay, Offline, Uncapped, Config,
-        };
-        // Only the documented options: no version option.
-        for (int i = root.Options.Count - 1; i >= 0; i--)
-        {
-            if (root.Options[i] is VersionOption)
-            {
-                root.Options.RemoveAt(i);
-            }
+            command.Options.Add(option);
         }
-        return root;
+        command.Options.Add(help);
+        return command;
     }
 
     private static GameOptions Read(ParseResult r) => new()
