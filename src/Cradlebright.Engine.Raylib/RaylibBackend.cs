@@ -299,6 +299,11 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         {
             Raylib_cs.Raylib.EndDrawing();
         }
+        if (_frames == 1)
+        {
+            _font.LetGoOfUnusedPreparation();
+        }
+        _textures.CollectLetGo();
     }
 
     /// <summary>Draws the last frame again and writes it as a PNG to exactly <paramref name="path"/>.</summary>
