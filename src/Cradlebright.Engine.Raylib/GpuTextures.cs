@@ -197,9 +197,9 @@ public sealed class GpuTextures : IDisposable
         }
     }
 
-    /// <summary>Called after a frame is drawn: pixels that the frame's uploads let go of are
-    /// collected, and the memory that held them is given back to the system. Only frames that
-    /// sent pictures up (a scene's first frames, a toy seen for the first time) pay for it.</summary>
+    /// <summary>Called between frames: pixels that the last frame's uploads let go of are
+    /// collected, and the memory that held them is given back to the system. Only frames after
+    /// one that sent pictures up (a scene's first frames, a toy seen for the first time) pay for it.</summary>
     public void CollectLetGo()
     {
         if (PixelBytesLetGo == _letGoCollected)

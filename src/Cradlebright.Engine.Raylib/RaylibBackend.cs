@@ -281,6 +281,9 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
     public void Draw(World world)
     {
         _lastWorld = world;
+        // what the last frame's uploads let go of, collected before this one is drawn (a run of a
+        // single frame never waits for it)
+        _textures.CollectLetGo();
         _audio?.Update();
         if (++_frames % SweepEveryFrames == 0)
         {
@@ -303,7 +306,6 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         {
             _font.LetGoOfUnusedPreparation();
         }
-        _textures.CollectLetGo();
     }
 
     /// <summary>Draws the last frame again and writes it as a PNG to exactly <paramref name="path"/>.</summary>
