@@ -45,6 +45,25 @@ internal sealed class GameFont : IDisposable
         _prepared = Task.Run(() => GlyphSheet.TryDraw(path, Codepoints(), LoadSize, GlyphPadding));
     }
 
+    /// <summary>Called once the first frame is drawn: glyphs drawn ahead for a first frame that
+    /// showed no text are let go (a few megabytes), and drawn again when a text first needs them.</summary>
+    public void LetGoOfUnusedPreparation()
+    {
+        if (_loaded || _prepared is not { } preparing)
+        {
+            return;
+        }
+        _prepared = null;
+        preparing.ContinueWith(static t =>
+        {
+            if (t.IsCompletedSuccessfully && t.Result is { } sheet)
+            {
+                sheet.Free();
+                CHeap.GiveBackFreed();
+            }
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
     public Font Get()
     {
         if (_loaded)

@@ -54,8 +54,16 @@ internal sealed unsafe class GlyphSheet
             Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
             return null;
         }
+        // each glyph's own picture is in the sheet now, and drawing reads only the sheet
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         // a software renderer spends a fifth of a second on the first smaller copies it makes itself
         Raylib_cs.Raylib.ImageMipmaps(&atlas);
+        // the glyphs' pictures and the sheet without its copies, freed on this core
+        CHeap.GiveBackFreed();
         return new GlyphSheet(glyphs, recs, atlas, codepoints.Length);
     }
 

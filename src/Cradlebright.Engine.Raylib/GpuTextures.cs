@@ -197,6 +197,20 @@ public sealed class GpuTextures : IDisposable
         }
     }
 
+    /// <summary>Called between frames: pixels that the last frame's uploads let go of are
+    /// collected, and the memory that held them is given back to the system. Only frames after
+    /// one that sent pictures up (a scene's first frames, a toy seen for the first time) pay for it.</summary>
+    public void CollectLetGo()
+    {
+        if (PixelBytesLetGo == _letGoCollected)
+        {
+            return;
+        }
+        _letGoCollected = PixelBytesLetGo;
+        // a game whose frames allocate nothing would otherwise keep that memory for the whole run
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     private void CollectIfMuchLetGo()
     {
         if (PixelBytesLetGo - _letGoCollected < CollectAfterBytes)
@@ -204,8 +218,7 @@ public sealed class GpuTextures : IDisposable
             return;
         }
         _letGoCollected = PixelBytesLetGo;
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     // Sends a rectangle of the picture, multiplied by alpha, a strip of rows at a time.

@@ -281,6 +281,9 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
     public void Draw(World world)
     {
         _lastWorld = world;
+        // what the last frame's uploads let go of, collected before this one is drawn (a run of a
+        // single frame never waits for it)
+        _textures.CollectLetGo();
         _audio?.Update();
         if (++_frames % SweepEveryFrames == 0)
         {
@@ -298,6 +301,10 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         finally
         {
             Raylib_cs.Raylib.EndDrawing();
+        }
+        if (_frames == 1)
+        {
+            _font.LetGoOfUnusedPreparation();
         }
     }
 

@@ -96,8 +96,7 @@ public sealed class ContentLibrary
                 {
                     // the size is all a scene needs to build; the pixels are read beside it, on
                     // another core, and waited for when first drawn or touched
-                    Task<(Texture?, string)> reading = Task.Run(() => (ImageDecoder.Decode(data, name, out string why), why));
-                    Task<(Texture?, string)>? first = reading;
+                    Task<(Texture?, string)>? first = DecodeBeside(data, name);
                     Texture deferred = Texture.Deferred(width, height, name, () =>
                     {
                         Task<(Texture?, string)>? waiting = first;
@@ -125,6 +124,10 @@ public sealed class ContentLibrary
         }
         return new Sprite(Placeholder(), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f, name) { IsPlaceholder = true };
     }
+
+    // Made apart from the picture's reading again, so that the file's bytes are let go once decoded.
+    private static Task<(Texture?, string)> DecodeBeside(byte[] data, string name) =>
+        Task.Run(() => (ImageDecoder.Decode(data, name, out string why), why));
 
     private byte[]? Finish(Task<(Texture?, string)> reading, string name)
     {
