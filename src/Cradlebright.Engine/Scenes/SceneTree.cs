@@ -199,21 +199,7 @@ internal sealed class SceneTree
         {
             Pop(_walkedComponents, from);
         }
-        from = Push(_walkedChildren, obj.Transform.Children);
-        try
-        {
-            for (int i = from, to = _walkedChildren.Count; i < to; i++)
-            {
-                if (_walkedChildren[i].Object.ActiveSelf)
-                {
-                    ActivateTree(_walkedChildren[i].Object);
-                }
-            }
-        }
-        finally
-        {
-            Pop(_walkedChildren, from);
-        }
+        WalkSwitchedOnChildren(obj, activate: true);
     }
 
     // The copies walked while the moments change the lists, stacked in two lists that keep their
@@ -251,14 +237,29 @@ internal sealed class SceneTree
         {
             Pop(_walkedComponents, from);
         }
-        from = Push(_walkedChildren, obj.Transform.Children);
+        WalkSwitchedOnChildren(obj, activate: false);
+    }
+
+    // The children that are switched on themselves follow their parent on or off.
+    private void WalkSwitchedOnChildren(SceneObject obj, bool activate)
+    {
+        int from = Push(_walkedChildren, obj.Transform.Children);
         try
         {
             for (int i = from, to = _walkedChildren.Count; i < to; i++)
             {
-                if (_walkedChildren[i].Object.ActiveSelf)
+                SceneObject child = _walkedChildren[i].Object;
+                if (!child.ActiveSelf)
                 {
-                    DeactivateTree(_walkedChildren[i].Object);
+                    continue;
+                }
+                if (activate)
+                {
+                    ActivateTree(child);
+                }
+                else
+                {
+                    DeactivateTree(child);
                 }
             }
         }
