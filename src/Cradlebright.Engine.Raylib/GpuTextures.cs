@@ -209,6 +209,9 @@ public sealed class GpuTextures : IDisposable
         _letGoCollected = PixelBytesLetGo;
         // a game whose frames allocate nothing would otherwise keep that memory for the whole run
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // the pictures of a scene left behind are gone now too: their copies go at once
+        Sweep();
+        CHeap.GiveBackFreed();
     }
 
     private void CollectIfMuchLetGo()

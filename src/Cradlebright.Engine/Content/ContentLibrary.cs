@@ -1,11 +1,17 @@
 namespace Cradlebright.Engine;
 
-/// <summary>The game's pictures and sounds by name, loaded once from the content folder. A missing
-/// picture logs one line and gives a visible stand-in; a missing sound logs one line and gives null.</summary>
+/// <summary>The game's pictures and sounds by name, loaded from the content folder. A picture is
+/// kept while the scene that asked for it runs, and after that only while something still uses it,
+/// so a long play does not keep every scene's pictures. A missing picture logs one line and gives a
+/// visible stand-in; a missing sound logs one line and gives null.</summary>
 public sealed class ContentLibrary
 {
     private readonly DebugLog _log;
+    // asked for since the scene began, with those made by code and the stand-ins, which stay
     private readonly Dictionary<string, Sprite> _sprites = new();
+    // asked for in earlier scenes: found again while still in use, read again from the file after
+    private readonly Dictionary<string, WeakReference<Sprite>> _earlier = new();
+    private readonly HashSet<string> _kept = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> _sounds = new();
     private Texture? _placeholder;
 
@@ -47,13 +53,49 @@ public sealed class ContentLibrary
         {
             return s;
         }
+        if (_earlier.Remove(name, out WeakReference<Sprite>? earlier) && earlier.TryGetTarget(out s))
+        {
+            _sprites[name] = s;
+            return s;
+        }
         s = LoadSprite(name);
         _sprites[name] = s;
+        if (s.IsPlaceholder)
+        {
+            _kept.Add(name); // told once, not again in every scene
+        }
         return s;
     }
 
-    /// <summary>Registers a sprite made by code under a name, so scenes can ask for it like a file.</summary>
-    public void AddSprite(string name, Sprite sprite) => _sprites[name] = sprite;
+    /// <summary>Registers a sprite made by code under a name, so scenes can ask for it like a file;
+    /// it is kept for the whole run.</summary>
+    public void AddSprite(string name, Sprite sprite)
+    {
+        _sprites[name] = sprite;
+        _earlier.Remove(name);
+        _kept.Add(name);
+    }
+
+    /// <summary>Between two scenes: the pictures the scene left asked for are kept from now on only
+    /// while something still uses them (an object kept across scenes, a class-wide field).</summary>
+    public void LetGoOfScene()
+    {
+        foreach ((string name, WeakReference<Sprite> earlier) in _earlier.ToArray())
+        {
+            if (!earlier.TryGetTarget(out _))
+            {
+                _earlier.Remove(name);
+            }
+        }
+        foreach ((string name, Sprite sprite) in _sprites.ToArray())
+        {
+            if (!_kept.Contains(name))
+            {
+                _sprites.Remove(name);
+                _earlier[name] = new WeakReference<Sprite>(sprite);
+            }
+        }
+    }
 
     /// <summary>The clip of content/sounds/NAME.wav or .ogg, or null when it is missing.</summary>
     public AudioClip? Sound(string name)

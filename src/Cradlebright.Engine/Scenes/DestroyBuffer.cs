@@ -88,6 +88,7 @@ internal sealed class DestroyBuffer
                 }
             }
         }
+        _tree.CloseGaps();
     }
 
     /// <summary>Destroys every root object that is not kept across loads, at once, and forgets
@@ -103,6 +104,7 @@ internal sealed class DestroyBuffer
         }
         _pending.RemoveAll(static t => t is SceneObject { IsDestroyed: true } || t is Component { IsDestroyed: true });
         _timed.RemoveAll(static t => t.Target is SceneObject { IsDestroyed: true } || t.Target is Component { IsDestroyed: true });
+        _tree.CloseGaps();
     }
 
     private void DestroyNow(SceneObject obj)

@@ -21,12 +21,18 @@ internal sealed class LiveList<T> where T : class
     {
         get
         {
-            if (_hasGaps)
-            {
-                _items.RemoveAll(_gone);
-                _hasGaps = false;
-            }
+            CloseGaps();
             return _items;
+        }
+    }
+
+    /// <summary>Lets go of the gone items now, so that the list holds nothing of a scene left behind.</summary>
+    public void CloseGaps()
+    {
+        if (_hasGaps)
+        {
+            _items.RemoveAll(_gone);
+            _hasGaps = false;
         }
     }
 

@@ -60,6 +60,7 @@ internal sealed class SceneLoader
             return;
         }
         _destroys.UnloadScene();
+        _world.Content.LetGoOfScene();
         _world.Settings.SaveIfDirty();
         ActiveSceneName = name;
         Build(name, index);

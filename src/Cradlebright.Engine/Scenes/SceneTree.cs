@@ -30,6 +30,16 @@ internal sealed class SceneTree
 
     public List<Component> Components => _components.Items;
 
+    /// <summary>Closes the gaps the destroyed left, once destruction is over: the walks that run
+    /// while objects are destroyed skip them without closing up, and a game that reads no whole list
+    /// would otherwise hold every object and component of every scene it left.</summary>
+    public void CloseGaps()
+    {
+        _objects.CloseGaps();
+        _components.CloseGaps();
+        _frameComponents.CloseGaps();
+    }
+
     /// <summary>True while a scene is being built: activation waits until it is complete.</summary>
     public bool Deferring => _deferActivation > 0;
 

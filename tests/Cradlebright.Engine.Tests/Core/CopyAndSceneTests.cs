@@ -96,6 +96,52 @@ public class CopyAndSceneTests
         Assert.NotNull(t.World.Find("Fresh"));
     }
 
+    private sealed class Ticking : Component
+    {
+        public int Frames;
+
+        protected override void OnEachFrame() => Frames++;
+    }
+
+    [Fact]
+    public void Nothing_of_a_scene_left_behind_or_of_an_object_destroyed_in_play_stays_in_the_world()
+    {
+        using var t = new TestWorld();
+        var gone = new List<WeakReference>();
+        t.World.Scenes.Add("One", s => gone.AddRange(Made(s, "Left behind")));
+        t.World.Scenes.Add("Two", s => s.Object("Stays").AddComponent<Ticking>());
+        t.World.LoadSceneNow("One");
+        t.Step(3);
+        t.World.LoadScene("Two");
+        t.Step(3);
+        gone.AddRange(DestroyedInPlay(t));
+        t.Step(3);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.All(gone, w => Assert.False(w.IsAlive, $"{w.Target} is still held"));
+        Assert.True(t.World.Find("Stays")!.GetComponent<Ticking>()!.Frames > 0);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference[] Made(SceneBuilder s, string name)
+    {
+        SceneObject o = s.Object(name);
+        return [new WeakReference(o), new WeakReference(o.AddComponent<Ticking>())];
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference[] DestroyedInPlay(TestWorld t)
+    {
+        SceneObject o = t.World.CreateObject("Destroyed in play");
+        Ticking c = o.AddComponent<Ticking>();
+        t.Step();
+        t.World.Destroy(o);
+        return [new WeakReference(o), new WeakReference(c)];
+    }
+
     [Fact]
     public void Two_load_requests_in_a_frame_open_the_last_and_an_unknown_name_keeps_the_scene()
     {
