@@ -196,8 +196,6 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         {
             ToggleFullscreen();
         }
-        _buttonEvents.Clear();
-        _rawButtons?.Drain(_buttonEvents);
 
         _fingers.Clear();
         int count = Raylib_cs.Raylib.GetTouchPointCount();
@@ -244,6 +242,7 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
             }
             down = _button.Next(down, _buttonEvents);
         }
+        _buttonEvents.Clear();
 
         frame.Touches.Clear();
         if (Gate.IsOpen)
@@ -278,6 +277,11 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         }
     }
 
+    // The button's raw events are read on a connection of their own, the pointer's position by the
+    // window when the frame ends. Reading the raw ones first means the window has seen every move
+    // made before them, so a quick click lands where the pointer went, not where it was a frame ago.
+    private void DrainButtonsBeforeThePoll() => _rawButtons?.Drain(_buttonEvents);
+
     public void Draw(World world)
     {
         _lastWorld = world;
@@ -300,6 +304,7 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         }
         finally
         {
+            DrainButtonsBeforeThePoll();
             Raylib_cs.Raylib.EndDrawing();
         }
         if (_frames == 1)
@@ -341,6 +346,7 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         }
         finally
         {
+            DrainButtonsBeforeThePoll();
             Raylib_cs.Raylib.EndDrawing();
         }
         try
