@@ -5,8 +5,9 @@ using Cradlebright.Engine;
 namespace Cradlebright.Benchmarks;
 
 /// <summary>Unloading a scene costs in proportion to its objects. Both forms carry out the same real
-/// unload of a scene of sprites; the naive form also takes each destroyed object, component and
-/// renderer out of lists like the world's by a linear search, as removals by <c>List.Remove</c> do.</summary>
+/// unload of a scene of sprites with colliders; the naive form also takes each destroyed object,
+/// component, renderer and collider out of lists like the world's by a linear search, as removals by
+/// <c>List.Remove</c> do.</summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
 public class SceneUnloadBenchmark
@@ -24,6 +25,7 @@ public class SceneUnloadBenchmark
     private List<Component> _components = null!;
     private List<Component> _frame = null!;
     private List<SpriteRenderer> _renderers = null!;
+    private List<Collider2D> _colliders = null!;
 
     [Params(1_000, 10_000)]
     public int Objects { get; set; }
@@ -39,6 +41,7 @@ public class SceneUnloadBenchmark
                 SceneObject o = s.Object("Thing" + i, new Vector3(i % 100 * 0.1f, i / 100 * 0.1f));
                 o.AddComponent<SpriteRenderer>();
                 o.AddComponent<Ticker>();
+                o.AddComponent<BoxCollider2D>();
             }
         });
         _world.Scenes.Add("Empty", _ => { });
@@ -49,6 +52,7 @@ public class SceneUnloadBenchmark
         _components = _objects.SelectMany(o => o.Components).ToList();
         _frame = _components.OfType<Ticker>().Cast<Component>().ToList();
         _renderers = _components.OfType<SpriteRenderer>().ToList();
+        _colliders = _components.OfType<Collider2D>().ToList();
     }
 
     [IterationCleanup]
@@ -75,6 +79,10 @@ public class SceneUnloadBenchmark
                 if (c is SpriteRenderer r)
                 {
                     _renderers.Remove(r);
+                }
+                if (c is Collider2D k)
+                {
+                    _colliders.Remove(k);
                 }
             }
         }

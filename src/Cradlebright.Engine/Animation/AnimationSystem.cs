@@ -26,6 +26,9 @@ public sealed class AnimationSystem
 
     internal void Remove(Animator _) => _animators.Removed();
 
+    /// <summary>Lets go of the destroyed members now, so that nothing of a scene left behind stays.</summary>
+    internal void CloseGaps() => _animators.CloseGaps();
+
     internal void Step(float dt)
     {
         List<Animator> animators = _animators.Items;

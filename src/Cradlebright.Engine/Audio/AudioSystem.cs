@@ -151,6 +151,9 @@ public sealed class AudioSystem
         _sources.Removed();
     }
 
+    /// <summary>Lets go of the destroyed members now, so that nothing of a scene left behind stays.</summary>
+    internal void CloseGaps() => _sources.CloseGaps();
+
     internal void Play(AudioSource s)
     {
         AudioClip? clip = s.Clip;

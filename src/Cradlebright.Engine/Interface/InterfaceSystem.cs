@@ -28,6 +28,9 @@ public sealed class InterfaceSystem
 
     internal void Remove(UiElement _) => _elements.Removed();
 
+    /// <summary>Lets go of the destroyed members now, so that nothing of a scene left behind stays.</summary>
+    internal void CloseGaps() => _elements.CloseGaps();
+
     /// <summary>The topmost element under the screen point that stops presses, or null.</summary>
     public UiElement? HitTest(Vector2 screenPoint)
     {

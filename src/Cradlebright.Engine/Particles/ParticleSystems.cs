@@ -19,6 +19,9 @@ public sealed class ParticleSystems
 
     internal void Remove(ParticleSystem _) => _systems.Removed();
 
+    /// <summary>Lets go of the destroyed members now, so that nothing of a scene left behind stays.</summary>
+    internal void CloseGaps() => _systems.CloseGaps();
+
     internal void Step(float dt)
     {
         if (dt <= 0f)

@@ -16,7 +16,8 @@ namespace Cradlebright.Engine;
 public sealed class PhysicsWorld
 {
     private readonly World _world;
-    private readonly List<Collider2D> _colliders = new();
+    // a destroyed collider only marks the list, so that unloading many costs in proportion to them
+    private readonly LiveList<Collider2D> _colliders = new(static c => c.IsDestroyed);
     // Each body has a slot with its motion, in the order the bodies came into being; what a step
     // needs to know about each body is looked up again only after something changed.
     private Rigidbody2D?[] _bodyOf = new Rigidbody2D?[16];
@@ -50,7 +51,7 @@ public sealed class PhysicsWorld
     /// at its edge and loses the part of its velocity that points out. Null means unbounded.</summary>
     public Rect? WorldBounds { get; set; }
 
-    public IReadOnlyList<Collider2D> Colliders => _colliders;
+    public IReadOnlyList<Collider2D> Colliders => _colliders.Items;
 
     /// <summary>The number of touching pairs after the last step.</summary>
     public int ContactCount => _contactCount;
@@ -65,7 +66,7 @@ public sealed class PhysicsWorld
 
     internal void Remove(Collider2D c)
     {
-        _colliders.Remove(c);
+        _colliders.Removed();
         if (c.Slot >= 0)
         {
             _table.Remove(c);
@@ -92,6 +93,9 @@ public sealed class PhysicsWorld
         }
         c.ContactCount = 0;
     }
+
+    /// <summary>Lets go of the destroyed colliders now.</summary>
+    internal void CloseGaps() => _colliders.CloseGaps();
 
     /// <summary>Lists a collider whose shape, flags or object changed, to be placed again at the next step.</summary>
     internal void ShapeChanged(Collider2D c) => _table.Changed(c);
@@ -141,7 +145,7 @@ public sealed class PhysicsWorld
     public void OverlapPointAll(Vector2 point, List<Collider2D> results)
     {
         results.Clear();
-        foreach (Collider2D c in _colliders)
+        foreach (Collider2D c in _colliders.Items)
         {
             if (c.Enabled && !c.IsDestroyed && c.Object.ActiveInHierarchy && c.OverlapPoint(point))
             {

@@ -35,6 +35,9 @@ public sealed class RenderingSystem
 
     internal void Remove(SpriteRenderer _) => _renderers.Removed();
 
+    /// <summary>Lets go of the destroyed members now, so that nothing of a scene left behind stays.</summary>
+    internal void CloseGaps() => _renderers.CloseGaps();
+
     /// <summary>Fills <paramref name="result"/> with the visible renderers, back to front
     /// (sorting layer, then order, then age). Allocates nothing once the list has grown.</summary>
     public void CollectVisible(List<SpriteRenderer> result)

@@ -88,7 +88,7 @@ internal sealed class DestroyBuffer
                 }
             }
         }
-        _tree.CloseGaps();
+        CloseGaps();
     }
 
     /// <summary>Destroys every root object that is not kept across loads, at once, and forgets
@@ -104,7 +104,20 @@ internal sealed class DestroyBuffer
         }
         _pending.RemoveAll(static t => t is SceneObject { IsDestroyed: true } || t is Component { IsDestroyed: true });
         _timed.RemoveAll(static t => t.Target is SceneObject { IsDestroyed: true } || t.Target is Component { IsDestroyed: true });
+        CloseGaps();
+    }
+
+    // Once destruction is over, every list lets go of what was destroyed: nothing else reads the
+    // whole lists in a run that draws nothing, and a gap keeps its scene reachable.
+    private void CloseGaps()
+    {
         _tree.CloseGaps();
+        _world.Rendering.CloseGaps();
+        _world.Animation.CloseGaps();
+        _world.Interface.CloseGaps();
+        _world.Particles.CloseGaps();
+        _world.Audio.CloseGaps();
+        _world.Physics.CloseGaps();
     }
 
     private void DestroyNow(SceneObject obj)

@@ -129,7 +129,11 @@ public class CopyAndSceneTests
     private static WeakReference[] Made(SceneBuilder s, string name)
     {
         SceneObject o = s.Object(name);
-        return [new WeakReference(o), new WeakReference(o.AddComponent<Ticking>())];
+        // one member of each system's list, none of which a run without drawing ever reads whole
+        return [new WeakReference(o), new WeakReference(o.AddComponent<Ticking>()),
+            new WeakReference(o.AddComponent<SpriteRenderer>()), new WeakReference(o.AddComponent<BoxCollider2D>()),
+            new WeakReference(o.AddComponent<Animator>()), new WeakReference(o.AddComponent<AudioSource>()),
+            new WeakReference(o.AddComponent<ParticleSystem>()), new WeakReference(s.Object(name + " image").AddComponent<UiImage>())];
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
