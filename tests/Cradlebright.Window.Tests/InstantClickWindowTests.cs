@@ -24,29 +24,9 @@ public sealed class InstantClickWindowTests : IDisposable
     public void A_press_and_a_release_between_two_frames_still_press_release_and_click_there()
     {
         Assert.True(Tool.Find("xdotool") is not null, "xdotool is missing (.ci/run installs it)");
-        var log = new DebugLog();
-        var world = new World(new WorldOptions { Backend = new RaylibBackend(log, sound: false), Log = log, ContentRoot = _folder });
+        World world = OpenPads(out Spy pad, out Spy clicks, out string window);
         try
         {
-            Spy pad = null!, clicks = null!;
-            // the left half of the screen is a pad in the scene, the right half an interface button
-            world.Scenes.Add("Pads", s =>
-            {
-                pad = s.Object("Pad", new Vector3(-2.5f, 0f)).Box(trigger: false, size: new Vector2(4.8f, 6f)).AddComponent<Spy>();
-                clicks = s.Object("Clicks", new Vector3(40f, 40f)).AddComponent<Spy>();
-                SceneObject canvas = s.Object("Canvas").With<Canvas>();
-                s.Object("Button", parent: canvas).AddComponent<UiButton>(b =>
-                {
-                    b.AnchoredPosition = new Vector2(250f, 0f);
-                    b.Size = new Vector2(480f, 600f);
-                    b.Target = clicks;
-                    b.Operation = "Ping";
-                });
-            });
-            world.LoadSceneNow("Pads");
-            Run(world, 10);
-            string window = WindowId();
-            Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
 
             // window pixels from its upper left; the window shows the logical screen at its own size
             Xdo(world, "mousemove", "--window", window, "--sync", "250", "300", "mousedown", "1", "mouseup", "1");
@@ -71,6 +51,71 @@ public sealed class InstantClickWindowTests : IDisposable
         {
             world.Dispose();
         }
+    }
+
+    [WindowFact]
+    public void Quick_clicks_in_turn_on_two_places_each_land_where_the_pointer_went()
+    {
+        Assert.True(Tool.Find("xdotool") is not null, "xdotool is missing (.ci/run installs it)");
+        World world = OpenPads(out Spy pad, out Spy clicks, out string window);
+        try
+        {
+            // the button's events and the pointer's moves reach the game on two connections: a
+            // press read before the move that came ahead of it would land on the other place
+            const int rounds = 20;
+            for (int i = 0; i < rounds; i++)
+            {
+                Xdo(world, "mousemove", "--window", window, "--sync", "250", "300", "mousedown", "1", "mouseup", "1");
+                Run(world, 2);
+                Xdo(world, "mousemove", "--window", window, "--sync", "750", "300", "mousedown", "1", "mouseup", "1");
+                Run(world, 2);
+            }
+            Run(world, 3);
+            Assert.Equal(rounds, clicks.Journal.Count(l => l == "ping"));
+            Assert.Equal(rounds, pad.Journal.Count(l => l == "clicked"));
+            Assert.Equal(rounds, pad.Journal.Count(l => l == "pressed"));
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+
+    // The left half of the screen is a pad in the scene, the right half an interface button.
+    private World OpenPads(out Spy pad, out Spy clicks, out string window)
+    {
+        var log = new DebugLog();
+        var world = new World(new WorldOptions { Backend = new RaylibBackend(log, sound: false), Log = log, ContentRoot = _folder });
+        Spy? padMade = null, clicksMade = null;
+        world.Scenes.Add("Pads", s =>
+        {
+            padMade = s.Object("Pad", new Vector3(-2.5f, 0f)).Box(trigger: false, size: new Vector2(4.8f, 6f)).AddComponent<Spy>();
+            Spy target = s.Object("Clicks", new Vector3(40f, 40f)).AddComponent<Spy>();
+            clicksMade = target;
+            SceneObject canvas = s.Object("Canvas").With<Canvas>();
+            s.Object("Button", parent: canvas).AddComponent<UiButton>(b =>
+            {
+                b.AnchoredPosition = new Vector2(250f, 0f);
+                b.Size = new Vector2(480f, 600f);
+                b.Target = target;
+                b.Operation = "Ping";
+            });
+        });
+        try
+        {
+            world.LoadSceneNow("Pads");
+            Run(world, 10);
+            window = WindowId();
+            Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
+        pad = padMade!;
+        clicks = clicksMade!;
+        return world;
     }
 
     [WindowFact]
