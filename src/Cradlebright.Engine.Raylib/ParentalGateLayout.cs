@@ -40,4 +40,18 @@ public static class ParentalGateLayout
         Rect p = Panel(screen);
         return new Rect(p.XMax - 76f, p.YMax - 76f, 56f, 56f);
     }
+
+    /// <summary>The words of a notice that a link stayed closed.</summary>
+    public static Rect NoticeText(Vector2 screen)
+    {
+        Rect p = Panel(screen);
+        return new Rect(p.X + 30f, p.Y + 150f, p.Width - 60f, p.Height - 270f);
+    }
+
+    /// <summary>The notice's OK button.</summary>
+    public static Rect NoticeOk(Vector2 screen)
+    {
+        Rect p = Panel(screen);
+        return new Rect(p.X + (p.Width - 220f) / 2f, p.Y + 40f, 220f, 90f);
+    }
 }

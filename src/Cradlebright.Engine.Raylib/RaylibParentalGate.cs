@@ -7,7 +7,8 @@ namespace Cradlebright.Engine.Raylib;
 /// <summary>The grown-up question in the window: a panel over the game with a sum that a small
 /// child cannot answer, four answer buttons and a close button. While it is up the game gets no
 /// presses and no back key. A right answer lets the link open; a wrong one, the close button or
-/// the back key keeps it closed.</summary>
+/// the back key keeps it closed. A link the game refuses to open shows, in the same place, a notice
+/// that says why, until OK, the close button or the back key.</summary>
 public sealed class RaylibParentalGate : IParentalGate
 {
     private readonly DebugLog _log;
@@ -23,7 +24,10 @@ public sealed class RaylibParentalGate : IParentalGate
     }
 
     /// <summary>Whether the question is on the screen.</summary>
-    public bool IsOpen => _answered is not null;
+    public bool IsOpen => _answered is not null || Notice is not null;
+
+    /// <summary>The words of the notice on the screen that a link stayed closed, or null.</summary>
+    public string? Notice { get; private set; }
 
     /// <summary>The question on the screen, or null.</summary>
     public ParentalGateQuestion? Question { get; private set; }
@@ -38,11 +42,27 @@ public sealed class RaylibParentalGate : IParentalGate
             answered(false);
             return;
         }
+        Notice = null;
         Question = new ParentalGateQuestion(_random);
         _answered = answered;
         _pressedPart = -2;
         _wasDown = true;
         _log.Log("Parental gate: asking a grown-up.");
+    }
+
+    /// <inheritdoc />
+    public void Refused(string why)
+    {
+        if (_answered is not null)
+        {
+            // the question on the screen stays; the log has the refusal
+            return;
+        }
+        Notice = string.IsNullOrWhiteSpace(why) ? "This link was not opened." : why;
+        _pressedPart = -2;
+        // the press that asked for the link may still be down: only a new press counts
+        _wasDown = true;
+        _log.Log("Parental gate: telling why a link stayed closed.");
     }
 
     /// <summary>Takes this frame's pointer (logical pixels, origin lower left) and back key. A button
@@ -51,6 +71,11 @@ public sealed class RaylibParentalGate : IParentalGate
     {
         if (!IsOpen)
         {
+            return;
+        }
+        if (Notice is not null)
+        {
+            UpdateNotice(screen, pointer, isDown, backPressed);
             return;
         }
         if (backPressed)
@@ -83,6 +108,32 @@ public sealed class RaylibParentalGate : IParentalGate
                 bool right = Question!.Check(Question.Choices[part]);
                 Answer(right, right ? "answered rightly" : "answered wrongly");
             }
+        }
+    }
+
+    private void UpdateNotice(Vector2 screen, Vector2 pointer, bool isDown, bool backPressed)
+    {
+        bool wentDown = isDown && !_wasDown;
+        bool wentUp = !isDown && _wasDown;
+        _wasDown = isDown;
+        bool onButton = ParentalGateLayout.NoticeOk(screen).Contains(pointer) || ParentalGateLayout.Close(screen).Contains(pointer);
+        if (wentDown)
+        {
+            _pressedPart = onButton ? -1 : -2;
+        }
+        else if (wentUp)
+        {
+            bool closes = onButton && _pressedPart == -1;
+            _pressedPart = -2;
+            if (!closes)
+            {
+                return;
+            }
+        }
+        if (backPressed || (wentUp && onButton))
+        {
+            Notice = null;
+            _log.Log("Parental gate: notice closed.");
         }
     }
 
@@ -121,7 +172,7 @@ public sealed class RaylibParentalGate : IParentalGate
 
     internal void Draw(Letterbox box, Vector2 screen, WorldPainter painter)
     {
-        if (Question is null)
+        if (Question is null && Notice is null)
         {
             return;
         }
@@ -130,15 +181,31 @@ public sealed class RaylibParentalGate : IParentalGate
         Rectangle panel = ToWindow(box, ParentalGateLayout.Panel(screen));
         Raylib_cs.Raylib.DrawRectangleRounded(panel, 0.12f, 12, new RColor(255, 251, 244, 255));
         Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(panel, 0.12f, 12, 4f * box.Scale, new RColor(170, 150, 210, 255));
-        painter.PaintText("Ask a grown-up", 48f * box.Scale, ToWindow(box, ParentalGateLayout.Title(screen)), new Color(0.33f, 0.25f, 0.5f));
-        painter.PaintText(Question.Text, 40f * box.Scale, ToWindow(box, ParentalGateLayout.Question(screen)), new Color(0.2f, 0.2f, 0.25f));
+        painter.PaintText(Notice is null ? "Ask a grown-up" : "For a grown-up", 48f * box.Scale, ToWindow(box, ParentalGateLayout.Title(screen)), new Color(0.33f, 0.25f, 0.5f));
+        if (Notice is not null)
+        {
+            painter.PaintText(Notice, 30f * box.Scale, ToWindow(box, ParentalGateLayout.NoticeText(screen)), new Color(0.2f, 0.2f, 0.25f));
+            Rectangle ok = ToWindow(box, ParentalGateLayout.NoticeOk(screen));
+            Raylib_cs.Raylib.DrawRectangleRounded(ok, 0.3f, 10, new RColor(196, 226, 255, 255));
+            Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(ok, 0.3f, 10, 3f * box.Scale, new RColor(110, 150, 210, 255));
+            painter.PaintText("OK", 44f * box.Scale, ok, new Color(0.15f, 0.25f, 0.45f));
+            DrawClose(box, screen);
+            return;
+        }
+        ParentalGateQuestion question = Question!;
+        painter.PaintText(question.Text, 40f * box.Scale, ToWindow(box, ParentalGateLayout.Question(screen)), new Color(0.2f, 0.2f, 0.25f));
         for (int i = 0; i < ParentalGateQuestion.ChoiceCount; i++)
         {
             Rectangle b = ToWindow(box, ParentalGateLayout.Choice(screen, i));
             Raylib_cs.Raylib.DrawRectangleRounded(b, 0.3f, 10, new RColor(196, 226, 255, 255));
             Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(b, 0.3f, 10, 3f * box.Scale, new RColor(110, 150, 210, 255));
-            painter.PaintText(Question.Choices[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 44f * box.Scale, b, new Color(0.15f, 0.25f, 0.45f));
+            painter.PaintText(question.Choices[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 44f * box.Scale, b, new Color(0.15f, 0.25f, 0.45f));
         }
+        DrawClose(box, screen);
+    }
+
+    private static void DrawClose(Letterbox box, Vector2 screen)
+    {
         Rectangle x = ToWindow(box, ParentalGateLayout.Close(screen));
         var centre = new NVector2(x.X + x.Width / 2f, x.Y + x.Height / 2f);
         Raylib_cs.Raylib.DrawCircleV(centre, x.Width / 2f, new RColor(240, 140, 150, 255));

@@ -100,6 +100,40 @@ public sealed class BackendLogicTests
         Assert.False(gate.IsOpen);
     }
 
+    [Theory]
+    [InlineData("ok")]
+    [InlineData("close")]
+    [InlineData("back")]
+    public void A_refused_link_shows_why_until_the_grown_up_closes_the_notice(string action)
+    {
+        var gate = new RaylibParentalGate(new DebugLog(), new Random(3));
+        Vector2 screen = RaylibBackend.LogicalSize;
+        gate.Refused("This link was not opened.");
+        Assert.True(gate.IsOpen);
+        Assert.Equal("This link was not opened.", gate.Notice);
+        Assert.Null(gate.Question);
+
+        // lifting the press that asked for the link, or a press beside the buttons, keeps it up
+        gate.Update(screen, Vector2.Zero, isDown: false, backPressed: false);
+        gate.Update(screen, new Vector2(20f, 20f), isDown: true, backPressed: false);
+        gate.Update(screen, new Vector2(20f, 20f), isDown: false, backPressed: false);
+        Assert.True(gate.IsOpen);
+
+        Rect button = action == "ok" ? ParentalGateLayout.NoticeOk(screen) : ParentalGateLayout.Close(screen);
+        if (action == "back")
+        {
+            gate.Update(screen, Vector2.Zero, isDown: false, backPressed: true);
+        }
+        else
+        {
+            gate.Update(screen, button.Center, isDown: true, backPressed: false);
+            Assert.True(gate.IsOpen);
+            gate.Update(screen, button.Center, isDown: false, backPressed: false);
+        }
+        Assert.False(gate.IsOpen);
+        Assert.Null(gate.Notice);
+    }
+
     [Fact]
     public void A_press_that_slides_off_its_button_answers_nothing_and_a_second_question_waits_its_turn()
     {

@@ -8,4 +8,12 @@ public interface IParentalGate
     /// rightly, false when the answer was wrong or the question was dismissed.
     /// </summary>
     void Ask(Action<bool> answered);
+
+    /// <summary>
+    /// Tells the grown-up, where they can see it, that a link was not opened and why, in plain
+    /// words. A gate with no screen of its own leaves that to the log.
+    /// </summary>
+    void Refused(string why)
+    {
+    }
 }

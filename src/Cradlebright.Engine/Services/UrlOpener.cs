@@ -39,6 +39,14 @@ public sealed class UrlOpener
         if (!TryResolve(url, out string address, out string problem))
         {
             _log.Log($"Link refused ({problem}): {ForLog(url)}");
+            try
+            {
+                _gate.Refused(WhyInPlainWords(problem));
+            }
+            catch (Exception e)
+            {
+                _log.LogError($"Parental gate could not tell why a link was refused: {e.Message}");
+            }
             return false;
         }
         int answered = 0;
@@ -60,6 +68,15 @@ public sealed class UrlOpener
             return false;
         }
         return true;
+    }
+
+    /// <summary>What a grown-up reads when a link stays closed: what happened, then why.</summary>
+    public static string WhyInPlainWords(string problem)
+    {
+        string why = problem.Contains("https", StringComparison.Ordinal) || problem.StartsWith("the scheme", StringComparison.Ordinal)
+            ? "Its address does not begin with https://,\nso the game does not open it."
+            : $"The game does not open it:\n{problem}.";
+        return "This link was not opened.\n" + why;
     }
 
     /// <summary>The https address that <paramref name="url"/> would open, or false with the reason.</summary>

@@ -13,6 +13,10 @@ public sealed class UrlOpenerTests
         public List<Action<bool>> Questions { get; } = [];
 
         public void Ask(Action<bool> answered) => Questions.Add(answered);
+
+        public List<string> Told { get; } = [];
+
+        public void Refused(string why) => Told.Add(why);
     }
 
     private sealed class BrokenLauncher : IUrlLauncher
@@ -63,6 +67,24 @@ public sealed class UrlOpenerTests
         Assert.Empty(_launcher.Opened);
         Assert.Single(_log.Lines);
         Assert.StartsWith("Link refused", _log.Lines[0], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("http://example.org/privacy", "https://")]
+    [InlineData("file:///etc/passwd", "https://")]
+    [InlineData("market://details?id=com x", "not opened")]
+    public void A_refused_link_tells_the_grown_up_why_through_the_gate_without_a_question(string url, string said)
+    {
+        var gate = new HeldGate();
+        var opener = new UrlOpener(_launcher, gate, _log);
+
+        Assert.False(opener.Open(url));
+
+        Assert.Empty(gate.Questions);
+        string why = Assert.Single(gate.Told);
+        Assert.StartsWith("This link was not opened.", why, StringComparison.Ordinal);
+        Assert.Contains(said, why, StringComparison.Ordinal);
+        Assert.Empty(_launcher.Opened);
     }
 
     [Fact]
