@@ -152,7 +152,7 @@ public static class Bath
                 KeepOnScreen(d);
             })
             .With<ColliderHint>()
-            .With<Player2>(p => p.xaphongTemplate = BathFoam.Template(scene.World))
+            .With<Player2>(p => p.xaphongTemplate = Foam(scene))
             .With<ShowKillHints>(h =>
             {
                 h.delayShow = 0.5f;
@@ -166,6 +166,20 @@ public static class Bath
                 a.Controls(ACTIVE, voice);
                 a.DelThisScriptOnDone = true;
             });
+    }
+
+    // baby-body.png: the eyes are 0.83 units left and 0.78 right of the body's centre, 3.78 above it
+    private static readonly Vector3 LeftEye = new(-0.83f, 3.78f), RightEye = new(0.78f, 3.78f);
+
+    // The soap's lather, told where this baby's eyes are so that it keeps off them.
+    private static SceneObject Foam(SceneBuilder scene)
+    {
+        SceneObject foam = BathFoam.Template(scene.World);
+        if (foam.GetComponent<FoamTuft>() is { } tuft)
+        {
+            tuft.Eyes = [BabyAt + LeftEye * BabyScale, BabyAt + RightEye * BabyScale];
+        }
+        return foam;
     }
 
     // The shower drops in from above when the soap is done; held, it lets water fall, and its hint
@@ -224,6 +238,9 @@ public static class Bath
     private static void Ducks(SceneBuilder scene)
     {
         ContentLibrary content = scene.Content;
+        var littleAt = new Vector3(-2.1f, RimY + 0.22f);
+        // the little duck's splash is copied where the template stands
+        SceneObject splash = DuckSplash.Template(scene.World, littleAt + new Vector3(0f, -0.1f));
         scene.Sprite("Rubber duck", "rubber-duck", at: new Vector3(2.2f, RimY + 0.3f), layer: Layer.Item, order: 10, scale: 0.42f)
             .Box(size: new Vector2(2.5f, 2.4f))
             .With<AudioSource>(a =>
@@ -232,15 +249,19 @@ public static class Bath
                 a.Loop = true;
             })
             .With<Drag>(KeepOnScreen)
-            .With<SoundItem>(s => s.playOnMove = true);
+            .With<SoundItem>(s => s.playOnMove = true)
+            .With<BathToyAnswer>(a =>
+            {
+                a.Squeak = content.Sound("quack");
+                a.Splash = splash;
+            });
 
-        var littleAt = new Vector3(-2.1f, RimY + 0.22f);
         SceneObject little = scene.Sprite("Little duck", "rubber-duck", at: littleAt, layer: Layer.Item, order: 10, scale: 0.32f)
             .Box(size: new Vector2(3.4f, 3.2f))
             .With<ToyItem>(t =>
             {
                 t.SpawnThing = true;
-                t.thing2Ins = DuckSplash.Template(scene.World, littleAt + new Vector3(0f, -0.1f));
+                t.thing2Ins = splash;
                 t.time2Back = 1.2f;
             })
             .With<PlaySoundOnClick>(p => p.sound = content.Sound("splash"));

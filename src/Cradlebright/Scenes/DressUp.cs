@@ -77,6 +77,8 @@ public static class DressUp
             w.Needed = 3;
             w.Next = next;
             w.Effect = Confetti.Template(scene.World);
+            // beside the head, clear of the face and of the buttons on either side
+            w.Around = [new Vector3(-2.05f, 0.45f, 0f), new Vector3(2.05f, 0.45f, 0f)];
         });
         Panels(scene, slots, sparkle);
         SceneBasics.SoundSwitch(scene);
@@ -129,6 +131,8 @@ public static class DressUp
     // the dress's straps and the scarf's loop start at the collar, not at the chin
     private static OutfitPlace[] TopPlaces() =>
     [
+        // worn, not stuck on: the shirt's body spans the romper's chest and its sleeves the shoulders
+        new() { Outfit = "t-shirt", Offset = new Vector3(0f, -0.12f, 0f), Scale = 1.3f },
         new() { Outfit = "dress", Offset = new Vector3(0f, -0.8f, 0f), Scale = 0.95f },
         new() { Outfit = "coat", Offset = new Vector3(0f, -0.1f, 0f) },
         new() { Outfit = "scarf", Offset = new Vector3(0f, -0.45f, 0f), Scale = 0.85f },

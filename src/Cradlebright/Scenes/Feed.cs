@@ -41,6 +41,9 @@ public static class Feed
         ("strawberry", new Color(0.98f, 0.52f, 0.6f)),
     ];
 
+    /// <summary>The spoon's head, around the spoon object's origin: what touches the food and the mouth.</summary>
+    public const float SpoonHeadRadius = 0.25f;
+
     // spoon.png: the middle of its bowl is 0.52 units left of and above the picture's centre
     private static readonly Vector2 SpoonBowl = new(-0.52f, 0.52f);
 
@@ -75,7 +78,7 @@ public static class Feed
             r.Sprite = FeedArt.Mash(content, Foods[0].Food, Foods[0].Mash, 1f);
             r.SortingLayerName = Layer.Item;
             r.SortingOrder = 7;
-        }).Box(size: new Vector2(1.5f, 1.3f)).Inactive();
+        }).Box(trigger: false, size: new Vector2(1.5f, 1.3f)).Inactive();
         SceneObject topping = scene.Object("Topping", at: foodAt + new Vector3(0.05f, 0.2f), parent: food).With<SpriteRenderer>(r =>
         {
             r.Sprite = FeedArt.Sized(content, Foods[0].Food, 0.5f);
@@ -93,10 +96,13 @@ public static class Feed
         float spoonScale = 0.55f;
         scene.Sprite("Spoon picture", "spoon", at: SpoonHome - new Vector3(SpoonBowl.X * spoonScale, SpoonBowl.Y * spoonScale),
             layer: Layer.Item, order: 10, parent: spoon, scale: spoonScale);
-        // held anywhere on its bowl or the upper handle
-        spoon.Box(size: new Vector2(1.15f, 1.15f), offset: new Vector2(0.22f, -0.22f));
+        // held anywhere on its bowl or its handle; only the bowl of the spoon feels the food, the
+        // mouth and the rest (none of those is a trigger), so a bite is given with the spoon's head
+        // on the mouth and the handle below it, clear of the eyes
+        spoon.Box(trigger: false, size: new Vector2(1.15f, 1.15f), offset: new Vector2(0.22f, -0.22f))
+            .Circle(radius: SpoonHeadRadius);
         // the place the spoon rests on: coming back to it after the last bite ends the meal
-        scene.Object("Spoon rest", at: SpoonHome).Box(size: new Vector2(0.5f, 0.5f));
+        scene.Object("Spoon rest", at: SpoonHome).Box(trigger: false, size: new Vector2(0.5f, 0.5f));
 
         SceneObject next = NextArrow(scene, baby);
         SceneObject hintSpoon = Hint(scene, "Spoon hint", SpoonHome + new Vector3(0.35f, -0.45f));

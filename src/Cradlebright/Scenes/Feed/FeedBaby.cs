@@ -17,6 +17,9 @@ public sealed class FeedBaby
     /// <summary>A bite: mouth open, chewing, a smile (the spoon sets it).</summary>
     public const int BiteStage = 10;
 
+    /// <summary>The mouth's touch circle in the face's units (0.39 world units at scale 0.55).</summary>
+    public const float MouthRadius = 0.7f;
+
     // baby-face.png sits 4.24 units above the body's centre at scale 1; the open mouth 1.50 below the face's
     private const float FaceAbove = 4.24f;
     private static readonly Vector2 OpenMouth = new(0.02f, -1.50f);
@@ -47,8 +50,9 @@ public sealed class FeedBaby
             scene.Sprite(name, picture, at: faceAt, layer: Layer.Item, order: SortOrder.BabyExpression, parent: face).Inactive();
         }
         Vector3 mouthAt = faceAt + new Vector3(OpenMouth.X * scale, OpenMouth.Y * scale, 0f);
-        // a generous mouth: a small child brings the spoon only roughly there
-        SceneObject mouth = scene.Object("Mouth", at: mouthAt, parent: face).Circle(radius: 0.75f);
+        // a generous mouth: a small child brings the spoon only roughly there; not a trigger, so
+        // that only the spoon's head (which is one) feels it
+        SceneObject mouth = scene.Object("Mouth", at: mouthAt, parent: face).Circle(trigger: false, radius: MouthRadius);
 
         root.With<Animator>(out Animator animator, a => a.Controller = Controller(face.Transform.LocalPosition));
         root.With<AnimationSetValue>(v => v.sound = scene.Content.Sound("voice-yummy"));
@@ -79,15 +83,14 @@ public sealed class FeedBaby
         food.Event(0f, nameof(ActiveOther.ActiveThing));
         food.Event(1.6f, nameof(AnimationSetValue.setStageValue), 0);
 
+        // every bite is a treat: the mouth opens, chews twice, and the baby beams with happy eyes
+        // for most of the clip, which shows even while the spoon is still at the mouth
         var bite = new AnimationClip("bite", 1.7f, loop: false);
         Expression(bite, 0f, smile: false, open: true, talk: false);
-        for (int i = 0; i < 5; i++)
-        {
-            // chewing: the mouth goes half open and shut
-            Expression(bite, 0.35f + i * 0.2f, smile: false, open: false, talk: i % 2 == 0);
-        }
-        Expression(bite, 1.35f, smile: true, open: false, talk: false);
-        Nod(bite, faceRest, 0.35f, 1.35f);
+        Expression(bite, 0.25f, smile: false, open: false, talk: true);
+        Expression(bite, 0.4f, smile: false, open: false, talk: false);
+        Expression(bite, 0.55f, smile: true, open: false, talk: false);
+        Nod(bite, faceRest, 0.55f, 1.7f);
         bite.Event(0.45f, nameof(AnimationSetValue.PlaySound));
         bite.Event(1.7f, nameof(AnimationSetValue.setStageValue), 0);
 

@@ -44,6 +44,7 @@ public static class BathFoam
             p.SortingLayerName = Layer.Item;
             p.SortingOrder = 8;
         });
+        t.AddComponent<FoamTuft>();
         t.AddComponent<XaPhongCheckIn>();
         t.AddComponent<FadeWithParticles>();
         return t;

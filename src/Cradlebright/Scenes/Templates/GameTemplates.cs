@@ -144,6 +144,7 @@ public static class GameTemplates
         const float scale = 0.4f;
         SceneObject t = world.Templates.Create(HintHandName);
         t.AddComponent<HintBob>();
+        t.AddComponent<HintTurn>();
         SceneObject picture = world.Templates.CreateChild(t, "Hand");
         picture.Transform.LocalScale = new Vector3(scale, scale, 1f);
         // a little below the point, so that the bob lifts the fingertip onto it
