@@ -33,12 +33,16 @@ public static class Program
 
     /// <summary>Runs the game with a command line and gives its exit code: 0 when all went well,
     /// 1 when the run failed, 2 when the command line or the machine cannot run it.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, null);
+
+    /// <summary>As <see cref="Run(string[], TextWriter, TextWriter)"/>, with the host's options
+    /// adjusted last (a measurement adds its frame hook there).</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<HostOptions, HostOptions>? adjust)
     {
         ArgumentNullException.ThrowIfNull(args);
         try
         {
-            return RunGame(args, output, error);
+            return RunGame(args, output, error, adjust);
         }
         catch (Exception e)
         {
@@ -48,7 +52,7 @@ public static class Program
         }
     }
 
-    private static int RunGame(string[] args, TextWriter output, TextWriter error)
+    private static int RunGame(string[] args, TextWriter output, TextWriter error, Func<HostOptions, HostOptions>? adjust)
     {
         if (!GameCommandLine.TryParse(args, out GameOptions options, out string problem))
         {
@@ -132,6 +136,10 @@ public static class Program
         if (rate is not null)
         {
             hostOptions = rate.CountIn(hostOptions);
+        }
+        if (adjust is not null)
+        {
+            hostOptions = adjust(hostOptions);
         }
         var host = new GameHost(options, backend, world => SceneCatalog.Install(world, configuration.Loading.MaxSeconds), hostOptions, log);
         int code = host.Run();

@@ -171,11 +171,13 @@ public sealed class GameHost
             StepSafely(world);
             FramesRun++;
             SaveSettingsIfDue(settings);
-            foreach (Action<World> hook in Host.FrameHooks)
+            // indexed, not enumerated: the list comes as an interface and this runs every frame
+            IReadOnlyList<Action<World>> hooks = Host.FrameHooks;
+            for (int i = 0; i < hooks.Count; i++)
             {
                 try
                 {
-                    hook(world);
+                    hooks[i](world);
                 }
                 catch (Exception e)
                 {
