@@ -1,30 +1,46 @@
 #!/usr/bin/env bash
-# Peak memory (the largest resident set) of the game playing "Toys" and "Wipe" for 600 frames in
-# the window with the scripted player, against a bare Raylib-cs window of the same size drawing
-# 600 frames, RUNS times each (default 3), under one virtual display. Prints medians and ratios.
-# Usage: bash bench/memory.sh [RUNS]    (GAME="path/to/Cradlebright" to measure a published build)
+# Peak memory (the largest resident set) of each build of the game beside the bare window built the
+# same way (native beside native, plain beside plain), under one virtual display, RUNS times each
+# (default 3), in turn. Measured: "Toys" and "Wipe" played by the scripted player for 600 frames
+# beside the bare window drawing 600 frames; and the game's own service's share, "Home" left for
+# 300 frames as it is and with --offline. Prints the medians and the ratios.
+# Usage: bash bench/memory.sh [RUNS] [BUILDS...]    (default: plain native)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(dirname "$here")"
 runs="${1:-3}"
-frames=600
+builds=("${@:2}")
+[[ ${#builds[@]} -gt 0 ]] || builds=(plain native)
 
 source "$here/beside-bare.sh"
-in_display "$runs"
+if [[ -z "${BENCH_IN_DISPLAY:-}" ]]; then
+    publish_builds "${builds[@]}"
+fi
+in_display "$runs" "${builds[@]}"
 
 # Peak resident set in KiB.
 peak() { /usr/bin/time -f %M "$@" 2>&1 >/dev/null | tail -n 1; }
-mib() { awk -v k="$1" 'BEGIN {printf "%.0f", k / 1024}'; }
 
-bare_kib=()
-for ((i = 0; i < runs; i++)); do bare_kib+=("$(peak $bare $frames)"); done
-b=$(median "${bare_kib[@]}")
-echo "bare window: median $(mib "$b") MiB"
-for scene in Toys Wipe; do
-    kib=()
-    for ((i = 0; i < runs; i++)); do
-        kib+=("$(peak $game --scene $scene --autoplay --frames $frames --config "Settings:Folder=$settings")")
+declare -A kib
+for ((i = 0; i < runs; i++)); do
+    for b in "${builds[@]}"; do
+        w="$(bare_program "$b")"; g="$(build_program "$b")"
+        kib["$b bare"]+="$(peak $w --frames 600) "
+        for scene in Toys Wipe; do
+            kib["$b $scene"]+="$(peak $g --scene $scene --autoplay --frames 600 --config "Settings:Folder=$settings") "
+        done
+        kib["$b online"]+="$(peak $g --scene Home --frames 300 --config "Settings:Folder=$settings") "
+        kib["$b offline"]+="$(peak $g --scene Home --frames 300 --offline --config "Settings:Folder=$settings") "
     done
-    g=$(median "${kib[@]}")
-    awk -v s="$scene" -v g="$g" -v b="$b" 'BEGIN {printf "%-12s median %.0f MiB, ratio %.2f x\n", s ":", g / 1024, g / b}'
+done
+for b in "${builds[@]}"; do
+    bk=$(median ${kib["$b bare"]})
+    awk -v n="$b" -v k="$bk" 'BEGIN {printf "%-7s bare window           %6.1f MiB\n", n ":", k / 1024}'
+    for scene in Toys Wipe; do
+        g=$(median ${kib["$b $scene"]})
+        awk -v n="$b" -v s="$scene" -v g="$g" -v k="$bk" 'BEGIN {printf "%-7s %-12s played   %6.1f MiB, %.2f x the bare window\n", n ":", s, g / 1024, g / k}'
+    done
+    on=$(median ${kib["$b online"]}); off=$(median ${kib["$b offline"]})
+    awk -v n="$b" -v on="$on" -v off="$off" -v k="$bk" \
+        'BEGIN {printf "%-7s Home, 300 frames: %.1f MiB (%.2f x), offline %.1f MiB (%.2f x): the service %+.1f MiB\n", n ":", on / 1024, on / k, off / 1024, off / k, (on - off) / 1024}'
 done

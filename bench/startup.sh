@@ -1,17 +1,18 @@
 #!/usr/bin/env bash
-# Start to the first drawn frame (`--frames 1`, the process from start to exit) of the game's builds
-# against a bare Raylib-cs window of the same size, taken in turn, RUNS times each (default 7),
-# under one virtual display. Prints the median of each and its ratio to the bare window.
-# The builds: "plain" (`dotnet Cradlebright.dll` of the Release build), "ready" (`dotnet
-# Cradlebright.dll` of the published build, compiled ahead) and "native" (the native build).
+# Start to the first drawn frame (`--frames 1`, the process from start to exit), and the same with
+# `--screenshot`, of each build of the game beside the bare window built the same way (native
+# beside native, compiled ahead beside compiled ahead, plain beside plain), taken in turn, RUNS
+# times each (default 7), under one virtual display. Prints both medians and their ratio.
 # Usage: bash bench/startup.sh [RUNS] [BUILDS...]    (default: plain ready native)
-#        GAME="path/to/Cradlebright" bash bench/startup.sh [RUNS]   times that program alone
+#        GAME="cmd" BARE="cmd" bash bench/startup.sh [RUNS]   times that pair alone
+#        ALSO="name|bare cmd|game cmd" adds a pair to the run (an older tree's build, say)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(dirname "$here")"
 runs="${1:-7}"
 builds=("${@:2}")
 [[ ${#builds[@]} -gt 0 ]] || builds=(plain ready native)
+[[ -z "${GAME:-}" ]] || builds=(given)
 
 source "$here/beside-bare.sh"
 if [[ -z "${BENCH_IN_DISPLAY:-}" && -z "${GAME:-}" ]]; then
@@ -19,7 +20,7 @@ if [[ -z "${BENCH_IN_DISPLAY:-}" && -z "${GAME:-}" ]]; then
 fi
 in_display "$runs" "${builds[@]}"
 
-seconds() {
+ms() {
     local start end
     start=$(date +%s%N)
     "$@" >/dev/null 2>&1
@@ -27,27 +28,39 @@ seconds() {
     echo $(( (end - start) / 1000000 ))
 }
 
-names=(bare); programs=("$bare")
-if [[ -n "${GAME:-}" ]]; then
-    names+=(game); programs+=("$GAME")
-else
-    for b in "${builds[@]}"; do names+=("$b"); programs+=("$(build_program "$b")"); done
-fi
-
-# One warm-up of each, so that none pays for a cold file cache.
-declare -A ms
-for k in "${!programs[@]}"; do
-    seconds ${programs[$k]} --frames 1 --config "Settings:Folder=$settings" >/dev/null
+shots="$(mktemp -d)"
+trap 'rm -rf "$settings" "$shots"' EXIT
+declare -A times
+pairs=()
+for b in "${builds[@]}"; do
+    if [[ $b == given ]]; then g="$GAME"; w="${BARE:-$(bare_program plain)}"; else g="$(build_program "$b")"; w="$(bare_program "$b")"; fi
+    pairs+=("$b|$w|$g")
 done
-for ((i = 0; i < runs; i++)); do
-    for k in "${!programs[@]}"; do
-        # the bare window ignores the game's options
-        ms[$k]+="$(seconds ${programs[$k]} --frames 1 --config "Settings:Folder=$settings") "
+if [[ -n "${ALSO:-}" ]]; then pairs+=("$ALSO"); fi
+run_all() {
+    for p in "${pairs[@]}"; do
+        IFS='|' read -r b w g <<<"$p"
+        for kind in frame shot; do
+            extra=()
+            if [[ $kind == shot ]]; then extra=(--screenshot "$shots/$b.png"); fi
+            for who in bare game; do
+                if [[ $who == bare ]]; then cmd="$w"; else cmd="$g"; fi
+                t=$(ms $cmd --frames 1 "${extra[@]}" --config "Settings:Folder=$settings")
+                if [[ $1 == measure ]]; then times["$b $kind $who"]+="$t "; fi
+            done
+        done
     done
-done
-b=$(median ${ms[0]})
-for k in "${!programs[@]}"; do
-    m=$(median ${ms[$k]})
-    awk -v n="${names[$k]}" -v m="$m" -v b="$b" -v all="${ms[$k]}" \
-        'BEGIN {printf "%-7s median %4d ms, %.2f x the bare window   (%s)\n", n ":", m, m / b, all}'
+}
+# one warm-up of each, so that none pays for a cold file cache
+run_all warm
+for ((i = 0; i < runs; i++)); do run_all measure; done
+for p in "${pairs[@]}"; do
+    IFS='|' read -r b _ _ <<<"$p"
+    for kind in frame shot; do
+        bm=$(median ${times["$b $kind bare"]}); gm=$(median ${times["$b $kind game"]})
+        label="first frame"
+        if [[ $kind == shot ]]; then label="screenshot"; fi
+        awk -v n="$b" -v l="$label" -v b="$bm" -v g="$gm" -v all="${times["$b $kind game"]}" \
+            'BEGIN {printf "%-7s %-12s bare %4d ms, game %4d ms, %.2f x   (game: %s)\n", n ":", l, b, g, g / b, all}'
+    done
 done

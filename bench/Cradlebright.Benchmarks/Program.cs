@@ -12,6 +12,10 @@ public static class Program
         {
             return SceneFrames.Run(Console.Out) ? 0 : 1;
         }
+        if (args is ["window-scenes", .. string[] only])
+        {
+            return WindowSceneFrames.Run(Console.Out, only) ? 0 : 1;
+        }
         IConfig config = DefaultConfig.Instance;
         if (!TextureUploadBenchmark.CanRun(out string why))
         {

@@ -33,12 +33,16 @@ public static class Program
 
     /// <summary>Runs the game with a command line and gives its exit code: 0 when all went well,
     /// 1 when the run failed, 2 when the command line or the machine cannot run it.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, null);
+
+    /// <summary>As <see cref="Run(string[], TextWriter, TextWriter)"/>, with the host's options
+    /// adjusted last (a measurement adds its frame hook there).</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<HostOptions, HostOptions>? adjust)
     {
         ArgumentNullException.ThrowIfNull(args);
         try
         {
-            return RunGame(args, output, error);
+            return RunGame(args, output, error, adjust);
         }
         catch (Exception e)
         {
@@ -48,7 +52,7 @@ public static class Program
         }
     }
 
-    private static int RunGame(string[] args, TextWriter output, TextWriter error)
+    private static int RunGame(string[] args, TextWriter output, TextWriter error, Func<HostOptions, HostOptions>? adjust)
     {
         if (!GameCommandLine.TryParse(args, out GameOptions options, out string problem))
         {
@@ -107,26 +111,37 @@ public static class Program
         GameConfiguration configuration = start.Configuration;
         RemoteAddresses addresses = start.Addresses;
 
-        var host = new GameHost(options, backend, world => SceneCatalog.Install(world, configuration.Loading.MaxSeconds), log)
+        var assemblies = new List<Assembly> { typeof(Program).Assembly };
+        if (GameAssembly() is { } game)
+        {
+            assemblies.Add(game);
+        }
+        var hostOptions = new HostOptions
         {
             SettingsFolder = configuration.SettingsFolder ?? GameHost.DefaultSettingsFolder,
             ContentRoot = contentRoot,
+            GameAssemblies = assemblies,
             UrlOptions = configuration.UrlOptions(),
             HttpOptions = configuration.HttpOptions(),
             ParentalGate = gate,
             Error = error,
         };
-        host.GameAssemblies.Add(typeof(Program).Assembly);
-        if (GameAssembly() is { } game)
-        {
-            host.GameAssemblies.Add(game);
-        }
-        using EmbeddedService? embedded = ConnectServices(host, configuration, addresses, start.Service);
+        using EmbeddedService? embedded = start.Service;
+        hostOptions = ConnectServices(hostOptions, configuration, addresses, embedded);
         if (options.Autoplay)
         {
-            AutoplayHook.Install!(host, options);
+            hostOptions = AutoplayHook.Install!(hostOptions, backend, options, log);
         }
-        FrameRate? rate = options.Uncapped ? new FrameRate(host) : null;
+        FrameRate? rate = options.Uncapped ? new FrameRate() : null;
+        if (rate is not null)
+        {
+            hostOptions = rate.CountIn(hostOptions);
+        }
+        if (adjust is not null)
+        {
+            hostOptions = adjust(hostOptions);
+        }
+        var host = new GameHost(options, backend, world => SceneCatalog.Install(world, configuration.Loading.MaxSeconds), hostOptions, log);
         int code = host.Run();
         if (rate is not null)
         {
@@ -147,19 +162,18 @@ public static class Program
 
     // The remote addresses and the ads; what is not configured is served by the game's own
     // service, which starts on the first fetch sent to it.
-    private static EmbeddedService? ConnectServices(GameHost host, GameConfiguration configuration, RemoteAddresses addresses, EmbeddedService? service)
+    private static HostOptions ConnectServices(HostOptions host, GameConfiguration configuration, RemoteAddresses addresses, EmbeddedService? service)
     {
+        HttpClient? client = null;
         if (service is not null)
         {
             service.FillEmpty(addresses);
-            host.HttpClient = service.Client;
+            client = service.Client;
             service.StartOnFirstRequest();
         }
-        host.Addresses = addresses;
         HouseAdOptions ads = configuration.HouseAdOptions(addresses.AdService);
         ads.NextScene = () => GameManager.nextLevelname;
-        host.HouseAds = ads;
-        return service;
+        return host with { HttpClient = client, Addresses = addresses, HouseAds = ads };
     }
 
     // The component library, whose class-wide fields each run resets.

@@ -1,5 +1,6 @@
 using Cradlebright.Autoplay;
 using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
 using Cradlebright.Game;
 
 namespace Cradlebright.Scenes.Tests;
@@ -35,6 +36,10 @@ public sealed class AutoplayRunTests : IDisposable
         { "Never ends", AutoplayRun.NotFinishedExitCode, "", "Autoplay: \"Never ends\" did not ask for the next scene within 120 s of game time (0 task(s) done)." },
     };
 
+    private HostOptions AutoplayOptions(GameOptions options, IBackend backend, DebugLog log, TextWriter errors, TextWriter output) =>
+        AutoplayRun.Install(new HostOptions { SettingsFolder = _folder, Error = errors, GameAssemblies = [typeof(Drag).Assembly] },
+            backend, options, log, output);
+
     [Theory]
     [MemberData(nameof(Runs))]
     public void Autoplay_ends_the_run_with_0_once_the_scene_asks_for_the_next_and_with_1_after_two_minutes_without(
@@ -43,7 +48,9 @@ public sealed class AutoplayRunTests : IDisposable
         var options = new GameOptions { Scene = scene, Headless = true, Autoplay = true, Strict = true };
         var output = new StringWriter();
         var errors = new StringWriter();
-        var host = new GameHost(options, new HeadlessBackend(), world =>
+        var backend = new HeadlessBackend();
+        var log = new DebugLog();
+        var host = new GameHost(options, backend, world =>
         {
             SceneCatalog.Install(world);
             foreach ((string name, Action<SceneBuilder> build) in Fixtures)
@@ -51,13 +58,7 @@ public sealed class AutoplayRunTests : IDisposable
                 world.Scenes.Add(name, build);
             }
             world.Scenes.Add("Other", _ => { });
-        })
-        {
-            SettingsFolder = _folder,
-            Error = errors,
-        };
-        host.GameAssemblies.Add(typeof(Drag).Assembly);
-        AutoplayRun.Install(host, options, output);
+        }, AutoplayOptions(options, backend, log, errors, output), log);
 
         int code = host.Run();
 
@@ -130,13 +131,10 @@ public sealed class AutoplayRunTests : IDisposable
         var options = new GameOptions { Headless = true, Autoplay = true };
         var output = new StringWriter();
         var errors = new StringWriter();
-        var host = new GameHost(options, new HeadlessBackend(), world => world.Scenes.Add("Never ends", Fixtures["Never ends"]))
-        {
-            SettingsFolder = _folder,
-            Error = errors,
-        };
-        host.GameAssemblies.Add(typeof(Drag).Assembly);
-        AutoplayRun.Install(host, options, output);
+        var backend = new HeadlessBackend();
+        var log = new DebugLog();
+        var host = new GameHost(options, backend, world => world.Scenes.Add("Never ends", Fixtures["Never ends"]),
+            AutoplayOptions(options, backend, log, errors, output), log);
 
         Assert.Equal(AutoplayRun.NotFinishedExitCode, host.Run());
         Assert.Contains("Autoplay: the game was not played through within 600 s of game time: in \"Never ends\", 0 of 5 activities finished", errors.ToString(), StringComparison.Ordinal);

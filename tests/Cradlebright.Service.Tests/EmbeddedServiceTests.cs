@@ -85,20 +85,24 @@ public class EmbeddedServiceTests
         var options = new GameOptions { Headless = true, Offline = true, Frames = 300 };
         DirectoryInfo settings = Directory.CreateTempSubdirectory("cradlebright-offline-");
         var host = new GameHost(options, new HeadlessBackend(), world =>
-            world.Scenes.Add("Terms", s => s.Object(ServicesObject.Name).With<TestConnect>().With<MyAdsManager>()))
-        {
-            SettingsFolder = settings.FullName,
-            Addresses = new RemoteAddresses { Probe = "http://127.0.0.1:9/probe" },
-            HouseAds = new HouseAdOptions { ServiceAddress = "http://127.0.0.1:9" },
-        };
-        host.GameAssemblies.Add(typeof(MyAdsManager).Assembly);
-        host.FrameHooks.Add(world =>
-        {
-            Thread.Sleep(1);
-            connect = ServicesObject.Connection(world);
-            reachable = connect!.InternetConnect();
-            bannerLoaded = MyAdsManager.Banner!.IsLoaded;
-        });
+            world.Scenes.Add("Terms", s => s.Object(ServicesObject.Name).With<TestConnect>().With<MyAdsManager>()),
+            new HostOptions
+            {
+                SettingsFolder = settings.FullName,
+                Addresses = new RemoteAddresses { Probe = "http://127.0.0.1:9/probe" },
+                HouseAds = new HouseAdOptions { ServiceAddress = "http://127.0.0.1:9" },
+                GameAssemblies = [typeof(MyAdsManager).Assembly],
+                FrameHooks =
+                [
+                    world =>
+                    {
+                        Thread.Sleep(1);
+                        connect = ServicesObject.Connection(world);
+                        reachable = connect!.InternetConnect();
+                        bannerLoaded = MyAdsManager.Banner!.IsLoaded;
+                    },
+                ],
+            });
 
         try
         {

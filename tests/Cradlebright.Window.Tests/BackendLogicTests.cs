@@ -153,6 +153,31 @@ public sealed class BackendLogicTests
         Assert.True(gate.IsOpen);
     }
 
+    // One frame's keys: whether Alt was held (now or at the last frame), the keys whose pressed
+    // state was read, then the queue of keys pressed since the last frame, in order.
+    [Theory]
+    [InlineData(false, "", "LeftAlt Enter", false, true)]       // a quick chord inside one frame
+    [InlineData(false, "", "RightAlt KpEnter", false, true)]
+    [InlineData(true, "", "Enter", false, true)]                // Alt held from an earlier frame
+    [InlineData(true, "Enter", "Enter", false, true)]           // read twice, switched once
+    [InlineData(false, "", "Enter LeftAlt", false, false)]      // Enter before Alt is no chord
+    [InlineData(false, "Enter", "", false, false)]
+    [InlineData(false, "", "F11", false, true)]
+    [InlineData(false, "", "A Escape", true, false)]            // a quick back key
+    [InlineData(false, "Escape", "", true, false)]
+    public void Alt_and_Enter_switch_full_screen_however_quick_the_chord(bool altHeld, string held, string queued, bool back, bool fullscreen)
+    {
+        var read = new WindowKeys.KeyRead(altHeld);
+        bool Has(string k) => held.Split(' ').Contains(k);
+        read.Held(Has("Escape"), Has("F11"), Has("Enter"));
+        foreach (string key in queued.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            read.Queued(Enum.Parse<Raylib_cs.KeyboardKey>(key));
+        }
+
+        Assert.Equal((back, fullscreen), (read.Back, read.Fullscreen));
+    }
+
     // Frames separated by spaces, each the button's state then its events since the last frame
     // ("v" a press, "^" a release); the states given, one a frame ("1" down, "0" up).
     [Theory]

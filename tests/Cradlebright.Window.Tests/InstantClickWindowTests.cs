@@ -152,6 +152,40 @@ public sealed class InstantClickWindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void Alt_and_Enter_as_a_quick_chord_between_two_frames_switch_full_screen_every_time()
+    {
+        Assert.True(Tool.Find("xdotool") is not null, "xdotool is missing (.ci/run installs it)");
+        var log = new DebugLog();
+        var backend = new RaylibBackend(log, sound: false);
+        var world = new World(new WorldOptions { Backend = backend, Log = log, ContentRoot = _folder });
+        try
+        {
+            world.Scenes.Add("Keys", s => s.Object("Keys"));
+            world.LoadSceneNow("Keys");
+            Run(world, 10);
+            string window = WindowId();
+            Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
+            Run(world, 5);
+
+            var seen = new List<bool>();
+            for (int i = 0; i < 8; i++)
+            {
+                // Alt down, Enter down and up, Alt up, all while no frame runs
+                (int code, string output) = Tool.Run("xdotool", "key", "--delay", "0", "alt+Return");
+                Assert.True(code == 0, output);
+                Run(world, 6);
+                seen.Add(backend.IsFullscreen);
+            }
+
+            Assert.Equal([true, false, true, false, true, false, true, false], seen);
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+
     private sealed class BackCounter : Component
     {
         public int Count { get; private set; }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace Cradlebright.Engine;
@@ -20,8 +19,9 @@ public sealed class GameHost
     /// <param name="options">The command line.</param>
     /// <param name="backend">The window, or the headless stand-in; the host disposes it.</param>
     /// <param name="install">Registers the game's scenes and sorting layers in a new world.</param>
+    /// <param name="host">Everything else the run is made of; the defaults when null.</param>
     /// <param name="log">The run's debug log; a new one (echoed with <c>--log</c>) when null.</param>
-    public GameHost(GameOptions options, IBackend backend, Action<World> install, DebugLog? log = null)
+    public GameHost(GameOptions options, IBackend backend, Action<World> install, HostOptions? host = null, DebugLog? log = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(backend);
@@ -29,6 +29,7 @@ public sealed class GameHost
         Options = options;
         Backend = backend;
         _install = install;
+        Host = host ?? new HostOptions();
         Log = log ?? new DebugLog(echo: options.Log);
     }
 
@@ -38,49 +39,13 @@ public sealed class GameHost
 
     public GameOptions Options { get; }
 
+    /// <summary>What the program handed the host besides the command line.</summary>
+    public HostOptions Host { get; }
+
     public IBackend Backend { get; }
 
     /// <summary>The run's debug log; echoed to the error stream with <c>--log</c>.</summary>
     public DebugLog Log { get; }
-
-    /// <summary>The folder of the settings file.</summary>
-    public string SettingsFolder { get; set; } = DefaultSettingsFolder;
-
-    /// <summary>The content folder; found beside the program when null.</summary>
-    public string? ContentRoot { get; set; }
-
-    /// <summary>Assemblies whose component classes keep class-wide state to reset.</summary>
-    public List<Assembly> GameAssemblies { get; } = new();
-
-    public UrlOpenerOptions UrlOptions { get; set; } = new();
-
-    public HttpOptions HttpOptions { get; set; } = new();
-
-    /// <summary>The client of the run's fetches; the shared network client when null. With
-    /// <c>--offline</c> no client is used: every fetch fails.</summary>
-    public HttpClient? HttpClient { get; set; }
-
-    /// <summary>The addresses of the remote services and the ad unit ids.</summary>
-    public RemoteAddresses Addresses { get; set; } = new();
-
-    /// <summary>The house-ad client's settings; the run has no ads when null.</summary>
-    public HouseAdOptions? HouseAds { get; set; }
-
-    /// <summary>Opens links; the desktop's opener with a window, none (links are only logged) without.</summary>
-    public IUrlLauncher? UrlLauncher { get; set; }
-
-    /// <summary>Asks a grown-up before a link opens; without one a window run refuses every link.</summary>
-    public IParentalGate? ParentalGate { get; set; }
-
-    /// <summary>Where messages for the player go (an unknown scene, a failed screenshot).</summary>
-    public TextWriter Error { get; set; } = Console.Error;
-
-    /// <summary>Called after every frame, in order (the scripted player steps here).</summary>
-    public List<Action<World>> FrameHooks { get; } = new();
-
-    /// <summary>Asked at the end of the run; the first that gives a code decides it, unless the run
-    /// itself failed.</summary>
-    public List<Func<World, int?>> ExitCodeProviders { get; } = new();
 
     /// <summary>The run's world, once <see cref="Run"/> has built it.</summary>
     public World? World { get; private set; }
@@ -145,27 +110,25 @@ public sealed class GameHost
 
         SettingsStore settings = OpenSettings();
 
-        World? world = null;
         var options = new WorldOptions
         {
             Backend = Backend,
             Seed = Options.Seed,
             Log = Log,
             Settings = settings,
-            ContentRoot = ContentRoot,
-            Urls = new UrlOpener(UrlLauncher ?? DefaultLauncher(), ParentalGate ?? DefaultGate(), Log, UrlOptions),
-            // The world does not exist yet; its downloads finish on its main loop once it does.
-            Http = new HttpFetcher(work => world?.Post(work), HttpOptions, Log,
-                Options.Offline ? HttpFetcher.CreateClient(new OfflineHandler()) : HttpClient),
+            ContentRoot = Host.ContentRoot,
+            Urls = new UrlOpener(Host.UrlLauncher ?? DefaultLauncher(), Host.ParentalGate ?? DefaultGate(), Log, Host.UrlOptions),
+            HttpOptions = Host.HttpOptions,
+            HttpClient = Options.Offline ? HttpFetcher.CreateClient(new OfflineHandler()) : Host.HttpClient,
         };
-        options.GameAssemblies.AddRange(GameAssemblies);
-        world = new World(options);
+        options.GameAssemblies.AddRange(Host.GameAssemblies);
+        var world = new World(options);
         World = world;
-        world.App.Addresses = Addresses;
+        world.App.Addresses = Host.Addresses;
         world.App.InternetReachable = !Options.Offline;
-        if (HouseAds is not null)
+        if (Host.HouseAds is not null)
         {
-            world.App.Ads = new HouseAdService(world, HouseAds);
+            world.App.Ads = new HouseAdService(world, Host.HouseAds);
         }
         _install(world);
 
@@ -208,11 +171,13 @@ public sealed class GameHost
             StepSafely(world);
             FramesRun++;
             SaveSettingsIfDue(settings);
-            foreach (Action<World> hook in FrameHooks)
+            // indexed, not enumerated: the list comes as an interface and this runs every frame
+            IReadOnlyList<Action<World>> hooks = Host.FrameHooks;
+            for (int i = 0; i < hooks.Count; i++)
             {
                 try
                 {
-                    hook(world);
+                    hooks[i](world);
                 }
                 catch (Exception e)
                 {
@@ -291,7 +256,7 @@ public sealed class GameHost
         }
         if (code == 0)
         {
-            foreach (Func<World, int?> provider in ExitCodeProviders)
+            foreach (Func<World, int?> provider in Host.ExitCodeProviders)
             {
                 int? given = AskProvider(provider, world);
                 if (given is { } c)
@@ -357,13 +322,13 @@ public sealed class GameHost
     {
         try
         {
-            var store = new SettingsStore(SettingsFolder, Log);
+            var store = new SettingsStore(Host.SettingsFolder, Log);
             Log.Log($"Settings file: {store.FilePath}");
             return store;
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.LogError($"Settings folder \"{SettingsFolder}\" cannot be used, settings are kept for this run only: {e.Message}");
+            Log.LogError($"Settings folder \"{Host.SettingsFolder}\" cannot be used, settings are kept for this run only: {e.Message}");
             return SettingsStore.InMemory(Log);
         }
     }
@@ -376,11 +341,11 @@ public sealed class GameHost
     {
         Log.LogError(message);
         // With --log the line was already echoed to the error stream.
-        if (!(Options.Log && ReferenceEquals(Error, Console.Error)))
+        if (!(Options.Log && ReferenceEquals(Host.Error, Console.Error)))
         {
             try
             {
-                Error.WriteLine(message);
+                Host.Error.WriteLine(message);
             }
             catch (Exception e) when (QuietWriter.IsClosedStream(e))
             {

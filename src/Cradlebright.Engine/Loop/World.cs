@@ -35,7 +35,7 @@ public sealed class World : IDisposable
         Settings = options.Settings ?? SettingsStore.InMemory(Log);
         App = new ApplicationServices();
         Urls = options.Urls ?? new UrlOpener(new RecordingUrlLauncher(), new AlwaysAllowGate(), Log);
-        Http = options.Http ?? new HttpFetcher(Post, null, Log);
+        Http = options.Http ?? new HttpFetcher(Post, options.HttpOptions, Log, options.HttpClient);
         Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindRoot(), Log);
         Random = new GameRandom(options.Seed);
         _tree = new SceneTree(this);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
 using Cradlebright.Game;
 using Cradlebright.Hosting;
 using Cradlebright.Scenes;
@@ -26,7 +27,8 @@ public sealed class AutoplayRun
 
     private const string Prefix = "Autoplay: ";
 
-    private readonly GameHost _host;
+    private readonly DebugLog _log;
+    private readonly TextWriter _error;
     private readonly TextWriter _output;
     private readonly ScriptedPlayer? _player;
     private readonly bool _wholeGame;
@@ -36,16 +38,17 @@ public sealed class AutoplayRun
     private bool _started;
     private Outcome _outcome;
 
-    private AutoplayRun(GameHost host, TextWriter output, IScriptablePointer? pointer, int seed, bool wholeGame)
+    private AutoplayRun(DebugLog log, TextWriter error, TextWriter output, IScriptablePointer? pointer, int seed, bool wholeGame)
     {
-        _host = host;
+        _log = log;
+        _error = error;
         _output = output;
         _wholeGame = wholeGame;
         if (pointer is not null)
         {
             _player = new ScriptedPlayer(pointer, seed);
             _player.TaskFinished += task => Say("task done: " + task);
-            _player.MoveStarted += move => host.Log.Log(Prefix + move);
+            _player.MoveStarted += move => log.Log(Prefix + move);
         }
     }
 
@@ -71,19 +74,28 @@ public sealed class AutoplayRun
     public string? NextSceneAsked { get; private set; }
 
     [ModuleInitializer]
-    internal static void Register() => AutoplayHook.Install = (host, options) => Install(host, options, Console.Out);
+    internal static void Register() => AutoplayHook.Install = (host, backend, options, log) => Install(host, backend, options, log, Console.Out);
 
     /// <summary>Adds the scripted player to the host's frames and its verdict to the exit code.
     /// Task lines go to the debug log and, unless the log is echoed, to <paramref name="output"/>.</summary>
-    public static AutoplayRun Install(GameHost host, GameOptions options, TextWriter output)
+    /// <returns>The host's options with the player's frame hook and exit code added.</returns>
+    public static HostOptions Install(HostOptions host, IBackend backend, GameOptions options, DebugLog log, TextWriter output) =>
+        Install(host, backend, options, log, output, out _);
+
+    /// <inheritdoc cref="Install(HostOptions, IBackend, GameOptions, DebugLog, TextWriter)"/>
+    public static HostOptions Install(HostOptions host, IBackend backend, GameOptions options, DebugLog log, TextWriter output, out AutoplayRun run)
     {
         ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(backend);
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(output);
-        var run = new AutoplayRun(host, output, host.Backend as IScriptablePointer, options.Seed, string.IsNullOrEmpty(options.Scene));
-        host.FrameHooks.Add(run.AfterFrame);
-        host.ExitCodeProviders.Add(run.ExitCode);
-        return run;
+        run = new AutoplayRun(log, host.Error, output, backend as IScriptablePointer, options.Seed, string.IsNullOrEmpty(options.Scene));
+        return host with
+        {
+            FrameHooks = [.. host.FrameHooks, run.AfterFrame],
+            ExitCodeProviders = [.. host.ExitCodeProviders, run.ExitCode],
+        };
     }
 
     private void AfterFrame(World world)
@@ -196,9 +208,9 @@ public sealed class AutoplayRun
 
     private void Say(string line)
     {
-        _host.Log.Log(Prefix + line);
+        _log.Log(Prefix + line);
         // with --log the line was already echoed
-        if (!_host.Log.Echo)
+        if (!_log.Echo)
         {
             Write(_output, Prefix + line);
         }
@@ -206,10 +218,10 @@ public sealed class AutoplayRun
 
     private void Complain(string line)
     {
-        _host.Log.LogError(Prefix + line);
-        if (!(_host.Log.Echo && ReferenceEquals(_host.Error, Console.Error)))
+        _log.LogError(Prefix + line);
+        if (!(_log.Echo && ReferenceEquals(_error, Console.Error)))
         {
-            Write(_host.Error, Prefix + line);
+            Write(_error, Prefix + line);
         }
     }
 

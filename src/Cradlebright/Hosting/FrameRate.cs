@@ -12,10 +12,11 @@ public sealed class FrameRate
     private long _last;
     private int _frames;
 
-    public FrameRate(GameHost host)
+    /// <summary>The host's options with this count as the first frame hook.</summary>
+    public HostOptions CountIn(HostOptions host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.FrameHooks.Insert(0, _ => Count());
+        return host with { FrameHooks = [_ => Count(), .. host.FrameHooks] };
     }
 
     /// <summary>Frames a second since the first frame; 0 before two frames.</summary>

@@ -14,8 +14,8 @@ public sealed class GameHostTests : IDisposable
 
     public void Dispose() => _settings.Dispose();
 
-    private GameHost Host(GameOptions options) =>
-        new(options, _backend, Install) { SettingsFolder = _settings.Path, Error = _error };
+    private GameHost Host(GameOptions options, params Action<World>[] hooks) =>
+        new(options, _backend, Install, new HostOptions { SettingsFolder = _settings.Path, Error = _error, FrameHooks = hooks });
 
     private void Install(World world)
     {
@@ -77,8 +77,7 @@ public sealed class GameHostTests : IDisposable
         before.SetInt("Sound", 1);
         before.Save();
         int levelInGame = -1;
-        GameHost host = Host(new GameOptions { Headless = true, Frames = 1, ResetProgress = reset });
-        host.FrameHooks.Add(w => levelInGame = w.Settings.GetInt("Level"));
+        GameHost host = Host(new GameOptions { Headless = true, Frames = 1, ResetProgress = reset }, w => levelInGame = w.Settings.GetInt("Level"));
 
         Assert.Equal(0, host.Run());
 
@@ -91,8 +90,7 @@ public sealed class GameHostTests : IDisposable
     [Fact]
     public void Quitting_from_the_game_ends_the_run_before_the_frame_limit()
     {
-        GameHost host = Host(new GameOptions { Headless = true, Frames = 100 });
-        host.FrameHooks.Add(w =>
+        GameHost host = Host(new GameOptions { Headless = true, Frames = 100 }, w =>
         {
             if (w.Time.FrameCount == 4)
             {
@@ -109,9 +107,12 @@ public sealed class GameHostTests : IDisposable
     [Fact]
     public void Exit_code_providers_decide_a_run_that_went_well()
     {
-        GameHost host = Host(new GameOptions { Headless = true, Frames = 2 });
-        host.ExitCodeProviders.Add(_ => null);
-        host.ExitCodeProviders.Add(w => w.Time.FrameCount == 2 ? 7 : 0);
+        var host = new GameHost(new GameOptions { Headless = true, Frames = 2 }, _backend, Install, new HostOptions
+        {
+            SettingsFolder = _settings.Path,
+            Error = _error,
+            ExitCodeProviders = [_ => null, w => w.Time.FrameCount == 2 ? 7 : 0],
+        });
 
         Assert.Equal(7, host.Run());
     }
@@ -121,7 +122,7 @@ public sealed class GameHostTests : IDisposable
     {
         // The parser refuses --headless with --screenshot; a host handed such options refuses too.
         var options = new GameOptions { Frames = 1, ScreenshotPath = "shot.png" };
-        var host = new GameHost(options, _backend, Install) { SettingsFolder = _settings.Path, Error = _error };
+        GameHost host = Host(options);
 
         Assert.Equal(2, host.Run());
 
@@ -133,8 +134,7 @@ public sealed class GameHostTests : IDisposable
     public void Losing_focus_stops_time_and_pauses_the_listener_without_undoing_the_games_own_pause()
     {
         var seen = new List<(double Time, bool Paused)>();
-        GameHost host = Host(new GameOptions { Headless = true, Frames = 8 });
-        host.FrameHooks.Add(w =>
+        GameHost host = Host(new GameOptions { Headless = true, Frames = 8 }, w =>
         {
             seen.Add((w.Time.TotalTime, w.Audio.ListenerPaused));
             switch (w.Time.FrameCount)

@@ -1,0 +1,148 @@
+using Raylib_cs;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Cradlebright.Engine.Raylib;
+
+/// <summary>The window's input: the mouse and the fingers mapped into logical pixels (origin lower
+/// left), the pointer button's raw events and its queue, the keys, the scripted pointer, and the
+/// grown-up question's grab of every press while it is open.</summary>
+internal sealed class WindowInput : IScriptablePointer, IDisposable
+{
+    private readonly RaylibWindow _window;
+    private readonly RaylibParentalGate _gate;
+    private readonly TouchTracker _touches = new();
+    private readonly X11ButtonEvents? _rawButtons;
+    private readonly PointerButtonQueue _button = new();
+    private readonly WindowKeys _keys = new();
+    private readonly List<bool> _buttonEvents = new();
+    private readonly List<(int Id, Vector2 Position)> _fingers = new();
+    private Vector2 _pointer;
+    private bool _scripted;
+    private Vector2 _scriptedPointer;
+    private bool _scriptedDown;
+    private bool _scriptedBack;
+
+    public WindowInput(RaylibWindow window, RaylibParentalGate gate, DebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(gate);
+        _window = window;
+        _gate = gate;
+        _rawButtons = X11ButtonEvents.TryOpen(log);
+    }
+
+    /// <summary>The scripted pointer, in logical pixels; once a program sets the pointer or the back
+    /// key, the mouse and the fingers are no longer read.</summary>
+    public Vector2 PointerPosition
+    {
+        get => _scriptedPointer;
+        set
+        {
+            _scriptedPointer = value;
+            _scripted = true;
+        }
+    }
+
+    public bool PointerIsDown
+    {
+        get => _scriptedDown;
+        set
+        {
+            _scriptedDown = value;
+            _scripted = true;
+        }
+    }
+
+    public bool BackPressed
+    {
+        get => _scriptedBack;
+        set
+        {
+            _scriptedBack = value;
+            _scripted = true;
+        }
+    }
+
+    /// <summary>Fills this frame's input, and switches full screen when asked.</summary>
+    public void Read(InputFrame frame, bool focused)
+    {
+        Letterbox box = RaylibWindow.CurrentLetterbox();
+        _keys.Read(out bool back, out bool fullscreen);
+        if (fullscreen)
+        {
+            _window.ToggleFullscreen();
+        }
+
+        _fingers.Clear();
+        int count = Raylib_cs.Raylib.GetTouchPointCount();
+        for (int i = 0; i < count; i++)
+        {
+            NVector2 p = Raylib_cs.Raylib.GetTouchPosition(i);
+            _fingers.Add((Raylib_cs.Raylib.GetTouchPointId(i), box.ToLogical(p.X, p.Y)));
+        }
+        bool down;
+        if (count > 0)
+        {
+            // the first finger is the primary pointer
+            _pointer = _fingers[0].Position;
+            down = true;
+        }
+        else
+        {
+            NVector2 m = Raylib_cs.Raylib.GetMousePosition();
+            _pointer = box.ToLogical(m.X, m.Y);
+            down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        if (_scripted)
+        {
+            // the scripted player plays; the hand on the mouse only watches
+            _fingers.Clear();
+            _pointer = _scriptedPointer;
+            down = _scriptedDown;
+            back = _scriptedBack;
+            _scriptedBack = false;
+            _button.Reset(down);
+        }
+        else if (!focused)
+        {
+            down = false;
+            _button.Reset(false);
+        }
+        else
+        {
+            // a press and a release that both came since the last frame still make a press and a
+            // release, one frame apart; the button's events count while the pointer is on this window
+            if (!Raylib_cs.Raylib.IsCursorOnScreen())
+            {
+                _buttonEvents.Clear();
+            }
+            down = _button.Next(down, _buttonEvents);
+        }
+        _buttonEvents.Clear();
+
+        frame.Touches.Clear();
+        if (_gate.IsOpen)
+        {
+            // The question takes every press; the game sees its pointer lifted and no back key.
+            _gate.Update(RaylibWindow.LogicalSize, _pointer, down, back);
+            _touches.Track(_fingers, cancelAll: true, frame.Touches);
+            frame.PointerPosition = _pointer;
+            frame.PointerIsDown = false;
+            frame.BackPressed = false;
+            return;
+        }
+        // fingers still down when the window loses focus are cancelled, not lifted
+        _touches.Track(_fingers, cancelAll: !focused, frame.Touches);
+        frame.PointerPosition = _pointer;
+        frame.PointerIsDown = down;
+        frame.BackPressed = back && focused;
+    }
+
+    // The button's raw events are read on a connection of their own, the pointer's position by the
+    // window when the frame ends. Reading the raw ones first means the window has seen every move
+    // made before them, so a quick click lands where the pointer went, not where it was a frame ago.
+    /// <summary>Called just before the window reads its own events, at the end of each frame.</summary>
+    public void DrainButtonsBeforeThePoll() => _rawButtons?.Drain(_buttonEvents);
+
+    public void Dispose() => _rawButtons?.Dispose();
+}

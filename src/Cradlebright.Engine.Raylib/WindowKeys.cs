@@ -1,0 +1,55 @@
+using Raylib_cs;
+
+namespace Cradlebright.Engine.Raylib;
+
+/// <summary>The keys the window answers, read from its queue of pressed keys as well as their state:
+/// a key pressed and let go between two frames leaves no pressed state to read, only its place in
+/// the queue, so a quick tap of the back key or a quick Alt+Enter is never lost.</summary>
+public sealed class WindowKeys
+{
+    // Alt as the last frame saw it: a chord whose Alt was let go in the same frame as its Enter.
+    private bool _altWasDown;
+
+    /// <summary>This frame's back key and full-screen switch (F11, or Enter with Alt).</summary>
+    public void Read(out bool back, out bool fullscreen)
+    {
+        bool altDown = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var state = new KeyRead(_altWasDown || altDown);
+        state.Held(Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Back),
+            Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11),
+            Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        for (var key = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed())
+        {
+            state.Queued(key);
+        }
+        _altWasDown = altDown;
+        back = state.Back;
+        fullscreen = state.Fullscreen;
+    }
+
+    /// <summary>What one frame's keys mean. Enter switches full screen when Alt was down before it:
+    /// held at this frame or the last, or pressed ahead of it in the queue.</summary>
+    public struct KeyRead(bool altHeld)
+    {
+        private bool _alt = altHeld;
+
+        public bool Back { get; private set; }
+
+        public bool Fullscreen { get; private set; }
+
+        /// <summary>The keys whose pressed state the window read this frame.</summary>
+        public void Held(bool back, bool f11, bool enter)
+        {
+            Back |= back;
+            Fullscreen |= f11 || (enter && _alt);
+        }
+
+        /// <summary>The next key of the queue of pressed keys, in the order pressed.</summary>
+        public void Queued(KeyboardKey key)
+        {
+            Back |= key is KeyboardKey.Escape or KeyboardKey.Back;
+            _alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            Fullscreen |= key == KeyboardKey.F11 || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && _alt);
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using System.Reflection;
+
+namespace Cradlebright.Engine;
+
+/// <summary>What the program hands the host besides the command line: where the run's files are,
+/// how it reaches the network and the desktop, and what watches its frames. Fixed before the run.</summary>
+public sealed record HostOptions
+{
+    /// <summary>The folder of the settings file.</summary>
+    public string SettingsFolder { get; init; } = GameHost.DefaultSettingsFolder;
+
+    /// <summary>The content folder; found beside the program when null.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Assemblies whose component classes keep class-wide state to reset.</summary>
+    public IReadOnlyList<Assembly> GameAssemblies { get; init; } = [];
+
+    public UrlOpenerOptions UrlOptions { get; init; } = new();
+
+    public HttpOptions HttpOptions { get; init; } = new();
+
+    /// <summary>The client of the run's fetches; the shared network client when null. With
+    /// <c>--offline</c> no client is used: every fetch fails.</summary>
+    public HttpClient? HttpClient { get; init; }
+
+    /// <summary>The addresses of the remote services and the ad unit ids.</summary>
+    public RemoteAddresses Addresses { get; init; } = new();
+
+    /// <summary>The house-ad client's settings; the run has no ads when null.</summary>
+    public HouseAdOptions? HouseAds { get; init; }
+
+    /// <summary>Opens links; the desktop's opener with a window, none (links are only logged) without.</summary>
+    public IUrlLauncher? UrlLauncher { get; init; }
+
+    /// <summary>Asks a grown-up before a link opens; without one a window run refuses every link.</summary>
+    public IParentalGate? ParentalGate { get; init; }
+
+    /// <summary>Where messages for the player go (an unknown scene, a failed screenshot).</summary>
+    public TextWriter Error { get; init; } = Console.Error;
+
+    /// <summary>Called after every frame, in order (the scripted player steps here).</summary>
+    public IReadOnlyList<Action<World>> FrameHooks { get; init; } = [];
+
+    /// <summary>Asked at the end of the run; the first that gives a code decides it, unless the run
+    /// itself failed.</summary>
+    public IReadOnlyList<Func<World, int?>> ExitCodeProviders { get; init; } = [];
+}
