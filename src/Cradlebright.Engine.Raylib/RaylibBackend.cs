@@ -124,7 +124,9 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
     public GpuTextures Textures => _textures;
 
     /// <summary>Whether the window fills the screen.</summary>
+#pragma warning disable CA1822 // this window's state, asked of the window
     public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+#pragma warning restore CA1822
 
     /// <summary>The scripted pointer, in logical pixels; once a program sets the pointer or the back
     /// key, the mouse and the fingers are no longer read.</summary>
