@@ -61,7 +61,8 @@ public static class Program
             return 0;
         }
 
-        var log = new DebugLog(echo: options.Log, echoWriter: error);
+        using var logging = new GameLogging();
+        var log = new DebugLog(echo: options.Log, echoWriter: error, sink: logging.Factory);
         string contentRoot = ContentLibrary.FindRoot();
         Task<ConfiguredStart> configuring = ConfiguredStart.Begin(options, log, contentRoot);
 
@@ -106,10 +107,12 @@ public static class Program
         }
         GameConfiguration configuration = start.Configuration;
         RemoteAddresses addresses = start.Addresses;
+        string settingsFolder = configuration.SettingsFolder ?? GameHost.DefaultSettingsFolder;
+        logging.OpenIn(settingsFolder);
 
         var host = new GameHost(options, backend, world => SceneCatalog.Install(world, configuration.Loading.MaxSeconds), log)
         {
-            SettingsFolder = configuration.SettingsFolder ?? GameHost.DefaultSettingsFolder,
+            SettingsFolder = settingsFolder,
             ContentRoot = contentRoot,
             UrlOptions = configuration.UrlOptions(),
             HttpOptions = configuration.HttpOptions(),
