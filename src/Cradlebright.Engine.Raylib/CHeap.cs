@@ -17,7 +17,7 @@ internal static class CHeap
         }
         try
         {
-            malloc_trim(0);
+            _ = malloc_trim(0); // whether any was given back changes nothing
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Cradlebright.Engine.Raylib;
 
 /// <summary>Gives the pointer button one state a frame without losing a press or a release. The
 /// button's presses and releases seen between two frames come out one a frame, so that a press and
 /// a release that both fell between two frames (a fast tap, a touchpad's tap-to-click) still make a
 /// frame with the button down and then one with it up.</summary>
+[SuppressMessage("Naming", "CA1711", Justification = "it is a queue: the button's changes wait in it in order")]
 public sealed class PointerButtonQueue
 {
     // A burst of taps longer than this within one frame keeps only its last ones.

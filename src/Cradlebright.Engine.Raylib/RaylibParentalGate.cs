@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 using NVector2 = System.Numerics.Vector2;
 using RColor = Raylib_cs.Color;
@@ -67,6 +68,7 @@ public sealed class RaylibParentalGate : IParentalGate
 
     /// <summary>Takes this frame's pointer (logical pixels, origin lower left) and back key. A button
     /// counts when the pointer goes down and comes up on it.</summary>
+    [SuppressMessage("Naming", "CA1720", Justification = "the player's pointer, not a machine address")]
     public void Update(Vector2 screen, Vector2 pointer, bool isDown, bool backPressed)
     {
         if (!IsOpen)

@@ -51,7 +51,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
                 || XIQueryVersion(display, &major, &minor) != 0 || major < 2 || (major == 2 && minor < 1))
             {
                 log.Log("The X server has no raw input events; very quick clicks may be missed.");
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             byte* bits = stackalloc byte[4];
@@ -62,13 +62,14 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             // An X error would end the program through the default handler: catch it while asking.
             _errors = 0;
             IntPtr before = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&CountError);
-            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-            XSync(display, 0);
+            // their errors come through the handler, counted below
+            _ = XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
+            _ = XSync(display, 0);
             XSetErrorHandler(before);
             if (_errors > 0)
             {
                 log.Log("The X server refused raw input events; very quick clicks may be missed.");
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             return new X11ButtonEvents(display, opcode);
@@ -78,7 +79,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             log.Log($"Raw input events are not available ({e.GetType().Name}); very quick clicks may be missed.");
             if (display != IntPtr.Zero)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
             }
             return null;
         }
@@ -95,7 +96,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         Event ev;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, &ev);
+            _ = XNextEvent(_display, &ev); // waits for nothing: XPending said there is one
             var cookie = (EventCookie*)&ev;
             if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != _opcode || XGetEventData(_display, cookie) == 0)
             {
@@ -114,7 +115,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     {
         if (_display != IntPtr.Zero)
         {
-            XCloseDisplay(_display);
+            _ = XCloseDisplay(_display);
             _display = IntPtr.Zero;
         }
     }

@@ -30,6 +30,10 @@ public static class ServiceApp
         {
             builder.Logging.ClearProviders();
         }
+        if (options.LogTo is { } logTo)
+        {
+            builder.Logging.AddProvider(logTo);
+        }
         if (options.Urls.Length > 0)
         {
             builder.WebHost.UseUrls(options.Urls);

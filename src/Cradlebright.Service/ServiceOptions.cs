@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace Cradlebright.Service;
 
 /// <summary>How one service is set up: where its files are, the address it names in what it
@@ -17,6 +19,10 @@ public sealed class ServiceOptions
 
     /// <summary>Whether the framework writes its own log lines to the console.</summary>
     public bool ConsoleLog { get; set; } = true;
+
+    /// <summary>Where the service's log lines go besides the console (the game's log, for the
+    /// service hosted in the game); nowhere else when null.</summary>
+    public ILoggerProvider? LogTo { get; set; }
 
     /// <summary>Seconds that a web server or CDN may keep the static files.</summary>
     public int FileCacheSeconds { get; set; } = 3600;

@@ -65,7 +65,8 @@ public static class Program
             return 0;
         }
 
-        var log = new DebugLog(echo: options.Log, echoWriter: error);
+        using var logging = new GameLogging();
+        var log = new DebugLog(echo: options.Log, echoWriter: error, sink: logging.Factory);
         string contentRoot = ContentLibrary.FindRoot();
         Task<ConfiguredStart> configuring = ConfiguredStart.Begin(options, log, contentRoot);
 
@@ -110,6 +111,8 @@ public static class Program
         }
         GameConfiguration configuration = start.Configuration;
         RemoteAddresses addresses = start.Addresses;
+        string settingsFolder = configuration.SettingsFolder ?? GameHost.DefaultSettingsFolder;
+        logging.OpenIn(settingsFolder);
 
         var assemblies = new List<Assembly> { typeof(Program).Assembly };
         if (GameAssembly() is { } game)
@@ -118,7 +121,7 @@ public static class Program
         }
         var hostOptions = new HostOptions
         {
-            SettingsFolder = configuration.SettingsFolder ?? GameHost.DefaultSettingsFolder,
+            SettingsFolder = settingsFolder,
             ContentRoot = contentRoot,
             GameAssemblies = assemblies,
             UrlOptions = configuration.UrlOptions(),

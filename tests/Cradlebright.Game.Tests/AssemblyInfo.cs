@@ -1,2 +1,2 @@
 // Components keep class-wide state: runs in this assembly take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

@@ -24,14 +24,14 @@ public sealed class FeedsEndToEndTests : IAsyncLifetime
     private WebApplication? service;
     private string address = "";
 
-    public async Task InitializeAsync()
+    public async ValueTask InitializeAsync()
     {
         service = ServiceApp.Build(new ServiceOptions { Urls = "http://127.0.0.1:0", ConsoleLog = false });
         await service.StartAsync();
         address = Listening(service);
     }
 
-    public async Task DisposeAsync()
+    public async ValueTask DisposeAsync()
     {
         if (service is not null)
         {

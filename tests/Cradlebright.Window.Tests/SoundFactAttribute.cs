@@ -1,10 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Cradlebright.Window.Tests;
 
 /// <summary>A window test that listens to what the game plays: it also needs PulseAudio's tools
 /// and a running server with the sink "nullsink" (CI starts one).</summary>
 public sealed class SoundFactAttribute : WindowFactAttribute
 {
-    public SoundFactAttribute()
+    public SoundFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (Skip is not null)
         {

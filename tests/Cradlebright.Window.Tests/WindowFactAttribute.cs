@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cradlebright.Window.Tests;
 
 /// <summary>A test that opens the real window: it runs only where a display exists and window
@@ -5,7 +7,8 @@ namespace Cradlebright.Window.Tests;
 /// reported as skipped, with the reason.</summary>
 public class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (Environment.GetEnvironmentVariable("CRADLEBRIGHT_WINDOW_TESTS") is not ("1" or "true"))
         {

@@ -4,10 +4,12 @@ namespace Cradlebright.Engine;
 /// channel differences is below 1e-10.</summary>
 public struct Color : IEquatable<Color>
 {
+#pragma warning disable CA1051 // channels the game sets one at a time (c.A = 0.5f), as the scene content names them
     public float R;
     public float G;
     public float B;
     public float A;
+#pragma warning restore CA1051
 
     public Color(float r, float g, float b, float a = 1f)
     {

@@ -3,8 +3,10 @@ namespace Cradlebright.Engine;
 /// <summary>A 2D point or direction, in world units or screen pixels as the caller says.</summary>
 public struct Vector2 : IEquatable<Vector2>
 {
+#pragma warning disable CA1051 // coordinates the game sets one at a time (p.X = 0f), as the scene content names them
     public float X;
     public float Y;
+#pragma warning restore CA1051
 
     public Vector2(float x, float y)
     {

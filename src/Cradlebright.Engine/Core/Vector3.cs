@@ -4,9 +4,11 @@ namespace Cradlebright.Engine;
 /// the square of their distance is below 1e-10.</summary>
 public struct Vector3 : IEquatable<Vector3>
 {
+#pragma warning disable CA1051 // coordinates the game sets one at a time (p.X = 0f), as the scene content names them
     public float X;
     public float Y;
     public float Z;
+#pragma warning restore CA1051
 
     public Vector3(float x, float y, float z = 0f)
     {

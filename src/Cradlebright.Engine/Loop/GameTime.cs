@@ -21,7 +21,9 @@ public sealed class GameTime
     public int FrameCount { get; private set; }
 
     /// <summary>The fixed step of physics, in scaled seconds.</summary>
+#pragma warning disable CA1822 // read from the frame's time (world.Time.FixedDeltaTime) beside the other steps
     public float FixedDeltaTime => 0.02f;
+#pragma warning restore CA1822
 
     /// <summary>The longest frame counted; a longer pause (a debugger, a minimised window) counts as this.</summary>
     public float MaxDeltaTime { get; set; } = 0.1f;

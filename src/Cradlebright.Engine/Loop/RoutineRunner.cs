@@ -43,7 +43,7 @@ public sealed class RoutineRunner
         }
     }
 
-    private void Forget(Routine r)
+    private static void Forget(Routine r)
     {
         r.Owner.RunningRoutines--;
         r.Owner.Object.RunningRoutines--;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Cradlebright.Engine;
@@ -76,7 +77,9 @@ public sealed class World : IDisposable
     public TemplateStore Templates { get; }
     public PhysicsWorld Physics { get; }
     public InputState Input { get; }
+#pragma warning disable CA1720 // the player's pointer, not a machine address
     public PointerRouter Pointer { get; }
+#pragma warning restore CA1720
     public RenderingSystem Rendering { get; }
     public AnimationSystem Animation { get; }
     public ParticleSystems Particles { get; }
@@ -368,6 +371,7 @@ public sealed class World : IDisposable
     public void Destroy(Component? c, float delay = 0f) => _destroys.Destroy(c, delay);
 
     /// <summary>Keeps the object's root across scene loads.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "an operation of the run's world, asked of it as the other scene operations are")]
     public void KeepAcrossLoads(SceneObject obj)
     {
         Transform t = obj.Transform;

@@ -4,6 +4,7 @@ namespace Cradlebright.Engine;
 /// it as the system's sprite, <see cref="Size"/> world units across, tinted with <see cref="Color"/>.</summary>
 public struct Particle
 {
+#pragma warning disable CA1051 // kept in an array and moved in place every frame, with no copy
     /// <summary>World position of its centre.</summary>
     public Vector3 Position;
 
@@ -24,4 +25,5 @@ public struct Particle
 
     /// <summary>The colour to draw now: the start colour, fading out at the end of its life.</summary>
     public Color Color;
+#pragma warning restore CA1051
 }

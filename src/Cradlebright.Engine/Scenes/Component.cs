@@ -41,7 +41,9 @@ public abstract class Component
     private SceneObject? _object;
 
     /// <summary>The scene object this component belongs to.</summary>
+#pragma warning disable CA1720 // the scene object, the engine's own word for what carries components
     public SceneObject Object => _object ?? throw new InvalidOperationException("Component is not attached.");
+#pragma warning restore CA1720
 
     public Transform Transform => Object.Transform;
 

@@ -107,20 +107,20 @@ public sealed class CopyMap
             case SceneObject or Transform or Component:
                 return Remap(value);
             case Array array:
-            {
-                Array copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
-                for (int i = 0; i < array.Length; i++)
                 {
-                    copy.SetValue(RemapValue(array.GetValue(i)), i);
+                    Array copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
+                    for (int i = 0; i < array.Length; i++)
+                    {
+                        copy.SetValue(RemapValue(array.GetValue(i)), i);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case IList list when IsList(value.GetType()):
-            {
-                IList copy = NewListLike(list);
-                Fill(copy, list);
-                return copy;
-            }
+                {
+                    IList copy = NewListLike(list);
+                    Fill(copy, list);
+                    return copy;
+                }
             default:
                 return value;
         }

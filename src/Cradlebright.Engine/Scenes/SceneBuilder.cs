@@ -20,7 +20,9 @@ public sealed class SceneBuilder
     public TemplateStore Templates => World.Templates;
 
     /// <summary>An empty object at a world position, at the root or under a parent.</summary>
+#pragma warning disable CA1720 // makes a scene object, the engine's own word for what carries components
     public SceneObject Object(string name, Vector3 at = default, SceneObject? parent = null)
+#pragma warning restore CA1720
     {
         SceneObject o = World.CreateObject(name, parent?.Transform);
         if (parent is null)

@@ -21,7 +21,9 @@ public sealed class Transform
     internal Transform(SceneObject owner) => Object = owner;
 
     /// <summary>The scene object this transform places.</summary>
+#pragma warning disable CA1720 // the scene object, the engine's own word for what carries components
     public SceneObject Object { get; }
+#pragma warning restore CA1720
 
     public Transform? Parent { get; private set; }
 

@@ -98,7 +98,7 @@ public sealed class QuietWriter : TextWriter
         }
     }
 
-    private T? Attempt<T>(Func<T> read) where T : class
+    private static T? Attempt<T>(Func<T> read) where T : class
     {
         try
         {

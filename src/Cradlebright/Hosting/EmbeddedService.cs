@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Cradlebright.Engine.Logging;
 using Cradlebright.Engine.Services;
 using Cradlebright.Service;
 using Microsoft.AspNetCore.Builder;
@@ -168,6 +169,7 @@ public sealed class EmbeddedService : IDisposable
                 FilesRoot = _filesRoot,
                 Urls = address.AbsoluteUri.TrimEnd('/'),
                 ConsoleLog = false,
+                LogTo = new DebugLogProvider(_log),
             });
             await app.StartAsync().ConfigureAwait(false);
             Uri listening = new(app.Urls.First().TrimEnd('/') + "/");

@@ -140,11 +140,11 @@ public class ImageDecoderTests
             case "empty":
                 return [];
             case "bad crc":
-            {
-                byte[] f = (byte[])good.Clone();
-                f[8 + ihdr.Length + 8] ^= 0x01; // first byte of the IDAT data
-                return f;
-            }
+                {
+                    byte[] f = (byte[])good.Clone();
+                    f[8 + ihdr.Length + 8] ^= 0x01; // first byte of the IDAT data
+                    return f;
+                }
             case "cut inside a chunk":
                 return good[..(8 + ihdr.Length + 10)];
             case "no IEND":

@@ -45,7 +45,7 @@ public sealed class EasingTests
     [Fact]
     public void Every_curve_of_the_enumeration_is_in_the_table()
     {
-        var covered = HalfWay.Select(row => (EaseType)row[0]).ToHashSet();
+        var covered = HalfWay.Select(row => row.Data.Item1).ToHashSet();
         Assert.Equal(33, Enum.GetValues<EaseType>().Length);
         Assert.All(Enum.GetValues<EaseType>(), e => Assert.Contains(e, covered));
         Assert.Equal(21, (int)EaseType.Linear);
