@@ -73,7 +73,8 @@ public static class DressUp
         SceneObject next = NextButton(scene);
         scene.Object("Dress-up win", BabyAt + new Vector3(0f, 2f, 0f)).With<DressUpWin>(w =>
         {
-            w.Slots = [slots.Hat, slots.Glasses, slots.Top, slots.Feet];
+            // a toy in the hand counts as one thing on, as the clothes do
+            w.Slots = [slots.Hat, slots.Glasses, slots.Top, slots.Feet, slots.Hand];
             w.Needed = 3;
             w.Next = next;
             w.Effect = Confetti.Template(scene.World);
@@ -165,7 +166,7 @@ public static class DressUp
         SceneObject all = scene.Object(PanelsName).With<Canvas>(k => k.SortingOrder = 5);
         SceneObject tops = Panel(scene, all, "Tops panel", Tops, slots.Top, sparkle);
         SceneObject shoes = Panel(scene, all, "Shoes panel", Shoes, slots.Feet, sparkle);
-        SceneObject toys = ToysPanel(scene, all, slots.Hand, sparkle);
+        SceneObject toys = Panel(scene, all, "Toys panel", HandToys, slots.Hand, sparkle);
 
         // for the grown-ups while online: switched on by the star tab
         SceneObject extras = scene.Object("Extras").With<Canvas>(k => k.SortingOrder = 6);
@@ -214,7 +215,7 @@ public static class DressUp
     private static SceneObject Panel(SceneBuilder scene, SceneObject all, string name, string[] outfits, SpriteRenderer slot, SceneObject sparkle)
     {
         ContentLibrary c = scene.Content;
-        SceneObject panel = scene.Object(name, parent: all).Inactive();
+        SceneObject panel = scene.Object(name, parent: all).With<BackCloses>().Inactive();
         scene.Object(name + " back", parent: panel).With<UiImage>(i =>
         {
             i.Sprite = c.Sprite("panel");
@@ -248,31 +249,11 @@ public static class DressUp
         return panel;
     }
 
-    // Toys for the baby's hand, as pressable pictures in the scene.
-    private static SceneObject ToysPanel(SceneBuilder scene, SceneObject all, SpriteRenderer hand, SceneObject sparkle)
-    {
-        ContentLibrary c = scene.Content;
-        SceneObject panel = scene.Object("Toys panel", parent: all).Inactive();
-        scene.Sprite("Toys panel back", "panel", at: new Vector3(2.5f, 0f, 0f), layer: Layer.Item, order: 10, parent: panel)
-            .Transform.LocalScale = new Vector3(0.95f, 1.8f, 1f);
-        for (int i = 0; i < HandToys.Length; i++)
-        {
-            scene.Sprite("Toy " + HandToys[i], HandToys[i], at: new Vector3(2.5f, 1.65f - i * 1.1f, 0f), layer: Layer.Item, order: 11, parent: panel, scale: 0.36f)
-                .Box(trigger: true, size: new Vector2(2.6f, 2.6f))
-                .With<ButtonChangeSprite>(b =>
-                {
-                    b.thing2ChangeSprite = hand;
-                    b.winEffect = sparkle;
-                    b.soundTouch = c.Sound("pop");
-                });
-        }
-        return panel;
-    }
-
     private static SceneObject NextButton(SceneBuilder scene)
     {
         ContentLibrary c = scene.Content;
-        var at = new Vector3(2.2f, -1.55f, 0f);
+        // bottom left, beside the rug: no panel that a tab opens ever lies over it
+        var at = new Vector3(-3f, -1.7f, 0f);
         SceneObject next = scene.Object(NextName, at)
             .Circle(trigger: true, radius: 0.62f)
             .With<nextScene>(n => SceneBasics.LeadsOn(n, c, NextSceneName))
