@@ -253,7 +253,7 @@ public static class DressUp
     {
         ContentLibrary c = scene.Content;
         // bottom left, beside the rug: no panel that a tab opens ever lies over it
-        var at = new Vector3(-3f, -1.7f, 0f);
+        var at = new Vector3(-3f, -1.5f, 0f);
         SceneObject next = scene.Object(NextName, at)
             .Circle(trigger: true, radius: 0.62f)
             .With<nextScene>(n => SceneBasics.LeadsOn(n, c, NextSceneName))
