@@ -194,11 +194,13 @@ public static class DressUp
         ];
         for (int i = 0; i < tabs.Length; i++)
         {
-            var at = new Vector3(4.35f, 1.25f - i * 1.05f, 0f);
+            // a finger wide each and apart also while one swells under the finger, clear of the
+            // sound switch above and of the wrist's strip below
+            var at = new Vector3(4.35f, 1.42f - i * 1.06f, 0f);
             (string name, string icon, SceneObject panel, bool end) = tabs[i];
             scene.Sprite(name + " back", "button-round", at: at, layer: Layer.Item, order: SortOrder.Panel, scale: 0.62f);
             // the tab itself keeps a unit scale: a press grows it to 1.1 and letting go sets it back to 1
-            SceneObject tab = scene.Object(name, at).Box(trigger: true, size: new Vector2(1.2f, 1.2f));
+            SceneObject tab = scene.Object(name, at).Box(trigger: true, size: new Vector2(0.96f, 0.96f));
             scene.Sprite(name + " picture", icon, at: at, layer: Layer.Item, order: SortOrder.OnPanel, parent: tab, scale: 0.36f);
             tab.With<ButtonShowUP>(b =>
                 {
