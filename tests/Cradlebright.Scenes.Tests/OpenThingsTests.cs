@@ -62,6 +62,22 @@ public class OpenThingsTests
         run.AssertClean();
     }
 
+    // Random play from the moment something is open: taps and drags under it, the back key.
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void Random_hands_with_something_open_break_nothing_and_the_scene_goes_on(string scene, string[] openers)
+    {
+        using var run = Start(scene);
+        foreach (string opener in openers)
+        {
+            Open(run, opener);
+        }
+        var hands = new RandomHands(run.T, openers.Length + scene.Length);
+        hands.PlayFor(run.World.Time.UnscaledTotalTime + 20);
+        run.AssertClean();
+        Assert.True(run.World.Time.TimeScale is 0f or 1f);
+    }
+
     // (scene, what is opened; nothing opened means the quit dialog)
     public static TheoryData<string, string[]> Veiled => new()
     {
