@@ -265,7 +265,8 @@ public static class DressUp
         scene.Sprite("Next face", "button-round", at: at, layer: Layer.Item, order: 20, parent: next, scale: 0.66f)
             .With<ScaleEffect>(s =>
             {
-                s.targetScale = new Vector3(0.74f, 0.74f, 1f);
+                // at its largest the drawn disc still lies inside the touch circle
+                s.targetScale = new Vector3(0.72f, 0.72f, 1f);
                 s.time = 0.6f;
                 s.loopType = LoopType.PingPong;
                 s.easetype = EaseType.SineInOut;
