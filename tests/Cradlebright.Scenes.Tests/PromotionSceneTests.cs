@@ -130,6 +130,10 @@ public sealed class PromotionSceneTests : IDisposable
         Assert.NotNull(tw.World.Find(GameNames.PrivacyPopup));
         Assert.NotNull(tw.World.Objects.FirstOrDefault(o => o.Name == TermsTexts.PrivacyPopupName));
 
+        // the back key closes the notice first; the next one brings the quit dialog
+        tw.Back();
+        Assert.Null(tw.World.Find(GameNames.PrivacyPopup));
+        Assert.Null(tw.World.Find(QuitDialogs.Name));
         tw.Back();
         Assert.False(Rich);
         Assert.True(Find(QuitDialogs.Name).Transform.Find(QuitDialogs.PlainBackgroundName)!.Object.ActiveSelf);

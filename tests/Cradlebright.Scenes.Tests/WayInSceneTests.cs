@@ -118,6 +118,11 @@ public class WayInSceneTests
     {
         using var run = new SceneRun(scene);
         run.T.Step();
+        // a notice that came up by itself closes first
+        foreach (BackCloses open in run.World.FindAll<BackCloses>())
+        {
+            run.T.Back();
+        }
         FullScreen screen = run.Find(QuitDialogs.ScreenName).GetComponent<FullScreen>()!;
         Assert.Same(screen.DialogQuit, run.World.Objects.Single(o => o.Name == QuitDialogs.Name));
         run.T.Back();

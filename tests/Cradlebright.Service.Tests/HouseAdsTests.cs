@@ -152,6 +152,35 @@ public class HouseAdsTests
     }
 
     [Fact]
+    public async Task A_veil_of_the_game_lies_over_the_banner_and_takes_its_presses()
+    {
+        await using Run r = await StartAsync(allow: false);
+        r.Go("Menu");
+        MyAdsManager.ShowBanner();
+        r.T.Step();
+        Assert.True(r.Ads.BannerVisible);
+
+        // a notice opens over the whole screen, on a low canvas of the game's
+        SceneObject notice = r.World.CreateObject("Notice").With<Canvas>(k => k.SortingOrder = 1);
+        UiImage veil = r.World.CreateObject("Notice veil", notice.Transform).AddComponent<UiImage>();
+        veil.Size = new Vector2(4000f, 4000f);
+        r.T.Step();
+        Vector2 bannerAt = r.Overlay.BannerButton!.ScreenRect.Center;
+        Assert.Same(veil, r.World.Interface.HitTest(bannerAt));
+        var drawn = new List<UiElement>();
+        r.World.Interface.CollectVisible(drawn);
+        Assert.True(drawn.IndexOf(r.Overlay.BannerButton) < drawn.IndexOf(veil), "the banner is drawn over the veil");
+        r.TapElement(r.Overlay.BannerButton);
+        Assert.Equal(0, r.Gate.Asked);
+
+        // the notice closes: the banner answers again
+        notice.SetActive(false);
+        r.T.Step();
+        r.TapElement(r.Overlay.BannerButton);
+        Assert.Equal(1, r.Gate.Asked);
+    }
+
+    [Fact]
     public async Task An_interstitial_comes_only_on_the_way_back_from_an_activity_after_the_first_minute_and_two_apart()
     {
         await using Run r = await StartAsync();

@@ -1,12 +1,16 @@
 namespace Cradlebright.Engine.Services;
 
-/// <summary>The canvas of the house ads, kept across scene loads: the banner in the top strip and
-/// the interstitial over everything, each with its "Ad" mark. It moves the ad fetches on, takes
+/// <summary>The canvas of the house ads, kept across scene loads: the banner in the top strip, under
+/// whatever the game veils the screen with, and the interstitial over everything, each with its "Ad" mark. It moves the ad fetches on, takes
 /// the back key while an interstitial is open and keeps the banner off touch targets.</summary>
 public sealed class HouseAdOverlay : Component
 {
     /// <summary>Above every canvas of the game.</summary>
     public const int CanvasOrder = 30000;
+
+    /// <summary>The banner's own canvas lies under every canvas of the game: a notice or dialog that
+    /// veils the screen veils the banner too, and takes the presses on it.</summary>
+    public const int BannerCanvasOrder = -30000;
 
     private static readonly Color MarkColor = Color.FromBytes(255, 214, 64);
     private static readonly Color MarkText = Color.FromBytes(60, 50, 20);
@@ -38,9 +42,9 @@ public sealed class HouseAdOverlay : Component
     internal void Attach(HouseAdService service)
     {
         _service = service;
-        _banner = Button("AdBanner", nameof(PressBanner));
-        _bannerMarkBack = Panel("AdBannerMarkBack", MarkColor);
-        _bannerMark = Label("AdBannerMark", "Ad", MarkText);
+        _banner = UnderTheGame(Button("AdBanner", nameof(PressBanner)));
+        _bannerMarkBack = UnderTheGame(Panel("AdBannerMarkBack", MarkColor));
+        _bannerMark = UnderTheGame(Label("AdBannerMark", "Ad", MarkText));
         // The shade takes every press that is not on the poster or the close control.
         _shade = Panel("AdShade", new Color(0f, 0f, 0f, 0.85f));
         _poster = Button("AdPoster", nameof(PressPoster));
@@ -231,6 +235,13 @@ public sealed class HouseAdOverlay : Component
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    // Each banner element carries its own low canvas, so it lies under the game's.
+    private static T UnderTheGame<T>(T element) where T : UiElement
+    {
+        element.Object.AddComponent<Canvas>().SortingOrder = BannerCanvasOrder;
+        return element;
+    }
 
     private UiButton Button(string name, string operation)
     {

@@ -29,7 +29,8 @@ public static class Bath
 
     public static readonly Vector3 SoapHome = new(-4.1f, 0.45f);
 
-    public static readonly Vector3 ShowerHome = new(3.3f, 1.5f);
+    // clear of the sound switch in the corner, also while it swells in the hand
+    public static readonly Vector3 ShowerHome = new(3.15f, 1.5f);
 
     public static readonly Vector3 NextAt = new(3.75f, -0.15f);
 

@@ -73,7 +73,8 @@ public static class DressUp
         SceneObject next = NextButton(scene);
         scene.Object("Dress-up win", BabyAt + new Vector3(0f, 2f, 0f)).With<DressUpWin>(w =>
         {
-            w.Slots = [slots.Hat, slots.Glasses, slots.Top, slots.Feet];
+            // a toy in the hand counts as one thing on, as the clothes do
+            w.Slots = [slots.Hat, slots.Glasses, slots.Top, slots.Feet, slots.Hand];
             w.Needed = 3;
             w.Next = next;
             w.Effect = Confetti.Template(scene.World);
@@ -169,7 +170,7 @@ public static class DressUp
         SceneObject all = scene.Object(PanelsName).With<Canvas>(k => k.SortingOrder = 5);
         SceneObject tops = Panel(scene, all, "Tops panel", Tops, slots.Top, sparkle);
         SceneObject shoes = Panel(scene, all, "Shoes panel", Shoes, slots.Feet, sparkle);
-        SceneObject toys = ToysPanel(scene, all, slots.Hand, sparkle);
+        SceneObject toys = Panel(scene, all, "Toys panel", HandToys, slots.Hand, sparkle);
 
         // for the grown-ups while online: switched on by the star tab
         SceneObject extras = scene.Object("Extras").With<Canvas>(k => k.SortingOrder = 6);
@@ -197,11 +198,13 @@ public static class DressUp
         ];
         for (int i = 0; i < tabs.Length; i++)
         {
-            var at = new Vector3(4.35f, 1.25f - i * 1.05f, 0f);
+            // a finger wide each and apart also while one swells under the finger, clear of the
+            // sound switch above and of the wrist's strip below
+            var at = new Vector3(4.35f, 1.42f - i * 1.06f, 0f);
             (string name, string icon, SceneObject panel, bool end) = tabs[i];
             scene.Sprite(name + " back", "button-round", at: at, layer: Layer.Item, order: SortOrder.Panel, scale: 0.62f);
             // the tab itself keeps a unit scale: a press grows it to 1.1 and letting go sets it back to 1
-            SceneObject tab = scene.Object(name, at).Box(trigger: true, size: new Vector2(1.2f, 1.2f));
+            SceneObject tab = scene.Object(name, at).Box(trigger: true, size: new Vector2(0.96f, 0.96f));
             scene.Sprite(name + " picture", icon, at: at, layer: Layer.Item, order: SortOrder.OnPanel, parent: tab, scale: 0.36f);
             tab.With<ButtonShowUP>(b =>
                 {
@@ -218,7 +221,7 @@ public static class DressUp
     private static SceneObject Panel(SceneBuilder scene, SceneObject all, string name, string[] outfits, SpriteRenderer slot, SceneObject sparkle)
     {
         ContentLibrary c = scene.Content;
-        SceneObject panel = scene.Object(name, parent: all).Inactive();
+        SceneObject panel = scene.Object(name, parent: all).With<BackCloses>().Inactive();
         scene.Object(name + " back", parent: panel).With<UiImage>(i =>
         {
             i.Sprite = c.Sprite("panel");
@@ -252,31 +255,11 @@ public static class DressUp
         return panel;
     }
 
-    // Toys for the baby's hand, as pressable pictures in the scene.
-    private static SceneObject ToysPanel(SceneBuilder scene, SceneObject all, SpriteRenderer hand, SceneObject sparkle)
-    {
-        ContentLibrary c = scene.Content;
-        SceneObject panel = scene.Object("Toys panel", parent: all).Inactive();
-        scene.Sprite("Toys panel back", "panel", at: new Vector3(2.5f, 0f, 0f), layer: Layer.Item, order: 10, parent: panel)
-            .Transform.LocalScale = new Vector3(0.95f, 1.8f, 1f);
-        for (int i = 0; i < HandToys.Length; i++)
-        {
-            scene.Sprite("Toy " + HandToys[i], HandToys[i], at: new Vector3(2.5f, 1.65f - i * 1.1f, 0f), layer: Layer.Item, order: 11, parent: panel, scale: 0.36f)
-                .Box(trigger: true, size: new Vector2(2.6f, 2.6f))
-                .With<ButtonChangeSprite>(b =>
-                {
-                    b.thing2ChangeSprite = hand;
-                    b.winEffect = sparkle;
-                    b.soundTouch = c.Sound("pop");
-                });
-        }
-        return panel;
-    }
-
     private static SceneObject NextButton(SceneBuilder scene)
     {
         ContentLibrary c = scene.Content;
-        var at = new Vector3(2.2f, -1.55f, 0f);
+        // bottom left, beside the rug: no panel that a tab opens ever lies over it
+        var at = new Vector3(-3f, -1.5f, 0f);
         SceneObject next = scene.Object(NextName, at)
             .Circle(trigger: true, radius: 0.62f)
             .With<nextScene>(n => SceneBasics.LeadsOn(n, c, NextSceneName))
@@ -286,7 +269,8 @@ public static class DressUp
         scene.Sprite("Next face", "button-round", at: at, layer: Layer.Item, order: 20, parent: next, scale: 0.66f)
             .With<ScaleEffect>(s =>
             {
-                s.targetScale = new Vector3(0.74f, 0.74f, 1f);
+                // at its largest the drawn disc still lies inside the touch circle
+                s.targetScale = new Vector3(0.72f, 0.72f, 1f);
                 s.time = 0.6f;
                 s.loopType = LoopType.PingPong;
                 s.easetype = EaseType.SineInOut;

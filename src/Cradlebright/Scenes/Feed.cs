@@ -169,6 +169,8 @@ public static class Feed
             b.things2Show = [choices];
             b.thing2HideAll = stand;
         });
+        // the back key closes the choices and gives the plate back
+        choices.With<BackCloses>(b => b.thing2Show = [plate, hint]);
     }
 
     // The food choices on the screen's button layer: big pictures on round buttons in a panel at

@@ -187,7 +187,8 @@ public static class Toys
         scene.Sprite("Next face", "button-round", at: next.Transform.Position, order: 8, parent: next, scale: 0.66f)
             .With<ScaleEffect>(s =>
             {
-                s.targetScale = new Vector3(0.74f, 0.74f, 1f);
+                // at its largest the drawn disc still lies inside the touch circle
+                s.targetScale = new Vector3(0.72f, 0.72f, 1f);
                 s.time = 0.6f;
                 s.loopType = LoopType.PingPong;
                 s.easetype = EaseType.SineInOut;

@@ -105,10 +105,11 @@ public static class Promotion
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject canvas = scene.Object("Privacy interface").With<Canvas>(k => k.SortingOrder = 40);
-        // the frame lies under the popups
-        Frame(scene, canvas);
-        SceneObject atStart = Popup(scene, canvas, destroyOnClose: true);
-        SceneObject onDemand = Popup(scene, canvas, destroyOnClose: false);
+        // the notices and their veils on a canvas of their own, over the frame and the button that open them
+        SceneObject notices = scene.Object("Privacy notices").With<Canvas>(k => k.SortingOrder = 45);
+        Frame(scene, canvas, notices);
+        SceneObject atStart = Popup(scene, notices, destroyOnClose: true);
+        SceneObject onDemand = Popup(scene, notices, destroyOnClose: false);
         SceneObject button = scene.Object(PrivacyButtonName, parent: canvas).With<UiButton>(b =>
         {
             b.Sprite = scene.Content.Sprite("check");
@@ -148,13 +149,14 @@ public static class Promotion
         });
         TermsTexts.Text(scene, popup, "Privacy title", "Privacy notice", new Vector2(0f, 120f), new Vector2(700f, 56f), 38f);
         TermsTexts.Text(scene, popup, "Privacy text", TermsTexts.Privacy, new Vector2(0f, -35f), new Vector2(680f, 220f), 24f);
-        TermsTexts.Button(scene, popup, "Privacy close", "Close", new Vector2(0f, -200f), new Vector2(200f, 60f),
+        SceneObject close = TermsTexts.Button(scene, popup, "Privacy close", "Close", new Vector2(0f, -200f), new Vector2(200f, 60f),
             terms, destroyOnClose ? nameof(TermOfUse.DestroyPopup) : nameof(TermOfUse.ClosePopup));
+        popup.With<BackCloses>(b => b.closeButton = close.GetComponent<UiButton>());
         return popup;
     }
 
     // A strip at the foot of the screen: the notice in one line, read more, and OK for good.
-    private static void Frame(SceneBuilder scene, SceneObject canvas)
+    private static void Frame(SceneBuilder scene, SceneObject canvas, SceneObject notices)
     {
         SceneObject frame = scene.Object(PrivacyFrameName, parent: canvas);
         scene.Object("Privacy frame panel", parent: frame).With<UiImage>(i =>
@@ -165,7 +167,7 @@ public static class Promotion
             i.Size = new Vector2(720f, 64f);
         });
         TermsTexts.Text(scene, frame, "Privacy frame text", "This game keeps no personal data.", new Vector2(-140f, -264f), new Vector2(420f, 40f), 22f);
-        SceneObject popup = Popup(scene, canvas, destroyOnClose: false);
+        SceneObject popup = Popup(scene, notices, destroyOnClose: false);
         scene.Object("Privacy manager").With<PrivacyManager>(out PrivacyManager privacy, p =>
         {
             p.popPrivacy = popup.Transform;

@@ -107,7 +107,8 @@ public static class TermsTexts
         });
         Text(scene, popup, name + " title", title, new Vector2(0f, 160f), new Vector2(700f, 56f), 40f);
         Text(scene, popup, name + " text", body, new Vector2(0f, -15f), new Vector2(680f, 220f), 24f);
-        Button(scene, popup, name + " close", "Close", new Vector2(170f, -170f), new Vector2(200f, 64f), terms, nameof(TermOfUse.ClosePopup));
+        SceneObject close = Button(scene, popup, name + " close", "Close", new Vector2(170f, -170f), new Vector2(200f, 64f), terms, nameof(TermOfUse.ClosePopup));
+        popup.With<BackCloses>(b => b.closeButton = close.GetComponent<UiButton>());
         return popup;
     }
 
