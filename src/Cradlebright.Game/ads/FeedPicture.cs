@@ -34,7 +34,8 @@ public static class FeedPicture
             world.Log.Log($"Picture address refused, not on the feed's or the service's host: {Shown(picture)}");
             return null;
         }
-        return world.Http.GetImage(picture!);
+        // a redirect is held to the same rule, hop by hop
+        return world.Http.GetImage(picture!, hop => IsAllowed(hop.AbsoluteUri, feed, service));
     }
 
     /// <summary>The picture of the whole downloaded image, pivot at its centre; null on failure.</summary>
