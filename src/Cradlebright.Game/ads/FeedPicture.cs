@@ -45,6 +45,29 @@ public static class FeedPicture
         return texture is null ? null : Sprite.FromTexture(texture, world.Content.PixelsPerUnit);
     }
 
+    /// <summary>The whole picture of a downloaded sheet, as <see cref="Whole"/>; a sheet too small
+    /// to cut into four pictures is logged, since its spots will stay empty.</summary>
+    public static Sprite? Sheet(WebRequest? request, World world)
+    {
+        Sprite? sheet = Whole(request, world);
+        if (sheet is not null)
+        {
+            CheckQuarters(sheet.Texture, request!.Url, world);
+        }
+        return sheet;
+    }
+
+    /// <summary>Logs a sheet under 2 x 2 pixels, which has no quarters to show.</summary>
+    public static void CheckQuarters(Texture sheet, string url, World world)
+    {
+        ArgumentNullException.ThrowIfNull(sheet);
+        ArgumentNullException.ThrowIfNull(world);
+        if (sheet.Width < 2 || sheet.Height < 2)
+        {
+            world.Log.Log($"Picture sheet from {Shown(url)} is too small to cut into four pictures: {sheet.Width} x {sheet.Height} pixels");
+        }
+    }
+
     /// <summary>The texture of a finished picture fetch; a picture that cannot be read is logged
     /// and counts as a failed download.</summary>
     public static Texture? Decode(WebRequest? request, World world)
