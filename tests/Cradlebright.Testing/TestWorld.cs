@@ -24,6 +24,7 @@ public sealed class TestWorld : IDisposable
         options.GameAssemblies.AddRange(gameAssemblies);
         configure?.Invoke(options);
         World = new World(options);
+        World.App.Clock = new GameTimeClock(World);
     }
 
     public World World { get; }
