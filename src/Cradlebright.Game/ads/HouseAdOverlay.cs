@@ -1,4 +1,7 @@
-namespace Cradlebright.Engine.Services;
+using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
+
+namespace Cradlebright.Game;
 
 /// <summary>The canvas of the house ads, kept across scene loads: the banner in the top strip and
 /// the interstitial over everything, each with its "Ad" mark. It moves the ad fetches on, takes
