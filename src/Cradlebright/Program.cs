@@ -111,7 +111,7 @@ public static class Program
         {
             SettingsFolder = configuration.SettingsFolder ?? GameHost.DefaultSettingsFolder,
             ContentRoot = contentRoot,
-            UrlOptions = configuration.UrlOptions(),
+            LinkForm = new StoreLinkForm(configuration.UrlOptions()),
             HttpOptions = configuration.HttpOptions(),
             ParentalGate = gate,
             Error = error,
@@ -158,7 +158,7 @@ public static class Program
         host.Addresses = addresses;
         HouseAdOptions ads = configuration.HouseAdOptions(addresses.AdService);
         ads.NextScene = () => GameManager.nextLevelname;
-        host.HouseAds = ads;
+        host.Ads = world => new HouseAdService(world, ads);
         return service;
     }
 

@@ -89,7 +89,7 @@ public class EmbeddedServiceTests
         {
             SettingsFolder = settings.FullName,
             Addresses = new RemoteAddresses { Probe = "http://127.0.0.1:9/probe" },
-            HouseAds = new HouseAdOptions { ServiceAddress = "http://127.0.0.1:9" },
+            Ads = world => new HouseAdService(world, new HouseAdOptions { ServiceAddress = "http://127.0.0.1:9" }),
         };
         host.GameAssemblies.Add(typeof(MyAdsManager).Assembly);
         host.FrameHooks.Add(world =>

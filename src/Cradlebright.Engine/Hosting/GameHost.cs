@@ -52,7 +52,9 @@ public sealed class GameHost
     /// <summary>Assemblies whose component classes keep class-wide state to reset.</summary>
     public List<Assembly> GameAssemblies { get; } = new();
 
-    public UrlOpenerOptions UrlOptions { get; set; } = new();
+    /// <summary>The links of a scheme the game reads itself (its store's), opened as the page
+    /// they stand for; only https pages open when null.</summary>
+    public ILinkForm? LinkForm { get; set; }
 
     public HttpOptions HttpOptions { get; set; } = new();
 
@@ -63,8 +65,8 @@ public sealed class GameHost
     /// <summary>The addresses of the remote services and the ad unit ids.</summary>
     public RemoteAddresses Addresses { get; set; } = new();
 
-    /// <summary>The house-ad client's settings; the run has no ads when null.</summary>
-    public HouseAdOptions? HouseAds { get; set; }
+    /// <summary>Makes the run's advertising client once the world exists; the run has no ads when null.</summary>
+    public Func<World, IAdService>? Ads { get; set; }
 
     /// <summary>Opens links; the desktop's opener with a window, none (links are only logged) without.</summary>
     public IUrlLauncher? UrlLauncher { get; set; }
@@ -153,7 +155,7 @@ public sealed class GameHost
             Log = Log,
             Settings = settings,
             ContentRoot = ContentRoot,
-            Urls = new UrlOpener(UrlLauncher ?? DefaultLauncher(), ParentalGate ?? DefaultGate(), Log, UrlOptions),
+            Urls = new UrlOpener(UrlLauncher ?? DefaultLauncher(), ParentalGate ?? DefaultGate(), Log, LinkForm),
             // The world does not exist yet; its downloads finish on its main loop once it does.
             Http = new HttpFetcher(work => world?.Post(work), HttpOptions, Log,
                 Options.Offline ? HttpFetcher.CreateClient(new OfflineHandler()) : HttpClient),
@@ -163,9 +165,9 @@ public sealed class GameHost
         World = world;
         world.App.Addresses = Addresses;
         world.App.InternetReachable = !Options.Offline;
-        if (HouseAds is not null)
+        if (Ads is not null)
         {
-            world.App.Ads = new HouseAdService(world, HouseAds);
+            world.App.Ads = Ads(world);
         }
         _install(world);
 

@@ -63,7 +63,7 @@ public sealed class HouseAdOverlay : Component
         Layout(bannerOn: false, interstitialOn: false);
     }
 
-    protected internal override void OnEachFrame()
+    protected override void OnEachFrame()
     {
         if (_service is null)
         {
