@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Cradlebright.Engine;
 
 namespace Cradlebright.Benchmarks;
@@ -9,6 +10,8 @@ namespace Cradlebright.Benchmarks;
 /// with the table's checksums made first, the work the decoder did before (it then also pays
 /// the library's, a twenty-eighth of the table's).</summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class PngChecksumBenchmark
 {
     private static readonly uint[] Table = MakeTable();
@@ -35,7 +38,7 @@ public class PngChecksumBenchmark
         _chunks = chunks.ToArray();
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true), BenchmarkCategory("checksum")]
     public uint ChecksumByTable()
     {
         uint all = 0;
@@ -46,7 +49,7 @@ public class PngChecksumBenchmark
         return all;
     }
 
-    [Benchmark]
+    [Benchmark, BenchmarkCategory("checksum")]
     public uint ChecksumByLibrary()
     {
         uint all = 0;
@@ -57,10 +60,10 @@ public class PngChecksumBenchmark
         return all;
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true), BenchmarkCategory("decode")]
     public long DecodeWithTableChecksum() => ChecksumByTable() + DecodeAll();
 
-    [Benchmark]
+    [Benchmark, BenchmarkCategory("decode")]
     public long Decode() => DecodeAll();
 
     private long DecodeAll()
