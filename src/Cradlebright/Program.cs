@@ -124,7 +124,7 @@ public static class Program
             SettingsFolder = settingsFolder,
             ContentRoot = contentRoot,
             GameAssemblies = assemblies,
-            UrlOptions = configuration.UrlOptions(),
+            LinkForm = new StoreLinkForm(configuration.UrlOptions()),
             HttpOptions = configuration.HttpOptions(),
             ParentalGate = gate,
             Error = error,
@@ -176,7 +176,7 @@ public static class Program
         }
         HouseAdOptions ads = configuration.HouseAdOptions(addresses.AdService);
         ads.NextScene = () => GameManager.nextLevelname;
-        return host with { HttpClient = client, Addresses = addresses, HouseAds = ads };
+        return host with { HttpClient = client, Addresses = addresses, Ads = world => new HouseAdService(world, ads) };
     }
 
     // The component library, whose class-wide fields each run resets.

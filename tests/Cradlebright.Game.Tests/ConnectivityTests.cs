@@ -88,6 +88,44 @@ public class ConnectivityTests
         Assert.True(connect.Connected);
     }
 
+    private sealed class StillClock : TimeProvider
+    {
+        public double Seconds;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => (long)(Seconds * TimeSpan.TicksPerSecond);
+    }
+
+    [Fact]
+    public void Probes_never_go_faster_than_the_wall_clock_however_far_game_time_runs_ahead()
+    {
+        var handler = new ProbeHandler { Succeed = true };
+        using TestWorld t = NewWorld(handler);
+        var clock = new StillClock();
+        t.World.App.Clock = clock;
+        TestConnect connect = Services(t);
+        StepUntil(t, () => connect.Connected);
+
+        t.Advance(30f);
+        Assert.Equal(1, handler.Count);
+        clock.Seconds += 1.5;
+        StepUntil(t, () => handler.Count == 2);
+
+        // a headless run: frames as fast as they come, on the system's clock
+        var fastHandler = new ProbeHandler { Succeed = true };
+        using TestWorld headless = NewWorld(fastHandler);
+        headless.World.App.Clock = TimeProvider.System;
+        Services(headless);
+        var real = System.Diagnostics.Stopwatch.StartNew();
+        while (real.Elapsed < TimeSpan.FromSeconds(1.2))
+        {
+            headless.Step();
+        }
+        Assert.True(headless.World.Time.TotalTime > 10, "game time ran ahead of the clock");
+        Assert.Equal(1, fastHandler.Count);
+    }
+
     [Fact]
     public void Probes_go_on_after_the_services_object_was_switched_off_and_on_between_two_probes()
     {

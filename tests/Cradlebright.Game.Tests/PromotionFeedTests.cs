@@ -51,6 +51,23 @@ public sealed class PromotionFeedTests : IDisposable
         Assert.Null(AppInAppGetter.games_zoneAC[1]);
     }
 
+    [Fact]
+    public void A_sheet_too_small_to_cut_is_kept_and_logged_for_either_zone()
+    {
+        web.Png("/dot.png", 1, 1);
+        web.Text("/zone-b.xml", $"<?xml version=\"1.0\"?><z><i>p,q,r,s</i><s>{FakeWeb.Url("/dot.png")}</s></z>");
+        FeedWorld r = Start(zoneB: "/zone-b.xml");
+
+        Loader(r).ParseDataServer("a,b,c,d", FakeWeb.Url("/dot.png"));
+        r.StepUntil(() => AppInAppGetter.games_zoneAC is [not null, ..]);
+        r.Settle();
+
+        Assert.Equal("a,b,c,d", AppInAppGetter.games_zoneAC[0]!.GetLink());
+        Assert.All(AppInAppGetter.games_zoneB, Assert.Null);
+        string told = $"Picture sheet from {FakeWeb.Url("/dot.png")} is too small to cut into four pictures: 1 x 1 pixels";
+        Assert.Equal(2, r.Test.Log.Lines.Count(l => l.Contains(told, StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("/missing.png")]
     [InlineData("/garbage.png")]

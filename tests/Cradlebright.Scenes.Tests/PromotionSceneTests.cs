@@ -35,7 +35,7 @@ public sealed class PromotionSceneTests : IDisposable
         {
             o.Log = log;
             o.Settings = settings;
-            o.Urls = new UrlOpener(new RecordingUrlLauncher(), new AlwaysAllowGate(), log);
+            o.Urls = new UrlOpener(new RecordingUrlLauncher(), new AlwaysAllowGate(), log, new StoreLinkForm());
             if (service is not null)
             {
                 o.Http = new HttpFetcher(work => self!.World.Post(work), null, log, service.Client);

@@ -90,7 +90,7 @@ public class EmbeddedServiceTests
             {
                 SettingsFolder = settings.FullName,
                 Addresses = new RemoteAddresses { Probe = "http://127.0.0.1:9/probe" },
-                HouseAds = new HouseAdOptions { ServiceAddress = "http://127.0.0.1:9" },
+                Ads = world => new HouseAdService(world, new HouseAdOptions { ServiceAddress = "http://127.0.0.1:9" }),
                 GameAssemblies = [typeof(MyAdsManager).Assembly],
                 FrameHooks =
                 [

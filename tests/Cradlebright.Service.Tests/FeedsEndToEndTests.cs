@@ -94,16 +94,6 @@ public sealed class FeedsEndToEndTests : IAsyncLifetime
         public bool RichDialog => Dialog.Transform.Find("bg1")!.Object.ActiveSelf;
     }
 
-    private static void StepFor(TestWorld tw, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            tw.Step();
-            Thread.Sleep(2);
-        }
-    }
-
     private static bool StepUntil(TestWorld tw, Func<bool> done, double seconds = 20)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
@@ -160,7 +150,7 @@ public sealed class FeedsEndToEndTests : IAsyncLifetime
         Assert.Equal("com.Pellowick.StarGarden", parts.Images.GooglePlayId);
         Assert.Equal("com.Pellowick.BubbleBus", parts.Images.GooglePlayIdEnd);
 
-        StepFor(tw, 1.2);
+        tw.Advance(1.2f);
         Assert.NotNull(parts.First.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Contains(parts.First.GetComponent<AppInAppAds>()!.linkConnect, FirstGames);
         Assert.NotNull(parts.End.GetComponent<SpriteRenderer>()!.Sprite);
@@ -176,6 +166,7 @@ public sealed class FeedsEndToEndTests : IAsyncLifetime
     public static TheoryData<string> Faults => new()
     {
         "status 500", "time-out", "garbage", "truncated picture", "oversized picture", "1000-character zone B", "DTD",
+        "redirect to another host",
     };
 
     [Theory]
@@ -188,10 +179,9 @@ public sealed class FeedsEndToEndTests : IAsyncLifetime
         using TestWorld _ = tw;
 
         Assert.True(StepUntil(tw, () => parts.Probe.Connected));
-        StepFor(tw, 2.5);
+        // game time to the end feed's request; then every feed and picture ends, well or not (a
+        // picture is asked for in the frame its feed ends, and only the probe comes and goes)
         tw.Advance(3.5f);
-        // every feed and picture has ended, well or not (only the probe comes and goes)
-        StepFor(tw, 1.5);
         Assert.True(StepUntil(tw, () => tw.World.Http.RunningCount == 0));
 
         Assert.Null(parts.First.GetComponent<SpriteRenderer>()!.Sprite);
@@ -204,10 +194,14 @@ public sealed class FeedsEndToEndTests : IAsyncLifetime
         Assert.Empty(tw.Launcher.Opened);
         Assert.Equal(0, tw.World.ExceptionCount);
         Assert.NotEmpty(tw.Log.Lines);
+        if (fault == "redirect to another host")
+        {
+            Assert.Contains(tw.Log.Lines, l => l.StartsWith($"HTTP fetch of {server}/sheet.png failed: Redirected to http://localhost:", StringComparison.Ordinal));
+        }
         // Each fault is told once, when its fetch ends, never frame after frame.
         int told = tw.Log.Lines.Count;
-        StepFor(tw, 1);
-        tw.Advance(5f);
+        tw.Advance(6f);
+        Assert.True(StepUntil(tw, () => tw.World.Http.RunningCount == 0));
         Assert.Equal(told, tw.Log.Lines.Count(l => !l.StartsWith("HTTP fetch of " + server + "/probe", StringComparison.Ordinal)));
     }
 
@@ -221,6 +215,7 @@ public sealed class FeedsEndToEndTests : IAsyncLifetime
         byte[] png = Pictures.Png(64, 64);
         string Sheet() => self + "/sheet.png";
         app.MapGet("/probe", () => "ok");
+        app.MapGet("/elsewhere.png", () => Results.Bytes(png, "image/png"));
         app.MapGet("/sheet.png", (RequestDelegate)(async c =>
         {
             switch (fault)
@@ -233,6 +228,10 @@ public sealed class FeedsEndToEndTests : IAsyncLifetime
                     break;
                 case "garbage":
                     await c.Response.WriteAsync("<html>nothing here</html>");
+                    break;
+                case "redirect to another host":
+                    // the same server under another name: the feed's host rule holds at every hop
+                    c.Response.Redirect(self.Replace("127.0.0.1", "localhost", StringComparison.Ordinal) + "/elsewhere.png");
                     break;
                 default:
                     c.Response.StatusCode = 500;

@@ -80,7 +80,7 @@ public class HouseAdsTests
         RunningService service = await RunningService.StartAsync();
         var gate = new RecordingGate(allow);
         var launcher = new RecordingUrlLauncher();
-        var t = new TestWorld(configure: o => o.Urls = new UrlOpener(launcher, gate, o.Log!), gameAssemblies: typeof(MyAdsManager).Assembly);
+        var t = new TestWorld(configure: o => o.Urls = new UrlOpener(launcher, gate, o.Log!, new StoreLinkForm()), gameAssemblies: typeof(MyAdsManager).Assembly);
         t.World.App.Addresses.Probe = service.Address + "/probe";
         var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address, NextScene = () => GameManager.nextLevelname });
         t.World.App.Ads = ads;

@@ -70,7 +70,7 @@ public static class OverlappingTouchAreas
     {
         for (Transform? t = e.Transform; t is not null; t = t.Parent)
         {
-            if (t.Object.GetComponent<Engine.Services.HouseAdOverlay>() is not null)
+            if (t.Object.GetComponent<Cradlebright.Game.HouseAdOverlay>() is not null)
             {
                 return true;
             }

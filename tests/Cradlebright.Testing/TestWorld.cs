@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Engine.Services;
+using Cradlebright.Game;
 
 namespace Cradlebright.Testing;
 
@@ -19,11 +20,12 @@ public sealed class TestWorld : IDisposable
             Backend = _backend,
             Seed = seed,
             Log = log,
-            Urls = new UrlOpener(Launcher, new AlwaysAllowGate(), log),
+            Urls = new UrlOpener(Launcher, new AlwaysAllowGate(), log, new StoreLinkForm()),
         };
         options.GameAssemblies.AddRange(gameAssemblies);
         configure?.Invoke(options);
         World = new World(options);
+        World.App.Clock = new GameTimeClock(World);
     }
 
     public World World { get; }

@@ -117,7 +117,7 @@ public sealed class GameHost
             Log = Log,
             Settings = settings,
             ContentRoot = Host.ContentRoot,
-            Urls = new UrlOpener(Host.UrlLauncher ?? DefaultLauncher(), Host.ParentalGate ?? DefaultGate(), Log, Host.UrlOptions),
+            Urls = new UrlOpener(Host.UrlLauncher ?? DefaultLauncher(), Host.ParentalGate ?? DefaultGate(), Log, Host.LinkForm),
             HttpOptions = Host.HttpOptions,
             HttpClient = Options.Offline ? HttpFetcher.CreateClient(new OfflineHandler()) : Host.HttpClient,
         };
@@ -126,9 +126,9 @@ public sealed class GameHost
         World = world;
         world.App.Addresses = Host.Addresses;
         world.App.InternetReachable = !Options.Offline;
-        if (Host.HouseAds is not null)
+        if (Host.Ads is not null)
         {
-            world.App.Ads = new HouseAdService(world, Host.HouseAds);
+            world.App.Ads = Host.Ads(world);
         }
         _install(world);
 

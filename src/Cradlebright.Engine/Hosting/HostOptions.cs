@@ -15,7 +15,9 @@ public sealed record HostOptions
     /// <summary>Assemblies whose component classes keep class-wide state to reset.</summary>
     public IReadOnlyList<Assembly> GameAssemblies { get; init; } = [];
 
-    public UrlOpenerOptions UrlOptions { get; init; } = new();
+    /// <summary>The links of a scheme the game reads itself (its store's), opened as the page
+    /// they stand for; only https pages open when null.</summary>
+    public ILinkForm? LinkForm { get; init; }
 
     public HttpOptions HttpOptions { get; init; } = new();
 
@@ -26,8 +28,8 @@ public sealed record HostOptions
     /// <summary>The addresses of the remote services and the ad unit ids.</summary>
     public RemoteAddresses Addresses { get; init; } = new();
 
-    /// <summary>The house-ad client's settings; the run has no ads when null.</summary>
-    public HouseAdOptions? HouseAds { get; init; }
+    /// <summary>Makes the run's advertising client once the world exists; the run has no ads when null.</summary>
+    public Func<World, IAdService>? Ads { get; init; }
 
     /// <summary>Opens links; the desktop's opener with a window, none (links are only logged) without.</summary>
     public IUrlLauncher? UrlLauncher { get; init; }

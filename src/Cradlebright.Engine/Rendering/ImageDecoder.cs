@@ -36,7 +36,7 @@ public static class ImageDecoder
         }
         if (IsJpeg(data))
         {
-            if (!JpegEnds(data, out error))
+            if (!JpegEnds(data, out error) || !JpegDataFits.Check(data, width, height, out error))
             {
                 return null;
             }
@@ -172,8 +172,9 @@ public static class ImageDecoder
                 return false;
             }
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
+            // a damaged stream says so either way (a preset dictionary asked for is an IOException)
             error = $"Damaged PNG picture: its image data does not inflate ({e.Message})";
             return false;
         }

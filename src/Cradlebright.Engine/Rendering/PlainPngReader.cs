@@ -76,8 +76,9 @@ internal static class PlainPngReader
                 }
             }
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
+            // a damaged stream says so either way (a preset dictionary asked for is an IOException)
             error = $"Damaged PNG picture: its image data does not inflate ({e.Message})";
             return null;
         }

@@ -34,7 +34,8 @@ public static class FeedPicture
             world.Log.Log($"Picture address refused, not on the feed's or the service's host: {Shown(picture)}");
             return null;
         }
-        return world.Http.GetImage(picture!);
+        // a redirect is held to the same rule, hop by hop
+        return world.Http.GetImage(picture!, hop => IsAllowed(hop.AbsoluteUri, feed, service));
     }
 
     /// <summary>The picture of the whole downloaded image, pivot at its centre; null on failure.</summary>
@@ -42,6 +43,29 @@ public static class FeedPicture
     {
         Texture? texture = Decode(request, world);
         return texture is null ? null : Sprite.FromTexture(texture, world.Content.PixelsPerUnit);
+    }
+
+    /// <summary>The whole picture of a downloaded sheet, as <see cref="Whole"/>; a sheet too small
+    /// to cut into four pictures is logged, since its spots will stay empty.</summary>
+    public static Sprite? Sheet(WebRequest? request, World world)
+    {
+        Sprite? sheet = Whole(request, world);
+        if (sheet is not null)
+        {
+            CheckQuarters(sheet.Texture, request!.Url, world);
+        }
+        return sheet;
+    }
+
+    /// <summary>Logs a sheet under 2 x 2 pixels, which has no quarters to show.</summary>
+    public static void CheckQuarters(Texture sheet, string url, World world)
+    {
+        ArgumentNullException.ThrowIfNull(sheet);
+        ArgumentNullException.ThrowIfNull(world);
+        if (sheet.Width < 2 || sheet.Height < 2)
+        {
+            world.Log.Log($"Picture sheet from {Shown(url)} is too small to cut into four pictures: {sheet.Width} x {sheet.Height} pixels");
+        }
     }
 
     /// <summary>The texture of a finished picture fetch; a picture that cannot be read is logged

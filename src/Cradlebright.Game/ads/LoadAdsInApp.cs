@@ -85,7 +85,7 @@ public class LoadAdsInApp : Component
         {
             yield return www;
         }
-        Sprite? picture = FeedPicture.Whole(www, World);
+        Sprite? picture = FeedPicture.Sheet(www, World);
         if (picture is null)
         {
             AppInAppGetter.PushGame_ZoneAC(string.Empty, null);
@@ -102,7 +102,7 @@ public class LoadAdsInApp : Component
         {
             yield return www;
         }
-        Sprite? picture = FeedPicture.Whole(www, World);
+        Sprite? picture = FeedPicture.Sheet(www, World);
         if (picture is null)
         {
             AppInAppGetter.PushGame_ZoneACEnd(string.Empty, null);

@@ -123,6 +123,7 @@ public class LoadAdsInApp_ZoneB : Component
         Texture? sheet = FeedPicture.Decode(www, World);
         if (sheet is not null)
         {
+            FeedPicture.CheckQuarters(sheet, www!.Url, World);
             mSprites = new Sprite?[4];
             for (int i = 0; i < 4; i++)
             {

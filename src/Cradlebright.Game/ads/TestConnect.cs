@@ -6,9 +6,13 @@ namespace Cradlebright.Game;
 
 /// <summary>Keeps a live answer to whether the game is online: it fetches the probe address of
 /// the game's own service over and over, one fetch at a time, 1.5 s apart, and records whether
-/// the last one succeeded. Sits on the services object "LoadAdsApp".</summary>
+/// the last one succeeded. The pause is counted in game time and on the wall clock alike, so that
+/// a run whose game time goes faster than real time never asks the probe faster. Sits on the
+/// services object "LoadAdsApp".</summary>
 public class TestConnect : Component
 {
+    private const float PauseSeconds = 1.5f;
+
     public bool Connected = false;
     private bool Tested = false;
 
@@ -18,12 +22,14 @@ public class TestConnect : Component
     private int routineCount;
     private bool waitingForNext;
     private WaitUntil? nextProbe;
+    private long lastEnded;
+    private bool ended;
 
     protected override void OnCreated() => ServicesObject.KeepOrRemove(this);
 
     protected override void OnEachFrame()
     {
-        if (!Tested)
+        if (!Tested && PauseOverOnTheClock())
         {
             Tested = true;
             if (waitingForNext && routine is { IsFinished: false })
@@ -42,6 +48,9 @@ public class TestConnect : Component
 
     private bool NextProbeDue() => !waitingForNext;
 
+    private bool PauseOverOnTheClock() =>
+        !ended || World.App.Clock.GetElapsedTime(lastEnded).TotalSeconds >= PauseSeconds;
+
     private IEnumerator checkInternetConnection()
     {
         int mine = ++routineCount;
@@ -51,7 +60,9 @@ public class TestConnect : Component
             www = World.Http.GetText(World.App.Addresses.Probe, www);
             yield return www;
             Connected = www.Error.Length == 0;
-            Schedule(nameof(ActiveTest), 1.5f);
+            lastEnded = World.App.Clock.GetTimestamp();
+            ended = true;
+            Schedule(nameof(ActiveTest), PauseSeconds);
             if (mine != routineCount)
             {
                 // a newer probe routine has taken over

@@ -1,5 +1,5 @@
 using System.ComponentModel.DataAnnotations;
-using Cradlebright.Engine.Services;
+using Cradlebright.Game;
 
 namespace Cradlebright.Configuration;
 

@@ -1,5 +1,6 @@
 using Cradlebright.Configuration;
 using Cradlebright.Engine.Services;
+using Cradlebright.Game;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Options;
 

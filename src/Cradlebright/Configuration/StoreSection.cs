@@ -4,8 +4,8 @@ namespace Cradlebright.Configuration;
 public sealed class StoreSection
 {
     [System.ComponentModel.DataAnnotations.Required]
-    public string WebPageFormat { get; set; } = new Engine.Services.UrlOpenerOptions().StoreWebPageFormat;
+    public string WebPageFormat { get; set; } = new Game.UrlOpenerOptions().StoreWebPageFormat;
 
     [System.ComponentModel.DataAnnotations.Required]
-    public string SearchPageFormat { get; set; } = new Engine.Services.UrlOpenerOptions().StoreSearchPageFormat;
+    public string SearchPageFormat { get; set; } = new Game.UrlOpenerOptions().StoreSearchPageFormat;
 }

@@ -178,6 +178,11 @@ public class ImageDecoderTests
                 return File(ihdr, Chunk("ZZZZ", [1]), idat, iend);
             case "no image data":
                 return File(ihdr, iend);
+            case "image data asks for a preset dictionary":
+                // a zlib header with its dictionary flag set, checksums right
+                return File(ihdr, Chunk("IDAT", [0x78, 0xBB, 0, 0, 0, 1, 0x63, 0x00, 0x00]), iend);
+            case "16-bit image data asks for a preset dictionary":
+                return File(Chunk("IHDR", Header(1, 2, 16, 6)), Chunk("IDAT", [0x78, 0xBB, 0, 0, 0, 1, 0x63, 0x00, 0x00]), iend);
             default:
                 throw new ArgumentException(name);
         }
@@ -203,6 +208,8 @@ public class ImageDecoderTests
     [InlineData("bad PLTE length", "could not be decoded")]
     [InlineData("unknown critical chunk", "could not be decoded")]
     [InlineData("no image data", "ends early")]
+    [InlineData("image data asks for a preset dictionary", "does not inflate")]
+    [InlineData("16-bit image data asks for a preset dictionary", "does not inflate")]
     public void A_broken_or_hostile_file_gives_an_error_text(string name, string expected)
     {
         Texture? t = ImageDecoder.Decode(Broken(name), name, out string error);
@@ -271,6 +278,46 @@ public class ImageDecoderTests
 
         Assert.Null(ImageDecoder.Decode(jpeg[..^cutFromEnd], "cut", out string error));
         Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(4000, 4000)]
+    [InlineData(8192, 8192)]
+    [InlineData(16384, 4096)]
+    public void A_jpeg_whose_data_cannot_fill_the_size_it_claims_is_refused_before_it_is_decoded(int width, int height)
+    {
+        byte[] noise = new byte[64 * 64 * 4];
+        new Random(5).NextBytes(noise);
+        byte[] jpeg = TestPictures.Jpeg(noise, 64, 64, quality: 80);
+        int frame = jpeg.AsSpan().IndexOf([(byte)0xFF, (byte)0xC0]);
+        jpeg[frame + 5] = (byte)(height >> 8);
+        jpeg[frame + 6] = (byte)height;
+        jpeg[frame + 7] = (byte)(width >> 8);
+        jpeg[frame + 8] = (byte)width;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Null(ImageDecoder.Decode(jpeg, "liar", out string error));
+
+        Assert.Equal($"Picture is cut short: the JPEG data cannot fill {width} x {height} pixels", error);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024);
+    }
+
+    [Fact]
+    public void A_large_plain_jpeg_packed_as_tight_as_the_writer_can_is_read()
+    {
+        // one colour: every block is as short as the format allows
+        byte[] flat = new byte[2048 * 1024 * 4];
+        for (int i = 0; i < flat.Length; i += 4)
+        {
+            flat[i] = 200;
+            flat[i + 3] = 255;
+        }
+        foreach (int quality in new[] { 95, 50 })
+        {
+            byte[] jpeg = TestPictures.Jpeg(flat, 2048, 1024, quality);
+            Texture t = DecodeOk(jpeg);
+            Assert.Equal((2048, 1024), (t.Width, t.Height));
+        }
     }
 
     [Fact]

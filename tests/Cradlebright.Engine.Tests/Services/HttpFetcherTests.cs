@@ -58,6 +58,12 @@ public sealed class HttpFetcherTests : IDisposable
                 byte[] whole = TestPng.Make(40, 40);
                 await LoopbackHttpServer.RespondAsync(stream, 200, whole[..(whole.Length - 30)], "image/png", token: token);
                 break;
+            case "/loop":
+                await Redirect(stream, "/loop", token);
+                break;
+            case var hop when hop.StartsWith("/go/", StringComparison.Ordinal):
+                await Redirect(stream, Uri.UnescapeDataString(hop[4..]), token);
+                break;
             case "/declares-2gb":
             case "/declares-2gb-silent":
                 // A length far past what is sent: memory must follow what arrives.
@@ -70,6 +76,11 @@ public sealed class HttpFetcherTests : IDisposable
                 break;
         }
     }
+
+    private static Task Redirect(Stream stream, string to, CancellationToken token) =>
+        stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 302 X\r\nLocation: {to}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), token).AsTask();
+
+    private string Via(string to) => _server.Url("/go/" + Uri.EscapeDataString(to));
 
     private HttpFetcher MakeFetcher(double timeoutSeconds = 10) =>
         new(_loop.Post, new HttpOptions { TimeoutSeconds = timeoutSeconds, MaxTextBytes = 1000 }, _log);
@@ -210,6 +221,26 @@ public sealed class HttpFetcherTests : IDisposable
         Finish(fetcher.GetText(_server.Url("/not-a-picture")));
         Finish(fetcher.GetImage(_server.Url("/not-a-picture")));
         Assert.Equal(2, Logged("/not-a-picture failed"));
+    }
+
+    [Fact]
+    public void Redirects_are_followed_hop_by_hop_and_one_the_caller_refuses_fails_the_fetch()
+    {
+        HttpFetcher fetcher = MakeFetcher();
+        static bool Here(Uri hop) => hop.Host == "127.0.0.1";
+        string elsewhere = $"http://localhost:{_server.Port}/png";
+
+        Assert.NotNull(Finish(fetcher.GetImage(Via("/png"), Here)).Picture);
+        Assert.Equal("name=Baby|sound=1 ✓", Finish(fetcher.GetText(Via(_server.Url("/text")))).Text);
+        Assert.NotNull(Finish(fetcher.GetImage(Via(Via("/png")), Here)).Picture);
+
+        WebRequest refused = Finish(fetcher.GetImage(Via(Via(elsewhere)), Here));
+        Assert.Null(refused.Picture);
+        Assert.Equal($"Redirected to {elsewhere}, which is not followed", refused.Error);
+        Assert.Contains(_log.Lines, l => l.EndsWith("failed: " + refused.Error, StringComparison.Ordinal));
+
+        Assert.Equal("More than 5 redirects", Finish(fetcher.GetText(_server.Url("/loop"))).Error);
+        Assert.Contains("not an http or https address", Finish(fetcher.GetText(Via("file:///etc/passwd"))).Error, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -24,16 +24,26 @@ public sealed class UrlOpenerTests
         public void Launch(string url) => throw new InvalidOperationException("no opener program");
     }
 
+    /// <summary>Links "shelf://n" that stand for the page set for n.</summary>
+    private sealed class ShelfForm(string page) : ILinkForm
+    {
+        public string Scheme => "shelf";
+
+        public bool TryPage(Uri link, out string mapped, out string problem)
+        {
+            mapped = string.Format(System.Globalization.CultureInfo.InvariantCulture, page, link.Host);
+            problem = link.Host == "none" ? "no such shelf" : "";
+            return problem.Length == 0;
+        }
+    }
+
     [Theory]
     [InlineData("https://example.org/privacy", "https://example.org/privacy")]
-    [InlineData("market://details?id=com.Pellowick.Cradlebright",
-        "https://play.google.com/store/apps/details?id=com.Pellowick.Cradlebright")]
-    [InlineData("market://details?id=com.x.y&referrer=feed", "https://play.google.com/store/apps/details?id=com.x.y")]
-    [InlineData("market://search?q=pub:Pellowick", "https://play.google.com/store/search?q=pub%3APellowick&c=apps")]
+    [InlineData("shelf://seven", "https://example.org/shelf/seven")]
     public void Allowed_links_pass_the_gate_and_open_as_web_pages(string url, string opened)
     {
         var gate = new AlwaysAllowGate();
-        var opener = new UrlOpener(_launcher, gate, _log);
+        var opener = new UrlOpener(_launcher, gate, _log, new ShelfForm("https://example.org/shelf/{0}"));
 
         Assert.True(opener.Open(url));
 
@@ -47,19 +57,15 @@ public sealed class UrlOpenerTests
     [InlineData("http://example.org/")]
     [InlineData("intent://details#Intent;end")]
     [InlineData("https://play.google.com@evil.example/")]
-    [InlineData("market://details")]
-    [InlineData("market://details?id=")]
-    [InlineData("market://details?id=com.x;rm%20-rf")]
-    [InlineData("market://details?id=com.x/../../y")]
-    [InlineData("market://details?id=com x")]
-    [InlineData("market://launch?id=com.x")]
+    [InlineData("market://details?id=com.x")]
+    [InlineData("shelf://none")]
     [InlineData("/etc/passwd")]
     [InlineData("")]
     [InlineData(null)]
     public void Other_links_are_refused_with_one_line_and_no_question(string? url)
     {
         var gate = new AlwaysAllowGate();
-        var opener = new UrlOpener(_launcher, gate, _log);
+        var opener = new UrlOpener(_launcher, gate, _log, new ShelfForm("https://example.org/shelf/{0}"));
 
         Assert.False(opener.Open(url));
 
@@ -105,19 +111,15 @@ public sealed class UrlOpenerTests
     }
 
     [Fact]
-    public void Store_page_forms_are_settings_and_must_give_https()
+    public void A_link_form_must_give_an_https_page()
     {
-        var options = new UrlOpenerOptions { StoreWebPageFormat = "https://store.example/app/{0}" };
-        var opener = new UrlOpener(_launcher, new AlwaysAllowGate(), _log, options);
+        var opener = new UrlOpener(_launcher, new AlwaysAllowGate(), _log, new ShelfForm("file:///tmp/{0}"));
 
-        opener.Open("market://details?id=com.a");
-        options.StoreWebPageFormat = "file:///tmp/{0}";
-        opener.Open("market://details?id=com.b");
-        options.StoreWebPageFormat = "https://store.example/{1}";
-        opener.Open("market://details?id=com.c");
+        Assert.False(opener.Open("shelf://seven"));
+        Assert.False(new UrlOpener(_launcher, new AlwaysAllowGate(), _log, new ShelfForm("https://x@example.org/{0}")).Open("shelf://seven"));
 
-        Assert.Equal(["https://store.example/app/com.a"], _launcher.Opened);
-        Assert.Equal(2, _log.Lines.Count(l => l.StartsWith("Link refused", StringComparison.Ordinal)));
+        Assert.Empty(_launcher.Opened);
+        Assert.All(_log.Lines, l => Assert.StartsWith("Link refused (the page it stands for is not an https address)", l, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Engine.Services;
+using Cradlebright.Game;
 
 namespace Cradlebright.Autoplay;
 

@@ -60,7 +60,7 @@ public sealed class TapMove : IPlayMove
         {
             // the advertisements are left alone: a child does not press them on purpose
             if (element is not UiButton { Interactable: true, RaycastTarget: true } button || !button.IsActiveAndEnabled
-                || button.Target is Engine.Services.HouseAdOverlay)
+                || button.Target is Game.HouseAdOverlay)
             {
                 continue;
             }

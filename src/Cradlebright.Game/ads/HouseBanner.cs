@@ -1,4 +1,7 @@
-namespace Cradlebright.Engine.Services;
+using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
+
+namespace Cradlebright.Game;
 
 /// <summary>The house banner: a poster from the ad service in the top strip.</summary>
 public sealed class HouseBanner : IBannerAd

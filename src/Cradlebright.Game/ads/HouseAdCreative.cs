@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
 
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Game;
 
 /// <summary>One creative from the ad service: the poster and the store link it leads to.</summary>
 public sealed class HouseAdCreative

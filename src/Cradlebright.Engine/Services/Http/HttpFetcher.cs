@@ -14,6 +14,9 @@ public sealed class HttpFetcher
 {
     private const int ChunkBytes = 16 * 1024;
 
+    /// <summary>The most redirects one fetch follows, each checked on its own.</summary>
+    public const int MaxRedirects = 5;
+
     private static readonly Lazy<HttpClient> SharedClient = new(() => CreateClient());
 
     private readonly Action<Action> _post;
@@ -55,16 +58,25 @@ public sealed class HttpFetcher
     }
 
     /// <summary>Starts fetching text from <paramref name="url"/>.</summary>
-    public WebRequest GetText(string url) => Start(url, isImage: false, reuse: null);
+    public WebRequest GetText(string url) => Start(url, isImage: false, reuse: null, follows: null);
 
     /// <summary>Starts fetching text from <paramref name="url"/> into <paramref name="reuse"/> when
     /// that is a text request of this fetcher whose fetch is over, so that a fetch asked for again
     /// and again (the connection probe) makes nothing new on the main loop; otherwise into a new
     /// request. Returns the request that fetches.</summary>
-    public WebRequest GetText(string url, WebRequest? reuse) => Start(url, isImage: false, reuse);
+    public WebRequest GetText(string url, WebRequest? reuse) => Start(url, isImage: false, reuse, follows: null);
 
     /// <summary>Starts fetching a PNG or JPEG picture from <paramref name="url"/>.</summary>
-    public WebRequest GetImage(string url) => Start(url, isImage: true, reuse: null);
+    public WebRequest GetImage(string url) => Start(url, isImage: true, reuse: null, follows: null);
+
+    /// <summary>Starts fetching a PNG or JPEG picture from <paramref name="url"/>, following a
+    /// redirect only to an address that <paramref name="follows"/> allows, so that a rule on where
+    /// a picture may come from holds for every hop; a redirect it refuses fails the fetch.</summary>
+    public WebRequest GetImage(string url, Func<Uri, bool> follows)
+    {
+        ArgumentNullException.ThrowIfNull(follows);
+        return Start(url, isImage: true, reuse: null, follows);
+    }
 
     /// <summary>Cancels every fetch still under way, for example at quit.</summary>
     public void CancelAll()
@@ -80,7 +92,7 @@ public sealed class HttpFetcher
         }
     }
 
-    private WebRequest Start(string? url, bool isImage, WebRequest? reuse)
+    private WebRequest Start(string? url, bool isImage, WebRequest? reuse, Func<Uri, bool>? follows)
     {
         url ??= string.Empty;
         WebRequest request;
@@ -98,6 +110,7 @@ public sealed class HttpFetcher
             request.Job = job;
         }
         job.Aim(url);
+        job.Follows = follows;
 
         if (job.Refusal is { } refusal)
         {
@@ -120,17 +133,35 @@ public sealed class HttpFetcher
     }
 
     private async Task<Outcome> FetchAsync(
-        WebRequest request, Uri address, long cap, int maxSide, double seconds, CancellationTokenSource cancel)
+        WebRequest request, Uri address, Func<Uri, bool>? follows, long cap, int maxSide, double seconds, CancellationTokenSource cancel)
     {
         int status = 0;
         try
         {
             cancel.CancelAfter(TimeSpan.FromSeconds(seconds));
-            using var message = new HttpRequestMessage(HttpMethod.Get, address);
-            using HttpResponseMessage response = await _client
-                .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token)
-                .ConfigureAwait(false);
-            status = (int)response.StatusCode;
+            HttpResponseMessage? answered = null;
+            for (int hop = 0; answered is null; hop++)
+            {
+                using var message = new HttpRequestMessage(HttpMethod.Get, address);
+                HttpResponseMessage reply = await _client
+                    .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token)
+                    .ConfigureAwait(false);
+                status = (int)reply.StatusCode;
+                if (!IsRedirect(reply.StatusCode))
+                {
+                    answered = reply;
+                    break;
+                }
+                Uri? next = reply.Headers.Location is { } to ? new Uri(address, to) : null;
+                reply.Dispose();
+                string? refusal = hop == MaxRedirects ? $"More than {MaxRedirects} redirects" : RefuseRedirect(address, next, follows);
+                if (refusal is not null)
+                {
+                    return Outcome.Failed(refusal, status);
+                }
+                address = next!;
+            }
+            using HttpResponseMessage response = answered;
             if (!response.IsSuccessStatusCode)
             {
                 return Outcome.Failed($"HTTP {status}", status);
@@ -202,6 +233,31 @@ public sealed class HttpFetcher
             buffer.Write(chunk, 0, read);
         }
         return buffer.ToArray();
+    }
+
+    private static bool IsRedirect(HttpStatusCode status) => status is HttpStatusCode.MovedPermanently
+        or HttpStatusCode.Found or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    // Every hop is held to the rules of the first address, and to the caller's own.
+    private static string? RefuseRedirect(Uri from, Uri? to, Func<Uri, bool>? follows)
+    {
+        if (to is null)
+        {
+            return "Redirected without a new address";
+        }
+        if (to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps)
+        {
+            return $"Redirected to {ForLog(to.OriginalString)}, which is not an http or https address";
+        }
+        if (from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp)
+        {
+            return $"Redirected from https to {ForLog(to.OriginalString)}, which is not followed";
+        }
+        if (follows is not null && !follows(to))
+        {
+            return $"Redirected to {ForLog(to.OriginalString)}, which is not followed";
+        }
+        return null;
     }
 
     private static string Decode(byte[] body, string? charset)
@@ -294,11 +350,11 @@ public sealed class HttpFetcher
         return "\"" + shown + "\"";
     }
 
-    /// <summary>The network handler of the fetchers: no cookies, a few redirects, no decompression.</summary>
+    /// <summary>The network handler of the fetchers: no cookies, no decompression, and no redirect
+    /// followed by itself: the fetcher follows them, checking every hop.</summary>
     public static SocketsHttpHandler CreateHandler() => new()
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
+        AllowAutoRedirect = false,
         AutomaticDecompression = DecompressionMethods.None,
         UseCookies = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -336,6 +392,8 @@ public sealed class HttpFetcher
         public double Seconds { get; set; }
         public long Cap { get; set; }
         public int MaxSide { get; set; }
+        /// <summary>Where a redirect may lead besides the rules for every fetch; null for anywhere.</summary>
+        public Func<Uri, bool>? Follows { get; set; }
         /// <summary>From the start until the ending has run on the main loop (a cancelled fetch too).</summary>
         public bool Running
         {
@@ -377,7 +435,7 @@ public sealed class HttpFetcher
             try
             {
                 Request.Attach(cancel);
-                Outcome = await _fetcher.FetchAsync(Request, Address!, Cap, MaxSide, Seconds, cancel).ConfigureAwait(false);
+                Outcome = await _fetcher.FetchAsync(Request, Address!, Follows, Cap, MaxSide, Seconds, cancel).ConfigureAwait(false);
             }
             catch (Exception e)
             {

@@ -1,4 +1,7 @@
-namespace Cradlebright.Engine.Services;
+using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
+
+namespace Cradlebright.Game;
 
 /// <summary>
 /// The game's own advertising client. Creatives (posters of the maker's other games) come from

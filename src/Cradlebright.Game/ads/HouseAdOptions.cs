@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Game;
 
 /// <summary>The settings of the house-ad client: where the creatives come from, and the rules of
 /// a game for small children.</summary>

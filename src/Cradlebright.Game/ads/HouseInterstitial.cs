@@ -1,4 +1,7 @@
-namespace Cradlebright.Engine.Services;
+using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
+
+namespace Cradlebright.Game;
 
 /// <summary>The house interstitial: a full-screen poster from the ad service with a large close
 /// control. It counts as loaded only where the rules of a children's game allow it to show.</summary>

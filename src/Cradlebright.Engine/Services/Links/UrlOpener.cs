@@ -1,10 +1,9 @@
-using System.Globalization;
-
 namespace Cradlebright.Engine.Services;
 
 /// <summary>
-/// Opens links outside the game: https pages and store links only. Store links become the
-/// store's web page; every link waits for a grown-up to pass the parental gate.
+/// Opens links outside the game: https pages, and the links of the one scheme a link form reads
+/// (the store's, in the game), which become the page they stand for; every link waits for a
+/// grown-up to pass the parental gate.
 /// </summary>
 public sealed class UrlOpener
 {
@@ -14,9 +13,11 @@ public sealed class UrlOpener
     private readonly IUrlLauncher _launcher;
     private readonly IParentalGate _gate;
     private readonly DebugLog _log;
+    private readonly ILinkForm? _form;
 
-    /// <summary>An opener that asks <paramref name="gate"/> and then opens through <paramref name="launcher"/>.</summary>
-    public UrlOpener(IUrlLauncher launcher, IParentalGate gate, DebugLog log, UrlOpenerOptions? options = null)
+    /// <summary>An opener that asks <paramref name="gate"/> and then opens through <paramref name="launcher"/>;
+    /// links of <paramref name="form"/>'s scheme open as the page they stand for.</summary>
+    public UrlOpener(IUrlLauncher launcher, IParentalGate gate, DebugLog log, ILinkForm? form = null)
     {
         ArgumentNullException.ThrowIfNull(launcher);
         ArgumentNullException.ThrowIfNull(gate);
@@ -24,11 +25,8 @@ public sealed class UrlOpener
         _launcher = launcher;
         _gate = gate;
         _log = log;
-        Options = options ?? new UrlOpenerOptions();
+        _form = form;
     }
-
-    /// <summary>The store page forms, read at each open.</summary>
-    public UrlOpenerOptions Options { get; }
 
     /// <summary>
     /// Checks and maps <paramref name="url"/>, then asks the gate; the page opens only on a yes.
@@ -102,68 +100,21 @@ public sealed class UrlOpener
         {
             return TryWebPage(uri, out address, out problem);
         }
-        if (uri.Scheme == "market")
+        if (_form is not null && uri.Scheme == _form.Scheme)
         {
-            return TryStorePage(uri, out address, out problem);
+            if (!_form.TryPage(uri, out string page, out problem))
+            {
+                return false;
+            }
+            if (!Uri.TryCreate(page, UriKind.Absolute, out Uri? mapped) || !TryWebPage(mapped, out address, out _))
+            {
+                problem = "the page it stands for is not an https address";
+                return false;
+            }
+            return true;
         }
         problem = $"the scheme {uri.Scheme} is not opened";
         return false;
-    }
-
-    private bool TryStorePage(Uri uri, out string address, out string problem)
-    {
-        address = string.Empty;
-        string kind = uri.Host;
-        if (uri.AbsolutePath is not ("" or "/"))
-        {
-            problem = "unknown store link";
-            return false;
-        }
-        string format;
-        string value;
-        if (kind == "details")
-        {
-            value = QueryValue(uri, "id") ?? string.Empty;
-            if (!StoreLink.IsStoreId(value))
-            {
-                problem = "not a store id";
-                return false;
-            }
-            format = Options.StoreWebPageFormat;
-        }
-        else if (kind == "search")
-        {
-            value = QueryValue(uri, "q") ?? string.Empty;
-            if (value.Length is 0 or > 200)
-            {
-                problem = "empty or too long search";
-                return false;
-            }
-            format = Options.StoreSearchPageFormat;
-        }
-        else
-        {
-            problem = "unknown store link";
-            return false;
-        }
-
-        string mapped;
-        try
-        {
-            mapped = string.Format(CultureInfo.InvariantCulture, format ?? string.Empty, Uri.EscapeDataString(value));
-        }
-        catch (FormatException)
-        {
-            problem = "the store page setting is not a valid form";
-            return false;
-        }
-        if (!Uri.TryCreate(mapped, UriKind.Absolute, out Uri? page) || !TryWebPage(page, out address, out _))
-        {
-            problem = "the store page setting is not an https address";
-            return false;
-        }
-        problem = string.Empty;
-        return true;
     }
 
     private static bool TryWebPage(Uri uri, out string address, out string problem)
@@ -183,20 +134,6 @@ public sealed class UrlOpener
         address = uri.AbsoluteUri;
         problem = string.Empty;
         return true;
-    }
-
-    private static string? QueryValue(Uri uri, string name)
-    {
-        string query = uri.Query.TrimStart('?');
-        foreach (string pair in query.Split('&'))
-        {
-            int equals = pair.IndexOf('=', StringComparison.Ordinal);
-            if (equals > 0 && pair.AsSpan(0, equals).SequenceEqual(name))
-            {
-                return Uri.UnescapeDataString(pair[(equals + 1)..].Replace('+', ' '));
-            }
-        }
-        return null;
     }
 
     private void Launch(string address)

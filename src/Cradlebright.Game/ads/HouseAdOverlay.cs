@@ -1,4 +1,7 @@
-namespace Cradlebright.Engine.Services;
+using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
+
+namespace Cradlebright.Game;
 
 /// <summary>The canvas of the house ads, kept across scene loads: the banner in the top strip, under
 /// whatever the game veils the screen with, and the interstitial over everything, each with its "Ad" mark. It moves the ad fetches on, takes
@@ -64,7 +67,7 @@ public sealed class HouseAdOverlay : Component
         Layout(bannerOn: false, interstitialOn: false);
     }
 
-    protected internal override void OnEachFrame()
+    protected override void OnEachFrame()
     {
         if (_service is null)
         {

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Game;
 
 /// <summary>Where store links lead on a desktop, as settings. <c>{0}</c> stands for the escaped id or query.</summary>
 public sealed class UrlOpenerOptions

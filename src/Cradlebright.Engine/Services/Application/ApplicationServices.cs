@@ -15,6 +15,11 @@ public sealed class ApplicationServices
     /// <summary>Makes the game's advertisements; ads that never load unless the host sets one.</summary>
     public IAdService Ads { get; set; } = new NoAdService();
 
+    /// <summary>The wall clock. Requests that go out again and again are paced by it as well as
+    /// by game time, so that a run whose game time goes faster than the clock (a headless one)
+    /// never asks faster than real time allows; a test may give a clock of its own.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>The addresses of the remote services the game asks.</summary>
     public RemoteAddresses Addresses { get; set; } = new();
 

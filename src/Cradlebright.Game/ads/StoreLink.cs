@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Game;
 
 /// <summary>Store links to one game: the form of a store id, and the link built from it.</summary>
 public static partial class StoreLink
