@@ -40,7 +40,12 @@ public class XmlImage : Component
         {
             myXmlImage.Sprite = picture;
         }
+        ShownGames.MakeWayFor(World, id!);
     }
+
+    /// <summary>Whether this picture has the game <paramref name="id"/> on screen now.</summary>
+    public bool Shows(string id) => Object.ActiveInHierarchy && myXmlImage is { Sprite: not null }
+        && string.Equals(Game().Id, id, StringComparison.Ordinal);
 
     public void gotoLink()
     {

@@ -61,6 +61,7 @@ public static class DressUp
         scene.Sprite("Background", "bg-nursery", layer: Layer.Background);
         SceneBasics.GameManagerWithMusic(scene, musicOnStart: true);
         QuitDialogs.ScreenWithDialog(scene);
+        BackToCards.Add(scene);
         scene.Object("Voice")
             .With<AudioSource>()
             .With<SoundSay>(s => s.sayThings = [c.Sound("voice-yay"), c.Sound("voice-great"), c.Sound("voice-baby-giggle")]);
