@@ -68,8 +68,9 @@ public static class DressUp
 
         SlotsOf slots = Baby(scene);
         SceneObject sparkle = GameTemplates.Sparkles(scene.World);
-        Cycler(scene, HatButtonName, new Vector3(-4.2f, 1.35f, 0f), slots.Hat, Hats, sparkle);
-        Cycler(scene, GlassesButtonName, new Vector3(-4.2f, -0.15f, 0f), slots.Glasses, Glasses, sparkle);
+        // below the way back to the cards in the corner
+        Cycler(scene, HatButtonName, new Vector3(-4.2f, 1.1f, 0f), slots.Hat, Hats, sparkle);
+        Cycler(scene, GlassesButtonName, new Vector3(-4.2f, -0.4f, 0f), slots.Glasses, Glasses, sparkle);
 
         SceneObject next = NextButton(scene);
         scene.Object("Dress-up win", BabyAt + new Vector3(0f, 2f, 0f)).With<DressUpWin>(w =>
