@@ -42,6 +42,10 @@ public class AppInAppAds : Component
         Schedule(nameof(ShowAds), 0f, 1f);
     }
 
+    protected override void OnEnabled() => ShownGames.Join(this);
+
+    protected override void OnDisabled() => ShownGames.Leave(this);
+
     protected override void OnEachFrame()
     {
         if (!Online && render is { Sprite: not null })

@@ -208,6 +208,9 @@ public static class Wipe
                 d.onTargetScale = new Vector3(0.45f, 0.45f, 1f);
                 d.useNewRotation = true;
                 d.newRotation = new Vector3(0f, 0f, -8f);
+                // in front of the tummy, on the tools' layer
+                d.useNewSortingName = true;
+                d.newSortingName = Layer.Item;
                 d.DelColliderOnTarget = true;
                 d.ActiveOtherOnTarget = true;
                 d.thing2Active = love;

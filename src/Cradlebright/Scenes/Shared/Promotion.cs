@@ -18,8 +18,8 @@ public static class Promotion
 
     /// <summary>The privacy notice's card, from the middle of the screen: above the play button of
     /// "Home", below the banner's strip.</summary>
-    public static readonly Vector2 NoticeSize = new(760f, 270f);
-    public static readonly Vector2 NoticeAt = new(0f, 92f);
+    public static readonly Vector2 NoticeSize = new(760f, 250f);
+    public static readonly Vector2 NoticeAt = new(0f, 72f);
 
     // A spot shows a quarter of a sheet, 256 x 160 pixels at 100 a unit.
     private static readonly Vector2 QuarterSize = new(2.56f, 1.6f);
@@ -156,9 +156,9 @@ public static class Promotion
             i.Size = NoticeSize;
             i.AnchoredPosition = NoticeAt;
         });
-        TermsTexts.Text(scene, popup, "Privacy title", "Privacy notice", new Vector2(0f, 195f), new Vector2(700f, 50f), 34f);
-        TermsTexts.Text(scene, popup, "Privacy text", TermsTexts.Privacy, new Vector2(0f, 97f), new Vector2(700f, 140f), 22f);
-        TermsTexts.Button(scene, popup, "Privacy close", "Close", new Vector2(0f, -6f), new Vector2(200f, 56f),
+        TermsTexts.Text(scene, popup, "Privacy title", "Privacy notice", new Vector2(0f, 172f), new Vector2(700f, 44f), 32f);
+        TermsTexts.Text(scene, popup, "Privacy text", TermsTexts.Privacy, new Vector2(0f, 86f), new Vector2(700f, 130f), 21f);
+        TermsTexts.Button(scene, popup, "Privacy close", "Close", new Vector2(0f, -22f), new Vector2(200f, 50f),
             terms, destroyOnClose ? nameof(TermOfUse.DestroyPopup) : nameof(TermOfUse.ClosePopup));
         return popup;
     }
