@@ -36,7 +36,7 @@ public static class Wipe
     // From baby-body.png's centre at scale 1 (content/sprites/README.md).
     private static readonly Vector3 FaceFromBody = new(0f, 4.24f);
     private static readonly Vector3 LeftHandFromBody = new(-2.44f, 0.18f);
-    private static readonly Vector3 ArmsFromBody = new(0f, -0.2f);
+    private static readonly Vector3 ArmsFromBody = new(0f, 0.35f);
 
     // The tools come in one after the other to one place on the right, under the picture frame.
     // They fly in from, and out to, far enough off the screen that a tool the child holds at the
@@ -205,7 +205,7 @@ public static class Wipe
                 d.useRange = false;
                 d.useOffsetByTargetSize = false;
                 d.scaleOnTarget = true;
-                d.onTargetScale = new Vector3(0.45f, 0.45f, 1f);
+                d.onTargetScale = new Vector3(0.52f, 0.52f, 1f);
                 d.useNewRotation = true;
                 d.newRotation = new Vector3(0f, 0f, -8f);
                 // in front of the tummy, on the tools' layer
