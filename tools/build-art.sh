@@ -180,6 +180,7 @@ unlock             256  emoji:unlocked
 close              256  emoji:cross-mark-button
 check              256  emoji:check-mark-button
 back               256  emoji:left-arrow
+back-to-cards      -    art:back-to-cards
 hand-point         256  emoji:backhand-index-pointing-up-default
 # --- backgrounds, 1000 x 600 (the 10 x 6 unit screen at 100 px per unit)
 bg-nursery         -    art:bg-nursery

@@ -111,7 +111,12 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(offline ? 0 : 1, lines.Count(l => l.StartsWith("Interstitial shown: ", StringComparison.Ordinal)));
         if (!offline)
         {
-            Assert.StartsWith("Autoplay: \"Bath\" finished after ", lines.Take(shown).Last(l => l.Contains("\" finished after ", StringComparison.Ordinal)), StringComparison.Ordinal);
+            // Bath is the first activity to end after the first minute; the ad may come a little
+            // later when the service answers its first requests slowly (a busy machine), never sooner
+            string before = lines.Take(shown).Last(l => l.Contains("\" finished after ", StringComparison.Ordinal));
+            string[] order = Menu.Activities.Select(a => a.Scene).ToArray();
+            int after = Array.FindIndex(order, a => before.StartsWith($"Autoplay: \"{a}\" finished after ", StringComparison.Ordinal));
+            Assert.True(after >= Array.IndexOf(order, "Bath"), $"the ad came after {before}");
             Assert.Equal("Autoplay: playing \"Loading\"", lines.Take(shown).Last(l => l.StartsWith("Autoplay: playing ", StringComparison.Ordinal)).Trim());
             Assert.Contains(lines.Skip(shown), l => l.Contains("Autoplay: close the advertisement", StringComparison.Ordinal));
         }

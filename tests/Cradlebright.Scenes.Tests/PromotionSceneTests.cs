@@ -197,4 +197,131 @@ public sealed class PromotionSceneTests : IDisposable
         Assert.Equal(1f, tw.World.Time.TimeScale);
         Assert.False(tw.World.Audio.ListenerPaused);
     }
+
+    // The games on screen now in the spots and the promoted game's picture.
+    private List<string> GamesOnScreen()
+    {
+        var shown = new List<string>();
+        foreach (AppInAppAds spot in tw.World.FindAll<AppInAppAds>())
+        {
+            if (spot.GetComponent<SpriteRenderer>()!.Sprite is not null)
+            {
+                shown.Add(spot.linkConnect);
+            }
+        }
+        if (tw.World.Find("Promoted picture")?.GetComponent<SpriteRenderer>() is { Sprite: not null })
+        {
+            shown.Add(Find(ServicesObject.Name).GetComponent<LoadXmlImage>()!.GooglePlayId!);
+        }
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0.37f)]
+    public void Home_never_shows_one_game_in_two_places_at_once(bool feedsFirst, float secondSpotLate)
+    {
+        Start(online: true, scene: feedsFirst ? Terms.Name : Home.Name);
+        if (feedsFirst)
+        {
+            WaitForFeeds();
+            tw.World.LoadSceneNow(Home.Name);
+        }
+        if (secondSpotLate > 0f)
+        {
+            // the second spot comes at a moment of its own, not on a whole second of the first
+            RunFor(2.1);
+            SceneObject second = tw.World.Objects.First(o => o.Name == Promotion.SpotName + " 2" && !o.IsDestroyed);
+            second.SetActive(false);
+            RunFor(secondSpotLate);
+            second.SetActive(true);
+        }
+        var seen = new HashSet<string>();
+        double? filled = null;
+        DateTime until = DateTime.UtcNow.AddSeconds(40);
+        while (DateTime.UtcNow < until)
+        {
+            tw.Step();
+            if (tw.World.Http.RunningCount > 0)
+            {
+                Thread.Sleep(1);
+            }
+            double now = tw.World.Time.UnscaledTotalTime;
+            List<string> shown = GamesOnScreen();
+            Assert.True(shown.Count == shown.Distinct().Count(), $"at {now:0.00} s: {string.Join(", ", shown)}");
+            seen.UnionWith(shown);
+            filled ??= AppInAppGetter.GetGame_ZoneAC()?.GetImage() is not null ? now : null;
+            if (filled + 12 < now)
+            {
+                break;
+            }
+        }
+        Assert.NotNull(filled);
+        // the spots went on turning through the games
+        Assert.Superset(FirstGames.ToHashSet(), seen);
+        Assert.True(seen.Count >= 3, string.Join(", ", seen));
+        if (feedsFirst)
+        {
+            Assert.NotNull(tw.World.Find(Promotion.PromotedName));
+        }
+        Assert.Equal(0, tw.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Offline_the_notice_closed_once_stays_away_for_the_run_and_leaves_the_play_button_clear()
+    {
+        Start(online: false, scene: Home.Name);
+        tw.Step();
+        SceneObject notice = Find(GameNames.PrivacyPopup);
+
+        Rect card = notice.Transform.Find("Privacy panel")!.Object.GetComponent<UiImage>()!.ScreenRect;
+        Rect play = Find(Home.PlayName).GetComponent<Collider2D>()!.WorldBounds;
+        Vector3 playTop = tw.World.Camera.WorldToScreen(new Vector3(play.Center.X, play.YMax, 0f));
+        Assert.True(card.Y > playTop.Y, $"the notice {card} reaches down over the play button (top {playTop.Y})");
+
+        notice.Transform.Find("Privacy close")!.Object.GetComponent<UiButton>()!.Click();
+        tw.Step();
+        Assert.Null(tw.World.Find(GameNames.PrivacyPopup));
+        foreach (string scene in new[] { Menu.Name, Home.Name, Wipe.Name, Home.Name })
+        {
+            tw.World.LoadSceneNow(scene);
+            tw.Step(3);
+            Assert.Null(tw.World.Find(GameNames.PrivacyPopup));
+        }
+        // the grown-ups' way to it is still there
+        Assert.NotNull(tw.World.Objects.FirstOrDefault(o => o.Name == TermsTexts.PrivacyPopupName));
+
+        // a new run shows it once more
+        tw.Dispose();
+        Start(online: false, scene: Home.Name);
+        tw.Step();
+        Assert.NotNull(tw.World.Find(GameNames.PrivacyPopup));
+    }
+
+    [Fact]
+    public void Before_the_terms_are_agreed_the_quit_dialog_shows_no_games_and_the_terms_name_every_kind_of_advert()
+    {
+        Assert.Contains("full-screen", TermsTexts.Terms, StringComparison.Ordinal);
+        Assert.Contains("poster", TermsTexts.Terms, StringComparison.Ordinal);
+
+        Start(online: true, scene: Terms.Name);
+        WaitForFeeds();
+        tw.Back();
+        tw.Step();
+        SceneObject dialog = Find(QuitDialogs.Name);
+        Assert.Equal(0f, tw.World.Time.TimeScale);
+        Assert.Empty(tw.World.FindAll<AppInAppAdsZoneB>());
+        Assert.Null(tw.World.Find(QuitDialogs.RateName));
+        UiButton leave = tw.World.Interface.Elements.OfType<UiButton>()
+            .Single(b => b.IsActiveAndEnabled && b.Target is PressButtonInDialogQuit { mess: "QuitGame" });
+        Assert.True(leave.Object.Transform.IsChildOf(dialog.Transform));
+
+        // agreed: the next scenes' dialogs promote the maker's games again
+        tw.Back();
+        tw.World.LoadSceneNow(Home.Name);
+        RunFor(1);
+        tw.Back();
+        Assert.True(Rich);
+    }
 }

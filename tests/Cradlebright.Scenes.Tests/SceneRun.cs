@@ -14,9 +14,10 @@ internal sealed class SceneRun : IDisposable
     /// <param name="seed">Seeds the game and the player.</param>
     /// <param name="build">Builds <paramref name="scene"/> when it is a fixture of a test rather
     /// than a scene of the game.</param>
-    public SceneRun(string scene, int seed = 1, Action<SceneBuilder>? build = null)
+    /// <param name="configure">Changes the world's options, the settings store for example.</param>
+    public SceneRun(string scene, int seed = 1, Action<SceneBuilder>? build = null, Action<WorldOptions>? configure = null)
     {
-        T = new TestWorld(seed, gameAssemblies: [typeof(Drag).Assembly, typeof(Wipe).Assembly]);
+        T = new TestWorld(seed, configure, gameAssemblies: [typeof(Drag).Assembly, typeof(Wipe).Assembly]);
         SceneCatalog.Install(T.World);
         if (build is not null)
         {

@@ -52,7 +52,7 @@ public class WipeSceneTests
         {
             "dirt \"Dirt Forehead\" wiped", "dirt \"Dirt Left Cheek\" wiped", "dirt \"Dirt Right Cheek\" wiped",
             "\"Soap\" made its foam on \"Hand dirt\"", "\"Mud Hand\" rubbed away", "\"Hand dirt\" emptied",
-            "\"Teddy\" played with \"Baby\"", "\"Duck\" put on \"Basket\"",
+            "\"Teddy\" put on \"Baby arms\"", "\"Duck\" put on \"Basket\"",
         }, run.Tasks.ToHashSet());
         Assert.Superset(new HashSet<string> { "win", "voice-wipe-hand", "voice-soap", "scrub", "voice-toy", "voice-basket", "tada", "voice-well-done", "click" },
             run.T.PlayedSounds.ToHashSet());
@@ -114,6 +114,37 @@ public class WipeSceneTests
         run.T.Advance(1.2f);
         Assert.Equal(0, Stage(run));
         Assert.False(Shows(run, "Smile"));
+        run.AssertClean();
+    }
+
+    [Fact]
+    public void The_teddy_stays_in_the_baby_s_arms_and_the_duck_is_ready_soon_after()
+    {
+        using var run = new SceneRun(Wipe.Name);
+        double given = -1, ready = -1;
+        bool done = run.PlayUntil(() =>
+        {
+            double now = run.World.Time.UnscaledTotalTime;
+            if (given < 0 && run.World.Find("Teddy")?.GetComponent<DragItemToTarget>() is { } t && t.checkDone())
+            {
+                given = now;
+            }
+            if (given >= 0 && run.World.Find("Duck") is { } duck && duck.GetComponent<Drag>() is { Enabled: true })
+            {
+                ready = now;
+                return true;
+            }
+            return false;
+        }, 120);
+
+        Assert.True(done, "tasks done: " + string.Join(", ", run.Tasks));
+        // something to do again within a couple of seconds of the giving, not five
+        Assert.InRange(ready - given, 0.5, 2.5);
+        run.PlayUntil(() => run.World.Find("Next button") is not null, 120);
+        SceneObject teddy = run.Find("Teddy");
+        Assert.True(teddy.GetComponent<SpriteRenderer>()!.Enabled);
+        Assert.Equal(Wipe.ArmsName, teddy.Transform.Parent!.Object.Name);
+        Assert.True(Vector3.Distance(teddy.Transform.Position, run.Find(Wipe.ArmsName).Transform.Position) < 0.3f);
         run.AssertClean();
     }
 }

@@ -42,6 +42,10 @@ public class AppInAppAds : Component
         Schedule(nameof(ShowAds), 0f, 1f);
     }
 
+    protected override void OnEnabled() => ShownGames.Join(this);
+
+    protected override void OnDisabled() => ShownGames.Leave(this);
+
     protected override void OnEachFrame()
     {
         if (!Online && render is { Sprite: not null })
@@ -72,13 +76,18 @@ public class AppInAppAds : Component
         {
             renderBG.Enabled = true;
         }
-        numberToshow = numberToshow == 4 ? 1 : numberToshow + 1;
-        (int quarter, int id) = Rotation[numberToshow - 1];
         if (!string.Equals(ids, splitFrom, StringComparison.Ordinal))
         {
             idList = ids.Split(',');
             splitFrom = ids;
         }
+        if (!Advance())
+        {
+            // every game of the sheet is on screen elsewhere already
+            Clear();
+            return;
+        }
+        (int quarter, int id) = Rotation[numberToshow - 1];
         if (!ReferenceEquals(sheet, cutFrom))
         {
             for (int i = 0; i < quarters.Length; i++)
@@ -93,12 +102,7 @@ public class AppInAppAds : Component
         // unpressable; the rotation goes on.
         if (picture is null || id >= list.Length || !StoreId.IsValid(list[id]))
         {
-            if (render is not null)
-            {
-                render.Sprite = null;
-            }
-            linkConnect = string.Empty;
-            SetPressable(false);
+            Clear();
             return;
         }
         if (render is not null)
@@ -107,6 +111,38 @@ public class AppInAppAds : Component
         }
         linkConnect = list[id];
         SetPressable(true);
+    }
+
+    /// <summary>Whether this spot has the game <paramref name="id"/> on screen now.</summary>
+    public bool Shows(string id) => render is { Sprite: not null } && linkConnect.Length > 0
+        && string.Equals(linkConnect, id, StringComparison.Ordinal);
+
+    // The next quarter in the cycle whose game no other spot or picture shows now: two spots never
+    // show the same game, however their seconds fall. False when every game is shown elsewhere.
+    private bool Advance()
+    {
+        int next = numberToshow;
+        for (int tries = 0; tries < Rotation.Length; tries++)
+        {
+            next = next == 4 ? 1 : next + 1;
+            int id = Rotation[next - 1].Id;
+            if (id >= idList.Length || !ShownGames.ShownElsewhere(World, idList[id], this))
+            {
+                numberToshow = next;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Clear()
+    {
+        if (render is not null)
+        {
+            render.Sprite = null;
+        }
+        linkConnect = string.Empty;
+        SetPressable(false);
     }
 
     protected override void OnPressed()

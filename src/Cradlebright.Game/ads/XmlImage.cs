@@ -40,7 +40,17 @@ public class XmlImage : Component
         {
             myXmlImage.Sprite = picture;
         }
+        ShownGames.Join(this);
+        ShownGames.MakeWayFor(World, id!);
     }
+
+    /// <summary>Whether this picture has the game <paramref name="id"/> on screen now.</summary>
+    public bool Shows(string id) => Object.ActiveInHierarchy && myXmlImage is { Sprite: not null }
+        && string.Equals(Game().Id, id, StringComparison.Ordinal);
+
+    protected override void OnEnabled() => ShownGames.Join(this);
+
+    protected override void OnDisabled() => ShownGames.Leave(this);
 
     public void gotoLink()
     {

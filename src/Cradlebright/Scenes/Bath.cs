@@ -56,6 +56,7 @@ public static class Bath
     {
         ArgumentNullException.ThrowIfNull(scene);
         QuitDialogs.ScreenWithDialog(scene);
+        BackToCards.Add(scene);
         ContentLibrary content = scene.Content;
         World world = scene.World;
         scene.Sprite("Bathroom", "bg-bathroom", layer: Layer.Background);

@@ -61,14 +61,16 @@ public static class DressUp
         scene.Sprite("Background", "bg-nursery", layer: Layer.Background);
         SceneBasics.GameManagerWithMusic(scene, musicOnStart: true);
         QuitDialogs.ScreenWithDialog(scene);
+        BackToCards.Add(scene);
         scene.Object("Voice")
             .With<AudioSource>()
             .With<SoundSay>(s => s.sayThings = [c.Sound("voice-yay"), c.Sound("voice-great"), c.Sound("voice-baby-giggle")]);
 
         SlotsOf slots = Baby(scene);
         SceneObject sparkle = GameTemplates.Sparkles(scene.World);
-        Cycler(scene, HatButtonName, new Vector3(-4.2f, 1.35f, 0f), slots.Hat, Hats, sparkle);
-        Cycler(scene, GlassesButtonName, new Vector3(-4.2f, -0.15f, 0f), slots.Glasses, Glasses, sparkle);
+        // below the way back to the cards in the corner
+        Cycler(scene, HatButtonName, new Vector3(-4.2f, 1.0f, 0f), slots.Hat, Hats, sparkle);
+        Cycler(scene, GlassesButtonName, new Vector3(-4.2f, -0.5f, 0f), slots.Glasses, Glasses, sparkle);
 
         SceneObject next = NextButton(scene);
         scene.Object("Dress-up win", BabyAt + new Vector3(0f, 2f, 0f)).With<DressUpWin>(w =>
@@ -259,7 +261,7 @@ public static class DressUp
     {
         ContentLibrary c = scene.Content;
         // bottom left, beside the rug: no panel that a tab opens ever lies over it
-        var at = new Vector3(-3f, -1.5f, 0f);
+        var at = new Vector3(-2.7f, -1.5f, 0f);
         SceneObject next = scene.Object(NextName, at)
             .Circle(trigger: true, radius: 0.62f)
             .With<nextScene>(n => SceneBasics.LeadsOn(n, c, NextSceneName))

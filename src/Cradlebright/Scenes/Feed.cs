@@ -51,6 +51,7 @@ public static class Feed
     {
         ArgumentNullException.ThrowIfNull(scene);
         QuitDialogs.ScreenWithDialog(scene);
+        BackToCards.Add(scene);
         ContentLibrary content = scene.Content;
         scene.Sprite("Kitchen", "bg-kitchen", layer: Layer.Background);
         SceneBasics.GameManagerWithMusic(scene);

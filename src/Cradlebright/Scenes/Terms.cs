@@ -54,8 +54,8 @@ public static class Terms
         });
         TermsTexts.Text(scene, page, name + " hello", "Hello, grown-ups!", new Vector2(0f, size.Y / 2f - 185f), new Vector2(size.X - 40f, 50f), 38f);
         TermsTexts.Text(scene, page, name + " text",
-            "A calm game for little ones, free to play,\nwith nothing to buy. We keep no personal data.\nPress OK to agree to the terms and start.",
-            new Vector2(0f, 0f), new Vector2(size.X - 40f, 110f), 24f);
+            "A calm game for little ones, free to play, with nothing to buy.\nIt shows adverts for the maker's other games, some full-screen.\nWe keep no personal data.\nPress OK to agree to the terms and start.",
+            new Vector2(0f, 0f), new Vector2(size.X - 40f, 130f), 24f);
         SceneObject ok = TermsTexts.Button(scene, page, OkName, "OK", new Vector2(0f, -size.Y / 2f + 85f), new Vector2(220f, 96f),
             terms, nameof(TermOfUse.PressOK));
         ok.GetComponent<UiButton>()!.Color = new Color(0.35f, 0.72f, 0.42f, 1f);

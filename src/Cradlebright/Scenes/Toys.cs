@@ -28,7 +28,7 @@ public static class Toys
     public const string StripName = "Vehicle strip";
     public const string ShelfName = "Toy shelf";
     public const string PictureName = "Picture";
-    public const string HomeName = "Home button";
+    public const string HomeName = BackToCards.Name;
     public const string ToyHintName = "Toy hint";
 
     private static readonly Vector3 BabyAt = new(1.05f, -1.72f, 0f);
@@ -52,7 +52,7 @@ public static class Toys
         Ball(scene);
 
         ToyWall.Build(scene);
-        HomeButton(scene);
+        BackToCards.Add(scene);
     }
 
     // ---------------------------------------------------------------- sounds
@@ -326,32 +326,6 @@ public static class Toys
             .Circle(trigger: true)
             .With<DragRotation>()
             .With<PlaySoundOnClick>(p => p.sound = scene.Content.Sound("boing"));
-    }
-
-    private static void HomeButton(SceneBuilder scene)
-    {
-        SceneObject canvas = scene.Object("Interface").With<Canvas>();
-        // It drops in from above the screen to its corner.
-        SceneObject above = scene.Object("Home start", new Vector3(-4.35f, 3.8f, 0f));
-        scene.Object(HomeName, parent: canvas)
-            .With<nextScene>(out nextScene home, n => SceneBasics.LeadsOn(n, scene.Content, NextSceneName))
-            .With<UiButton>(b =>
-            {
-                b.Target = home;
-                b.Sprite = scene.Content.Sprite("home");
-                b.Anchor = new Vector2(0f, 1f);
-                b.AnchoredPosition = new Vector2(65f, -65f);
-                b.Size = new Vector2(100f, 100f);
-                b.Operation = nameof(nextScene.OnClick);
-            })
-            .With<MMM>(m =>
-            {
-                m.StartMode = MMM.STARTPOSTIONMODE.USEDIRECTPOS;
-                m.startPoint = above.Transform;
-                m.time = 0.8f;
-                m.delay = 0.6f;
-                m.easetype = EaseType.BackOut;
-            });
     }
 
     // ---------------------------------------------------------------- helpers

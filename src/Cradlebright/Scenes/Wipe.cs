@@ -22,6 +22,13 @@ public static class Wipe
     /// <summary>The baby's animator stage while it talks (1 is the smile).</summary>
     public const int TalkStage = 2;
 
+    /// <summary>Where the teddy is given: the baby's arms, in front of its tummy.</summary>
+    public const string ArmsName = "Baby arms";
+
+    /// <summary>Seconds from the teddy's giving to the duck and the basket setting off: the teddy
+    /// has landed by then.</summary>
+    public const float TeddyToDuck = 1.3f;
+
     // The baby sits on the rug: at scale 0.6 its feet are on the rug and its hair clear of the top edge.
     private const float BabyScale = 0.6f;
     private static readonly Vector3 BabyAt = new(0f, -1.1f);
@@ -29,6 +36,7 @@ public static class Wipe
     // From baby-body.png's centre at scale 1 (content/sprites/README.md).
     private static readonly Vector3 FaceFromBody = new(0f, 4.24f);
     private static readonly Vector3 LeftHandFromBody = new(-2.44f, 0.18f);
+    private static readonly Vector3 ArmsFromBody = new(0f, 0.35f);
 
     // The tools come in one after the other to one place on the right, under the picture frame.
     // They fly in from, and out to, far enough off the screen that a tool the child holds at the
@@ -43,6 +51,7 @@ public static class Wipe
     {
         ArgumentNullException.ThrowIfNull(scene);
         QuitDialogs.ScreenWithDialog(scene);
+        BackToCards.Add(scene);
         ContentLibrary content = scene.Content;
         World world = scene.World;
         SceneObject sparkles = GameTemplates.Sparkles(world);
@@ -172,14 +181,39 @@ public static class Wipe
         });
 
         // ---------------------------------------------------------------- the teddy
-        SceneObject love = scene.Sprite("Love", "sparkling-heart", at: new Vector3(1.6f, 2.25f), layer: Layer.OverEffect, scale: 0.34f).Inactive();
-        Collider2D babyTouch = baby.GetComponent<Collider2D>()!;
-        SceneObject teddy = Tool(scene, "Teddy", "teddy-bear", 0.55f, ToolPlace)
-            .With<DragNPlayObject>(p =>
+        // Given to the baby, the teddy glides into its arms and stays there: a heart, a giggle and
+        // a smile, and the duck is on its way while the baby still hugs it.
+        SceneObject love = scene.Sprite("Love", "sparkling-heart", at: new Vector3(1.6f, 2.25f), layer: Layer.OverEffect, scale: 0.34f)
+            .With<ActiveOtherAnimtaor>(a =>
             {
-                p.target = babyTouch;
-                p.onTargetAction = love;
-                p.winSound = content.Sound("voice-baby-giggle");
+                a.ani = babyAnimator;
+                a.ActiveOnStart = true;
+                a.targetAnimatorStage = 1;
+            })
+            .Inactive();
+        Collider2D arms = scene.Object(ArmsName, BodyPoint(ArmsFromBody))
+            .Box(trigger: true, size: new Vector2(2.2f, 1.6f))
+            .GetComponent<Collider2D>()!;
+        SceneObject teddy = Tool(scene, "Teddy", "teddy-bear", 0.55f, ToolPlace)
+            .With<DragItemToTarget>(d =>
+            {
+                d.target = arms;
+                d.soundPlay = content.Sound("voice-baby-giggle");
+                d.DelayTimeSoundPlay = 0.8f;
+                // a calm glide into the arms, no spin
+                d.useMoveEffect = false;
+                d.useRange = false;
+                d.useOffsetByTargetSize = false;
+                d.scaleOnTarget = true;
+                d.onTargetScale = new Vector3(0.52f, 0.52f, 1f);
+                d.useNewRotation = true;
+                d.newRotation = new Vector3(0f, 0f, -8f);
+                // in front of the tummy, on the tools' layer
+                d.useNewSortingName = true;
+                d.newSortingName = Layer.Item;
+                d.DelColliderOnTarget = true;
+                d.ActiveOtherOnTarget = true;
+                d.thing2Active = love;
             })
             .With<ShowHint>(h =>
             {
@@ -229,24 +263,25 @@ public static class Wipe
         // the duck can be picked up once the basket is there
         duck.GetComponent<Drag>()!.Enabled = false;
         duck.SetActive(false);
-        SceneObject voiceBasket = Voice(scene, "Voice basket", "voice-basket", 1.4f);
-        // the teddy has made the baby laugh: it goes, the duck comes from the right, the basket from the left
+        SceneObject voiceBasket = Voice(scene, "Voice basket", "voice-basket", 0.8f);
+        // the teddy is in the baby's arms: it stays there; the duck comes from the right and the
+        // basket from the left as soon as it has landed
         teddy.With<ActiveOther>(a =>
             {
                 a.ActiveIfOnTarget = true;
-                a.target = babyTouch;
+                a.target = arms;
                 a.usedelay = true;
-                a.delayTime = 3.4f;
+                a.delayTime = TeddyToDuck;
                 a.useFlyEffect = true;
                 a.invisionOffset = FromRight;
-                a.Controls((teddy, DISACTIVE), (duck, ACTIVE), (voiceBasket, ACTIVE));
+                a.Controls((duck, ACTIVE), (voiceBasket, ACTIVE));
             })
             .With<ActiveOther>(a =>
             {
                 a.ActiveIfOnTarget = true;
-                a.target = babyTouch;
+                a.target = arms;
                 a.usedelay = true;
-                a.delayTime = 3.4f;
+                a.delayTime = TeddyToDuck;
                 a.useFlyEffect = true;
                 a.invisionOffset = FromLeft;
                 a.Controls(ACTIVE, basket);
@@ -281,12 +316,22 @@ public static class Wipe
                 a.ActiveOnStart = true;
                 a.targetAnimatorStage = 1;
             });
+        // the duck can be taken as soon as the basket is nearly in place
         basket.With<ActiveOther>(a =>
         {
             a.ActiveOnStart = true;
             a.usedelay = true;
-            a.delayTime = 1.1f;
+            a.delayTime = 0.8f;
             a.Controls(ACTIVEDRAG, duck);
+        });
+        // the duck in the basket is the last task: the level counts from that moment, before the
+        // balloons and the arrow
+        SceneObject done = scene.Object("Wipe done").With<UnlockOnShow>(u => u.LevelToUnlock = LevelUnlocked).Inactive();
+        basket.With<ActiveOther>(a =>
+        {
+            a.ActiveIfHaveNumChild = true;
+            a.numChild = 1;
+            a.Controls(ACTIVE, done);
         });
         // the duck is in the basket: balloons, a fanfare, the baby smiles, and the next button
         basket.With<ActiveOther>(a =>

@@ -64,7 +64,13 @@ public sealed class TapMove : IPlayMove
             {
                 continue;
             }
-            // a button that leaves the scene (home) waits like a plain scene button
+            // the way back to the cards would leave the activity unfinished: the player plays each
+            // one to its end
+            if (button.Object.Name == Scenes.BackToCards.Name)
+            {
+                continue;
+            }
+            // a button that leaves the scene waits like a plain scene button
             bool leaves = button.Target is nextScene;
             if (leaves && context.IdleSeconds < PatienceSeconds)
             {

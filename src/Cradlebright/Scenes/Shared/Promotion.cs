@@ -16,6 +16,11 @@ public static class Promotion
 
     public const string SpotName = "Promotion spot";
 
+    /// <summary>The privacy notice's card, from the middle of the screen: above the play button of
+    /// "Home", below the banner's strip.</summary>
+    public static readonly Vector2 NoticeSize = new(760f, 250f);
+    public static readonly Vector2 NoticeAt = new(0f, 72f);
+
     // A spot shows a quarter of a sheet, 256 x 160 pixels at 100 a unit.
     private static readonly Vector2 QuarterSize = new(2.56f, 1.6f);
 
@@ -135,6 +140,11 @@ public static class Promotion
         {
             popup.SetActive(false);
         }
+        else
+        {
+            // shown by the scene itself: once closed, not again in this run
+            popup.With<ShowOncePerRun>();
+        }
         scene.Object("Privacy veil", parent: popup).With<UiImage>(i =>
         {
             i.Size = new Vector2(4000f, 4000f);
@@ -143,13 +153,13 @@ public static class Promotion
         scene.Object("Privacy panel", parent: popup).With<UiImage>(i =>
         {
             i.Color = new Color(1f, 0.99f, 0.96f, 1f);
-            // below the banner's strip at the top
-            i.Size = new Vector2(760f, 420f);
-            i.AnchoredPosition = new Vector2(0f, -40f);
+            // between the banner's strip at the top and the play button, which it leaves clear
+            i.Size = NoticeSize;
+            i.AnchoredPosition = NoticeAt;
         });
-        TermsTexts.Text(scene, popup, "Privacy title", "Privacy notice", new Vector2(0f, 120f), new Vector2(700f, 56f), 38f);
-        TermsTexts.Text(scene, popup, "Privacy text", TermsTexts.Privacy, new Vector2(0f, -35f), new Vector2(680f, 220f), 24f);
-        SceneObject close = TermsTexts.Button(scene, popup, "Privacy close", "Close", new Vector2(0f, -200f), new Vector2(200f, 60f),
+        TermsTexts.Text(scene, popup, "Privacy title", "Privacy notice", new Vector2(0f, 172f), new Vector2(700f, 44f), 32f);
+        TermsTexts.Text(scene, popup, "Privacy text", TermsTexts.Privacy, new Vector2(0f, 86f), new Vector2(700f, 130f), 21f);
+        SceneObject close = TermsTexts.Button(scene, popup, "Privacy close", "Close", new Vector2(0f, -22f), new Vector2(200f, 50f),
             terms, destroyOnClose ? nameof(TermOfUse.DestroyPopup) : nameof(TermOfUse.ClosePopup));
         popup.With<BackCloses>(b => b.closeButton = close.GetComponent<UiButton>());
         return popup;

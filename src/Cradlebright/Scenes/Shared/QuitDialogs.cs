@@ -57,7 +57,8 @@ public static class QuitDialogs
     }
 
     /// <summary>The dialog as a template for the terms screen: it stops the game while it exists,
-    /// and the back key or no removes it.</summary>
+    /// and the back key or no removes it. It promotes nothing, online or not: no grown-up has agreed
+    /// to the terms yet, so only the question and its two answers show.</summary>
     public static SceneObject Template(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -67,12 +68,12 @@ public static class QuitDialogs
         }
         SceneObject root = world.Templates.Create(TemplateName);
         root.Name = Name;
-        Build(world, root, removeOnNo: true);
+        Build(world, root, removeOnNo: true, promote: false);
         root.With<DialogExitAddon>();
         return root;
     }
 
-    private static void Build(World world, SceneObject root, bool removeOnNo)
+    private static void Build(World world, SceneObject root, bool removeOnNo, bool promote = true)
     {
         ContentLibrary c = world.Content;
         root.With<Canvas>(k => k.SortingOrder = CanvasOrder);
@@ -88,21 +89,36 @@ public static class QuitDialogs
         });
 
         // the panel holds the words under yes and no: they stay on the card, clear of what lies behind it
-        SceneObject bg1 = Panel(Child(RichBackgroundName), c, new Vector2(820f, 570f));
-        Question(Child("Quit question rich", bg1), new Vector2(0f, 225f));
-        SceneObject frames = Child("Quit frame").With<UiImage>(i =>
+        SceneObject bg1, yes1, no1;
+        SceneObject? frames = null, img1 = null, img2 = null, rate = null;
+        if (promote)
         {
-            i.Color = new Color(0.86f, 0.93f, 1f, 1f);
-            i.Size = new Vector2(720f, 230f);
-            i.AnchoredPosition = new Vector2(0f, 50f);
-        });
-        SceneObject img1 = Spot(Child(SpotNames + "1"), new Vector2(-172f, 50f));
-        SceneObject img2 = Spot(Child(SpotNames + "2"), new Vector2(172f, 50f));
-        SceneObject rate = Button(Child(RateName), c, "star", new Vector2(0f, -145f), 110f, root, "MoreGame");
-        SceneObject yes1 = Button(Child(RichYesName), c, "home", new Vector2(-210f, -145f), 120f, root, "QuitGame");
-        SceneObject no1 = Button(Child(RichNoName), c, "next-arrow", new Vector2(210f, -145f), 140f, root, "ContinueGame");
-        Label(Child("Quit yes label rich", bg1), "Leave", new Vector2(-210f, -235f));
-        Label(Child("Quit no label rich", bg1), "Play on", new Vector2(210f, -235f));
+            bg1 = Panel(Child(RichBackgroundName), c, new Vector2(820f, 570f));
+            Question(Child("Quit question rich", bg1), new Vector2(0f, 225f));
+            frames = Child("Quit frame").With<UiImage>(i =>
+            {
+                i.Color = new Color(0.86f, 0.93f, 1f, 1f);
+                i.Size = new Vector2(720f, 230f);
+                i.AnchoredPosition = new Vector2(0f, 50f);
+            });
+            img1 = Spot(Child(SpotNames + "1"), new Vector2(-172f, 50f));
+            img2 = Spot(Child(SpotNames + "2"), new Vector2(172f, 50f));
+            rate = Button(Child(RateName), c, "star", new Vector2(0f, -145f), 110f, root, "MoreGame");
+            yes1 = Button(Child(RichYesName), c, "home", new Vector2(-210f, -145f), 120f, root, "QuitGame");
+            no1 = Button(Child(RichNoName), c, "next-arrow", new Vector2(210f, -145f), 140f, root, "ContinueGame");
+            Label(Child("Quit yes label rich", bg1), "Leave", new Vector2(-210f, -235f));
+            Label(Child("Quit no label rich", bg1), "Play on", new Vector2(210f, -235f));
+        }
+        else
+        {
+            // online too, the same card as the plain one: no games, no rate button
+            bg1 = Panel(Child(RichBackgroundName), c, new Vector2(520f, 360f));
+            Question(Child("Quit question rich", bg1), new Vector2(0f, 95f));
+            yes1 = Button(Child(RichYesName), c, "home", new Vector2(-120f, -40f), 120f, root, "QuitGame");
+            no1 = Button(Child(RichNoName), c, "next-arrow", new Vector2(120f, -40f), 140f, root, "ContinueGame");
+            Label(Child("Quit yes label rich", bg1), "Leave", new Vector2(-120f, -130f));
+            Label(Child("Quit no label rich", bg1), "Play on", new Vector2(120f, -130f));
+        }
 
         SceneObject bg2 = Panel(Child(PlainBackgroundName), c, new Vector2(520f, 360f));
         Question(Child("Quit question", bg2), new Vector2(0f, 95f));

@@ -39,7 +39,8 @@ public static class SceneBasics
 
     /// <summary>Sets <paramref name="n"/> to lead on to <paramref name="target"/> through the
     /// loading screen when tapped, with the click sound, unlocking <paramref name="unlock"/> if
-    /// given.</summary>
+    /// given: as soon as the button comes out (the activity is finished then), and once more as it
+    /// leaves.</summary>
     public static void LeadsOn(nextScene n, ContentLibrary content, string target, int? unlock = null)
     {
         ArgumentNullException.ThrowIfNull(n);
@@ -52,6 +53,7 @@ public static class SceneBasics
         {
             n.UpdateLevel = true;
             n.LevelToUnlock = level;
+            n.Object.AddComponent<UnlockOnShow>(u => u.LevelToUnlock = level);
         }
     }
 }

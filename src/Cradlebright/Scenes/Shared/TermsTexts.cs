@@ -13,10 +13,12 @@ public static class TermsTexts
 
     public const string Terms =
         "Cradlebright is a gentle game for children from two to five,\n" +
-        "to be played with a grown-up nearby.\n" +
-        "It is free: there is nothing to buy and nothing to lose.\n" +
-        "It shows small posters of the maker's other games.\n" +
-        "Every link out of the game first asks a grown-up question.";
+        "to be played with a grown-up nearby. It is free: nothing to buy.\n" +
+        "It shows adverts for the maker's other games: a small poster\n" +
+        "at the top of the home and menu screens, their pictures on the\n" +
+        "home screen and in the question to leave, and now and then, on\n" +
+        "the way back from an activity, a full-screen poster with a big\n" +
+        "cross to close it. Every link out first asks a grown-up question.";
 
     public const string Privacy =
         "The game collects no personal information:\n" +
@@ -106,7 +108,7 @@ public static class TermsTexts
             i.AnchoredPosition = new Vector2(0f, -40f);
         });
         Text(scene, popup, name + " title", title, new Vector2(0f, 160f), new Vector2(700f, 56f), 40f);
-        Text(scene, popup, name + " text", body, new Vector2(0f, -15f), new Vector2(680f, 220f), 24f);
+        Text(scene, popup, name + " text", body, new Vector2(0f, -5f), new Vector2(740f, 240f), 22f);
         SceneObject close = Button(scene, popup, name + " close", "Close", new Vector2(170f, -170f), new Vector2(200f, 64f), terms, nameof(TermOfUse.ClosePopup));
         popup.With<BackCloses>(b => b.closeButton = close.GetComponent<UiButton>());
         return popup;
