@@ -29,6 +29,7 @@ public sealed class World : IDisposable
         // The engine's own components keep no class-wide state: only a world with the game's takes turns.
         _holdsGameState = options.GameAssemblies.Count > 0;
         ClassState.StartRun(this, assemblies, _holdsGameState);
+        Services = new RunServices(this);
 
         Backend = options.Backend ?? new HeadlessBackend();
         Log = options.Log ?? new DebugLog();
@@ -64,6 +65,10 @@ public sealed class World : IDisposable
     public DebugLog Log { get; }
     public SettingsStore Settings { get; }
     public ApplicationServices App { get; }
+
+    /// <summary>What the game keeps for this run alone, one piece of each type.</summary>
+    public RunServices Services { get; }
+
     public UrlOpener Urls { get; }
     public HttpFetcher Http { get; }
     public ContentLibrary Content { get; }
