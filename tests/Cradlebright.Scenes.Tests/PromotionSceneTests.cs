@@ -67,7 +67,7 @@ public sealed class PromotionSceneTests : IDisposable
         LoadXmlImage images = Find(ServicesObject.Name).GetComponent<LoadXmlImage>()!;
         DateTime until = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < until && !(ServicesObject.Connection(tw.World)?.Connected == true && images.mySprite is not null
-            && AppInAppGetter.GetGame_ZoneAC()?.GetImage() is not null && AppInAppGetter.games_zoneB is [_, _, _, not null]))
+            && AppInAppGetter.Of(tw.World).GetGame_ZoneAC()?.GetImage() is not null && AppInAppGetter.Of(tw.World).games_zoneB is [_, _, _, not null]))
         {
             tw.Step();
             Thread.Sleep(2);

@@ -61,7 +61,7 @@ public class AppInAppAds : Component
         {
             return;
         }
-        GameInit? game = isFirst ? AppInAppGetter.GetGame_ZoneAC() : AppInAppGetter.GetGame_ZoneACEnd();
+        GameInit? game = isFirst ? AppInAppGetter.Of(World).GetGame_ZoneAC() : AppInAppGetter.Of(World).GetGame_ZoneACEnd();
         string ids = game?.GetLink() ?? string.Empty;
         Sprite? sheet = game?.GetImage();
         if (ids.Length == 0 || !Online || sheet is null)
@@ -121,9 +121,9 @@ public class AppInAppAds : Component
 
     public void GetTimeDelayGame()
     {
-        if (!GetTimeDelay && AppInAppGetter.TimeDelayImage_ZoneAC > 0f)
+        if (!GetTimeDelay && AppInAppGetter.Of(World).TimeDelayImage_ZoneAC > 0f)
         {
-            TimeDelay = AppInAppGetter.TimeDelayImage_ZoneAC;
+            TimeDelay = AppInAppGetter.Of(World).TimeDelayImage_ZoneAC;
             GetTimeDelay = true;
         }
     }

@@ -34,16 +34,16 @@ public class LoadAdsInApp : Component
 
     public void ParseDataServer(string gifID1, string gifimg1)
     {
-        AppInAppGetter.TimeDelayImage_ZoneAC = 2f;
+        AppInAppGetter.Of(World).TimeDelayImage_ZoneAC = 2f;
         ListDatagame = (gifID1 + EntrySeparator + gifimg1 + "|").Split('|');
-        AppInAppGetter.SetLengthGameZoneAC(ListDatagame.Length);
+        AppInAppGetter.Of(World).SetLengthGameZoneAC(ListDatagame.Length);
         ParseDataGame();
     }
 
     public void ParseDataServerEnd(string gifID1, string gifimg1)
     {
         ListDatagameEnd = (gifID1 + EntrySeparator + gifimg1 + "|").Split('|');
-        AppInAppGetter.SetLengthGameZoneACEnd(ListDatagameEnd.Length);
+        AppInAppGetter.Of(World).SetLengthGameZoneACEnd(ListDatagameEnd.Length);
         ParseDataGameEnd();
     }
 
@@ -88,11 +88,11 @@ public class LoadAdsInApp : Component
         Sprite? picture = FeedPicture.Whole(www, World);
         if (picture is null)
         {
-            AppInAppGetter.PushGame_ZoneAC(string.Empty, null);
+            AppInAppGetter.Of(World).PushGame_ZoneAC(string.Empty, null);
         }
         else
         {
-            AppInAppGetter.PushGame_ZoneAC(linkID, picture);
+            AppInAppGetter.Of(World).PushGame_ZoneAC(linkID, picture);
         }
     }
 
@@ -105,11 +105,11 @@ public class LoadAdsInApp : Component
         Sprite? picture = FeedPicture.Whole(www, World);
         if (picture is null)
         {
-            AppInAppGetter.PushGame_ZoneACEnd(string.Empty, null);
+            AppInAppGetter.Of(World).PushGame_ZoneACEnd(string.Empty, null);
         }
         else
         {
-            AppInAppGetter.PushGame_ZoneACEnd(linkIDEnd, picture);
+            AppInAppGetter.Of(World).PushGame_ZoneACEnd(linkIDEnd, picture);
         }
     }
 

@@ -76,7 +76,7 @@ public class LoadAdsInApp_ZoneB : Component
             return;
         }
         ListDatagame = ids.InnerText.Split(',');
-        AppInAppGetter.SetLengthGameZoneB(ListDatagame.Length);
+        AppInAppGetter.Of(World).SetLengthGameZoneB(ListDatagame.Length);
         ParseDataGame(sheet.InnerText);
     }
 
@@ -103,7 +103,7 @@ public class LoadAdsInApp_ZoneB : Component
         {
             return;
         }
-        AppInAppGetter.PushGame_ZoneB(linkID, quarter);
+        AppInAppGetter.Of(World).PushGame_ZoneB(linkID, quarter);
         indexGame++;
         if (indexGame < ListDatagame.Length)
         {
