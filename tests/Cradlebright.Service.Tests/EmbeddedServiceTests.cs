@@ -97,7 +97,7 @@ public class EmbeddedServiceTests
             Thread.Sleep(1);
             connect = ServicesObject.Connection(world);
             reachable = connect!.InternetConnect();
-            bannerLoaded = MyAdsManager.Banner!.IsLoaded;
+            bannerLoaded = MyAdsManager.Of(world).Banner!.IsLoaded;
         });
 
         try

@@ -22,12 +22,12 @@ public class ShippedScenesAdsTests
         t.World.App.Ads = ads;
         SceneCatalog.Install(t.World);
         t.World.LoadSceneNow("Terms");
-        for (int i = 0; i < 3000 && MyAdsManager.Banner is not { IsLoaded: true }; i++)
+        for (int i = 0; i < 3000 && MyAdsManager.Of(t.World).Banner is not { IsLoaded: true }; i++)
         {
             t.Step();
             Thread.Sleep(1);
         }
-        Assert.True(MyAdsManager.Banner!.IsLoaded);
+        Assert.True(MyAdsManager.Of(t.World).Banner!.IsLoaded);
 
         t.World.LoadScene(scene);
         t.Step(40);

@@ -37,7 +37,7 @@ public class Loading : Component
 
     protected override void OnStarted()
     {
-        MyAdsManager.HideBanner();
+        MyAdsManager.Of(World).HideBanner();
         ReadPolicy();
         Animator? animator = LoadingAnimator(tell: true);
         if (animator is not null)
@@ -100,9 +100,9 @@ public class Loading : Component
     {
         canvasPause = FindCanvas();
         canvasPause?.SetActive(false);
-        if (MyAdsManager.GetNumAdsShow() <= 3)
+        if (MyAdsManager.Of(World).GetNumAdsShow() <= 3)
         {
-            bool loaded = MyAdsManager.interstitial?.IsLoaded ?? false;
+            bool loaded = MyAdsManager.Of(World).interstitial?.IsLoaded ?? false;
             World.Log.Log("MyAdsManager.interstitial.IsLoaded()  " + (loaded ? "True" : "False"));
             if (loaded)
             {
@@ -246,7 +246,7 @@ public class Loading : Component
         return canvas;
     }
 
-    private static bool GateOpen() => MyAdsManager.GetNumAdsShow() <= 3 && MyAdsManager.interstitial is { IsLoaded: true };
+    private bool GateOpen() => MyAdsManager.Of(World).GetNumAdsShow() <= 3 && MyAdsManager.Of(World).interstitial is { IsLoaded: true };
 
     private void ShowAd()
     {
@@ -255,6 +255,6 @@ public class Loading : Component
             return;
         }
         adShown = true;
-        MyAdsManager.ShowInterStitial();
+        MyAdsManager.Of(World).ShowInterStitial();
     }
 }

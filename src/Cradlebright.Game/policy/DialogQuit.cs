@@ -78,7 +78,7 @@ public class DialogQuit : Component
         World.Time.TimeScale = 1f;
         if (World.Find("CamLanscape")?.GetComponent<FullScreen>() is { EnableBanner: true })
         {
-            MyAdsManager.ShowBanner();
+            MyAdsManager.Of(World).ShowBanner();
         }
         Object.SetActive(false);
     }
