@@ -157,7 +157,7 @@ public static class Program
         }
         host.Addresses = addresses;
         HouseAdOptions ads = configuration.HouseAdOptions(addresses.AdService);
-        ads.NextScene = () => GameManager.nextLevelname;
+        ads.NextScene = world => GameManager.Of(world).nextLevelname;
         host.HouseAds = ads;
         return service;
     }

@@ -31,7 +31,7 @@ public class LoadingCountTests
         using var t = new TestWorld(gameAssemblies: typeof(LoadingScript).Assembly);
         t.World.Scenes.Add("First", _ => { });
         t.World.Scenes.Add("Home", _ => { });
-        GameManager.nextLevelname = next;
+        GameManager.Of(t.World).nextLevelname = next;
         LoadingScript count = null!;
         SpriteRenderer shown = null!;
         var tex = new Texture(100, 200);
@@ -58,7 +58,7 @@ public class LoadingCountTests
     {
         using var t = new TestWorld(gameAssemblies: typeof(LoadingScript).Assembly);
         t.World.Scenes.Add("Home", _ => { });
-        GameManager.nextLevelname = "Home";
+        GameManager.Of(t.World).nextLevelname = "Home";
         LoadingScript count = null!;
         t.Scene("HomeLoading", s => s.Object("Count").With(out count));
         count.CallTimeCount();

@@ -47,7 +47,7 @@ public class LoadingScreenTests
                 }
             });
             T.Step();
-            GameManager.nextLevelname = setup.Kept;
+            GameManager.Of(T.World).nextLevelname = setup.Kept;
             Interstitial = Ads.Interstitial!;
             Interstitial.IsLoaded = setup.AdFrom is 0;
             T.World.LoadScene(GameNames.LoadingScene);

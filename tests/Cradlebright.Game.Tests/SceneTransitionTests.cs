@@ -59,7 +59,7 @@ public class SceneTransitionTests
         Assert.True(button.Transform.LocalScale.X > 1f);
         t.Advance(0.2f);
         Assert.Equal(opened, t.World.ActiveSceneName);
-        Assert.Equal(useLoad ? "Bath" : null, GameManager.nextLevelname);
+        Assert.Equal(useLoad ? "Bath" : null, GameManager.Of(t.World).nextLevelname);
     }
 
     [Fact]

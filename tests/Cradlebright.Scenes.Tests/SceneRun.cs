@@ -37,7 +37,7 @@ internal sealed class SceneRun : IDisposable
 
     /// <summary>The scene asked for next: the one the loading screen will open when the way goes
     /// through it, or null while none is asked for.</summary>
-    public string? Asked => World.PendingScene == LoadingScreen.Name ? GameManager.nextLevelname : World.PendingScene;
+    public string? Asked => World.PendingScene == LoadingScreen.Name ? GameManager.Of(World).nextLevelname : World.PendingScene;
 
     public SceneObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"no active \"{name}\"");
 

@@ -52,7 +52,7 @@ public class HouseAdsTests
             Go("Loading");
             Go("Wipe");
             Go("Loading");
-            GameManager.nextLevelname = "Menu";
+            GameManager.Of(World).nextLevelname = "Menu";
         }
 
         public void StepUntil(Func<bool> condition)
@@ -82,7 +82,7 @@ public class HouseAdsTests
         var launcher = new RecordingUrlLauncher();
         var t = new TestWorld(configure: o => o.Urls = new UrlOpener(launcher, gate, o.Log!), gameAssemblies: typeof(MyAdsManager).Assembly);
         t.World.App.Addresses.Probe = service.Address + "/probe";
-        var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address, NextScene = () => GameManager.nextLevelname });
+        var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address, NextScene = w => GameManager.Of(w).nextLevelname });
         t.World.App.Ads = ads;
         t.World.Scenes.Add("Loading", s => s.Object("Behind").Box(size: new Vector2(20f, 20f)).With<Spy>());
         t.World.Scenes.Add("Menu", s => s.Object("Menu background"));
@@ -169,10 +169,10 @@ public class HouseAdsTests
         r.Go("Loading");
         Assert.False(Loaded()); // not from an activity
         r.Go("Wipe");
-        GameManager.nextLevelname = "Bath";
+        GameManager.Of(r.World).nextLevelname = "Bath";
         r.Go("Loading");
         Assert.False(Loaded()); // not on the way to the menu
-        GameManager.nextLevelname = "Menu";
+        GameManager.Of(r.World).nextLevelname = "Menu";
         Assert.True(Loaded());
 
         HouseInterstitial first = r.Interstitial;

@@ -27,7 +27,7 @@ public sealed class HouseAdOptions
 
     /// <summary>The scene the loading screen will open, when the game can say; an interstitial only
     /// when it is the menu.</summary>
-    public Func<string?>? NextScene { get; set; }
+    public Func<World, string?>? NextScene { get; set; }
 
     /// <summary>The height of the top strip, as a share of the screen's width.</summary>
     public float BannerHeightShare { get; set; } = 0.1f;

@@ -82,13 +82,13 @@ public class SoundPlayAddon : Component
         {
             case PLAYMODE.GOOD:
                 World.Log.Log("play sound good");
-                GameManager.PlayGood(World);
-                length2Back = GameManager.getSoundLength();
+                GameManager.Of(World).PlayGood();
+                length2Back = GameManager.Of(World).getSoundLength();
                 break;
             case PLAYMODE.BAD:
                 World.Log.Log("play sound bad");
-                GameManager.PlayBad(World);
-                length2Back = GameManager.getSoundLength();
+                GameManager.Of(World).PlayBad();
+                length2Back = GameManager.Of(World).getSoundLength();
                 break;
             default:
                 AudioSource? au = GetComponent<AudioSource>();

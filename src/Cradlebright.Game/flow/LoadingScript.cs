@@ -90,7 +90,7 @@ public class LoadingScript : Component
 
     private void LoadNext()
     {
-        if (GameManager.nextLevelname is { Length: > 0 } next)
+        if (GameManager.Of(World).nextLevelname is { Length: > 0 } next)
         {
             World.LoadScene(next);
         }

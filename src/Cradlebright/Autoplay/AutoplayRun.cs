@@ -96,7 +96,7 @@ public sealed class AutoplayRun
         {
             _started = true;
             _scene = world.ActiveSceneName;
-            _nextAtStart = GameManager.nextLevelname;
+            _nextAtStart = GameManager.Of(world).nextLevelname;
             if (_player is null)
             {
                 _outcome = Outcome.NoPointer;
@@ -114,9 +114,9 @@ public sealed class AutoplayRun
 
         // a load asked for during the frame opens at the start of the next one; through the loading
         // screen it is the name the game manager keeps
-        string? next = world.PendingScene == LoadingScreen.Name && GameManager.nextLevelname is { Length: > 0 } kept
+        string? next = world.PendingScene == LoadingScreen.Name && GameManager.Of(world).nextLevelname is { Length: > 0 } kept
             ? kept
-            : world.PendingScene ?? (GameManager.nextLevelname != _nextAtStart ? GameManager.nextLevelname : null);
+            : world.PendingScene ?? (GameManager.Of(world).nextLevelname != _nextAtStart ? GameManager.Of(world).nextLevelname : null);
         if (next is not null)
         {
             NextSceneAsked = next;
