@@ -187,7 +187,7 @@ public class ScreenFitAndTermsTests
         Assert.Empty(t.Launcher.Opened);
         Assert.Contains(t.Log.Lines, l => l.Contains("No privacy page address", StringComparison.Ordinal));
 
-        TermMaker.TermLink = "https://example.org/privacy";
+        TermMaker.Of(t.World).TermLink = "https://example.org/privacy";
         popup.OpenLinkHome();
         t.Tap(button);
         Assert.Equal(["https://example.org/privacy", "https://example.org/privacy"], t.Launcher.Opened);
