@@ -91,14 +91,14 @@ public class FeedingTests
     {
         using var m = new Meal();
         m.Visit(MouthAt);
-        Assert.Equal(3, ThiaAn.time2Eat);
+        Assert.Equal(3, ThiaAn.Of(m.T.World).time2Eat);
         Assert.Equal(0, m.Stage);
 
         for (int i = 0; i < 3; i++)
         {
             m.Visit(BowlAt);
         }
-        Assert.Equal(3, ThiaAn.time2Eat);
+        Assert.Equal(3, ThiaAn.Of(m.T.World).time2Eat);
         Assert.True(m.Loaded);
         Assert.Equal(2f / 3f, m.BowlScale, 5);
 
@@ -115,7 +115,7 @@ public class FeedingTests
         Assert.Equal(2f / 3f, scales[0], 5);
         Assert.Equal(1f / 3f, scales[1], 5);
         Assert.Equal(0f, scales[2], 5);
-        Assert.Equal(0, ThiaAn.time2Eat);
+        Assert.Equal(0, ThiaAn.Of(m.T.World).time2Eat);
         Assert.Equal(new[] { "scoop", "yum", "scoop", "yum", "scoop", "yum" }, m.T.PlayedSounds.Skip(3).ToArray());
     }
 
@@ -154,13 +154,13 @@ public class FeedingTests
         m.Stage = 5;
         m.Visit(MouthAt);
 
-        Assert.Equal(3, ThiaAn.time2Eat);
+        Assert.Equal(3, ThiaAn.Of(m.T.World).time2Eat);
         Assert.True(m.Loaded);
         Assert.Equal("", m.ShownHints);
 
         m.Stage = 0;
         m.Visit(MouthAt);
-        Assert.Equal(2, ThiaAn.time2Eat);
+        Assert.Equal(2, ThiaAn.Of(m.T.World).time2Eat);
     }
 
     [Fact]
@@ -190,11 +190,11 @@ public class FeedingTests
         using var m = new Meal();
         m.Visit(BowlAt);
         m.Bite();
-        Assert.Equal(2, ThiaAn.time2Eat);
+        Assert.Equal(2, ThiaAn.Of(m.T.World).time2Eat);
 
         m.Spoon2.SetActive(true);
         m.T.Step();
-        Assert.Equal(3, ThiaAn.time2Eat);
+        Assert.Equal(3, ThiaAn.Of(m.T.World).time2Eat);
     }
 
     private static Sprite Picture(string name) => Sprite.FromTexture(new Texture(8, 8, name: name));

@@ -24,7 +24,7 @@ public class SoundPlayAddon : Component
     public Animator? ani2Control;
 
     // Once any play-once trigger has sounded, every play-once trigger of the run stays silent.
-    private static bool isPlay = false;
+    private bool isPlay { get => World.Services.Get<PlayOnceState>().isPlay; set => World.Services.Get<PlayOnceState>().isPlay = value; }
     private float length2Back = 0f;
     // The log text of the own clip's length, made at start rather than when the sound plays.
     private string? lengthText;
