@@ -57,7 +57,7 @@ public static class SceneFrames
 
     private static Measure MeasureScene(string scene, bool played)
     {
-        using var t = new TestWorld(1, gameAssemblies: [typeof(Drag).Assembly, typeof(Wipe).Assembly]);
+        using var t = new TestWorld(1);
         World world = t.World;
         SceneCatalog.Install(world);
         world.LoadSceneNow(scene);

@@ -1,4 +1,4 @@
-using System.Reflection;
+using Cradlebright.Autoplay;
 using Cradlebright.CommandLine;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Raylib;
@@ -20,8 +20,6 @@ public static class Program
         TextWriter error = Quiet(Console.OpenStandardError);
         Console.SetOut(output);
         Console.SetError(error);
-        // this process plays one run; tests call Run, several times in one process
-        ClassState.SingleRunProcess();
         return Run(args, output, error);
     }
 
@@ -72,10 +70,6 @@ public static class Program
         {
             return Refuse(configuring, problem, error);
         }
-        if (options.Autoplay && AutoplayHook.Install is null)
-        {
-            return Refuse(configuring, "--autoplay: the scripted player is not part of this build.", error);
-        }
 
         IBackend backend;
         IParentalGate? gate = null;
@@ -116,15 +110,10 @@ public static class Program
             ParentalGate = gate,
             Error = error,
         };
-        host.GameAssemblies.Add(typeof(Program).Assembly);
-        if (GameAssembly() is { } game)
-        {
-            host.GameAssemblies.Add(game);
-        }
         using EmbeddedService? embedded = ConnectServices(host, configuration, addresses, start.Service);
         if (options.Autoplay)
         {
-            AutoplayHook.Install!(host, options);
+            AutoplayRun.Install(host, options, output);
         }
         FrameRate? rate = options.Uncapped ? new FrameRate(host) : null;
         int code = host.Run();
@@ -160,18 +149,5 @@ public static class Program
         ads.NextScene = world => GameManager.Of(world).nextLevelname;
         host.HouseAds = ads;
         return service;
-    }
-
-    // The component library, whose class-wide fields each run resets.
-    private static Assembly? GameAssembly()
-    {
-        try
-        {
-            return Assembly.Load(new AssemblyName("Cradlebright.Game"));
-        }
-        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
-        {
-            return null;
-        }
     }
 }

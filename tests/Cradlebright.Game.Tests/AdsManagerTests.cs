@@ -8,7 +8,7 @@ public class AdsManagerTests
 {
     private static (TestWorld World, FakeAdService Ads) NewWorld(bool editor = false)
     {
-        var t = new TestWorld(gameAssemblies: typeof(MyAdsManager).Assembly);
+        var t = new TestWorld();
         var ads = new FakeAdService();
         t.World.App.Ads = ads;
         t.World.App.IsEditor = editor;

@@ -13,7 +13,7 @@ public class FeedingTests
     // A spoon at home, a bowl on the left, the baby's mouth on the right; the spoon is moved by hand.
     private sealed class Meal : IDisposable
     {
-        public readonly TestWorld T = new(gameAssemblies: typeof(ThiaAn).Assembly);
+        public readonly TestWorld T = new();
         public SceneObject Spoon = null!, Spoon2 = null!, Bowl = null!, Food = null!, Mouth = null!, Baby = null!;
         public SceneObject HintBowl = null!, HintMouth = null!, HintSpoon = null!, Cup = null!, Tray = null!;
 
@@ -202,7 +202,7 @@ public class FeedingTests
     [Fact]
     public void Food_choice_flies_its_picture_to_the_bowl_and_changes_the_scene_when_it_lands()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(ThiaAn).Assembly);
+        using var t = new TestWorld();
         SceneObject menu = null!, target = null!, bowlFood = null!, baby = null!;
         Sprite porridge = Picture("porridge"), full = Picture("bowl-full");
         t.Scene("Feed", s =>
@@ -262,7 +262,7 @@ public class FeedingTests
     [Fact]
     public void Food_choice_with_too_few_sprites_says_so_and_the_flying_picture_is_made_again_in_a_new_scene()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(ThiaAn).Assembly);
+        using var t = new TestWorld();
         SceneObject a = null!, b = null!;
         t.Scene("Feed", s =>
         {
@@ -300,7 +300,7 @@ public class FeedingTests
     [Fact]
     public void Plate_button_opens_the_choices_once_and_locks_its_row()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(ThiaAn).Assembly);
+        using var t = new TestWorld();
         SceneObject row = null!, plate = null!, choices = null!, table = null!;
         t.Scene("Feed", s =>
         {

@@ -10,7 +10,7 @@ public class GameManagerTests
     private static readonly AudioClip Music = new("music", 30f);
     private static readonly AudioClip Lullaby = new("lullaby", 40f);
 
-    private static TestWorld NewWorld() => new(gameAssemblies: typeof(GameManager).Assembly);
+    private static TestWorld NewWorld() => new();
 
     private static SceneObject Manager(SceneBuilder s, string name = "GameManager", AudioClip?[]? good = null, AudioClip?[]? bad = null) =>
         s.Object(name)

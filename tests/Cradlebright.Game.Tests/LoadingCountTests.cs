@@ -28,7 +28,7 @@ public class LoadingCountTests
     [InlineData(null, "First")]
     public void The_count_says_each_second_grows_the_picture_by_sevenths_then_opens_the_next_scene(string? next, string opened)
     {
-        using var t = new TestWorld(gameAssemblies: typeof(LoadingScript).Assembly);
+        using var t = new TestWorld();
         t.World.Scenes.Add("First", _ => { });
         t.World.Scenes.Add("Home", _ => { });
         GameManager.Of(t.World).nextLevelname = next;
@@ -56,7 +56,7 @@ public class LoadingCountTests
     [Fact]
     public void A_count_without_its_picture_goes_on_with_one_log_line()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(LoadingScript).Assembly);
+        using var t = new TestWorld();
         t.World.Scenes.Add("Home", _ => { });
         GameManager.Of(t.World).nextLevelname = "Home";
         LoadingScript count = null!;

@@ -14,7 +14,7 @@ public class LoadingScreenTests
     {
         public Visit(Setup setup)
         {
-            T = new TestWorld(gameAssemblies: typeof(Loading).Assembly);
+            T = new TestWorld();
             Ads = new FakeAdService();
             T.World.App.Ads = Ads;
             T.World.Scenes.Add("Next", _ => NextBuilt++);

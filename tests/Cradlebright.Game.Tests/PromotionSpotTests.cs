@@ -5,7 +5,7 @@ namespace Cradlebright.Game.Tests;
 
 public sealed class PromotionSpotTests : IDisposable
 {
-    private readonly TestWorld tw = new(gameAssemblies: typeof(AppInAppAds).Assembly);
+    private readonly TestWorld tw = new();
     private TestConnect probe = null!;
     private SceneObject spot = null!;
     private SpriteRenderer frame = null!;

@@ -6,7 +6,7 @@ namespace Cradlebright.Game.Tests;
 
 public sealed class PromotionZoneTests : IDisposable
 {
-    private readonly TestWorld tw = new(gameAssemblies: typeof(AppInAppGetter).Assembly);
+    private readonly TestWorld tw = new();
 
     public void Dispose() => tw.Dispose();
 

@@ -5,7 +5,7 @@ namespace Cradlebright.Game.Tests;
 
 public sealed class QuitDialogTests : IDisposable
 {
-    private readonly TestWorld tw = new(gameAssemblies: typeof(DialogQuit).Assembly);
+    private readonly TestWorld tw = new();
     private readonly Dictionary<string, SceneObject> parts = new();
     private TestConnect probe = null!;
     private SceneObject dialog = null!;

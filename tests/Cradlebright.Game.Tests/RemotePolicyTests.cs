@@ -139,7 +139,7 @@ public sealed class PrivacyManagerTests
 {
     private static (TestWorld Test, PrivacyManager Manager, SceneObject Frame, SceneObject Popup) Start(SettingsStore settings)
     {
-        var tw = new TestWorld(configure: o => o.Settings = settings, gameAssemblies: typeof(PrivacyManager).Assembly);
+        var tw = new TestWorld(configure: o => o.Settings = settings);
         SceneObject frame = null!, popup = null!;
         PrivacyManager manager = null!;
         tw.Scene("Home", s =>

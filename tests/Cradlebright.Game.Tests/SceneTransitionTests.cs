@@ -11,7 +11,7 @@ public class SceneTransitionTests
 
     private static TestWorld NewWorld(int storedLevel = -1)
     {
-        var t = new TestWorld(gameAssemblies: typeof(GameManager).Assembly);
+        var t = new TestWorld();
         if (storedLevel >= 0)
         {
             t.World.Settings.SetInt("Level", storedLevel);

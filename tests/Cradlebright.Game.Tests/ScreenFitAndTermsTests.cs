@@ -23,7 +23,7 @@ public class ScreenFitAndTermsTests
         protected override void OnDestroyed() => World.Time.TimeScale = 1f;
     }
 
-    private static TestWorld Game() => new(gameAssemblies: typeof(FullScreen).Assembly);
+    private static TestWorld Game() => new();
 
     private static SceneObject Popup(SceneBuilder s, string name) => s.Object(name).With<TermOfUse>();
 

@@ -56,7 +56,6 @@ public sealed class AutoplayRunTests : IDisposable
             SettingsFolder = _folder,
             Error = errors,
         };
-        host.GameAssemblies.Add(typeof(Drag).Assembly);
         AutoplayRun.Install(host, options, output);
 
         int code = host.Run();
@@ -135,7 +134,6 @@ public sealed class AutoplayRunTests : IDisposable
             SettingsFolder = _folder,
             Error = errors,
         };
-        host.GameAssemblies.Add(typeof(Drag).Assembly);
         AutoplayRun.Install(host, options, output);
 
         Assert.Equal(AutoplayRun.NotFinishedExitCode, host.Run());

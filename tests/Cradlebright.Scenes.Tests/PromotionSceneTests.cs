@@ -40,7 +40,7 @@ public sealed class PromotionSceneTests : IDisposable
             {
                 o.Http = new HttpFetcher(work => self!.World.Post(work), null, log, service.Client);
             }
-        }, gameAssemblies: [typeof(DialogQuit).Assembly, typeof(Home).Assembly]);
+        });
         self = tw;
         service?.FillEmpty(tw.World.App.Addresses);
         service?.Start();

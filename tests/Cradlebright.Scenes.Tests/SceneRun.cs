@@ -16,7 +16,7 @@ internal sealed class SceneRun : IDisposable
     /// than a scene of the game.</param>
     public SceneRun(string scene, int seed = 1, Action<SceneBuilder>? build = null)
     {
-        T = new TestWorld(seed, gameAssemblies: [typeof(Drag).Assembly, typeof(Wipe).Assembly]);
+        T = new TestWorld(seed);
         SceneCatalog.Install(T.World);
         if (build is not null)
         {

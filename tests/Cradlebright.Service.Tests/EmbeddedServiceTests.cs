@@ -91,7 +91,6 @@ public class EmbeddedServiceTests
             Addresses = new RemoteAddresses { Probe = "http://127.0.0.1:9/probe" },
             HouseAds = new HouseAdOptions { ServiceAddress = "http://127.0.0.1:9" },
         };
-        host.GameAssemblies.Add(typeof(MyAdsManager).Assembly);
         host.FrameHooks.Add(world =>
         {
             Thread.Sleep(1);

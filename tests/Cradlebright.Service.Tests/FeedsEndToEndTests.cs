@@ -47,8 +47,7 @@ public sealed class FeedsEndToEndTests : IAsyncLifetime
     {
         TestWorld? self = null;
         var tw = new TestWorld(configure: o => o.Http = new HttpFetcher(
-            work => self!.World.Post(work), new HttpOptions { TimeoutSeconds = timeoutSeconds, MaxImageDimension = 1024 }, o.Log),
-            gameAssemblies: typeof(DialogQuit).Assembly);
+            work => self!.World.Post(work), new HttpOptions { TimeoutSeconds = timeoutSeconds, MaxImageDimension = 1024 }, o.Log));
         self = tw;
         tw.World.App.Addresses.Probe = server + "/probe";
         var parts = new Parts();

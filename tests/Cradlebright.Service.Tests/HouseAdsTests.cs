@@ -80,7 +80,7 @@ public class HouseAdsTests
         RunningService service = await RunningService.StartAsync();
         var gate = new RecordingGate(allow);
         var launcher = new RecordingUrlLauncher();
-        var t = new TestWorld(configure: o => o.Urls = new UrlOpener(launcher, gate, o.Log!), gameAssemblies: typeof(MyAdsManager).Assembly);
+        var t = new TestWorld(configure: o => o.Urls = new UrlOpener(launcher, gate, o.Log!));
         t.World.App.Addresses.Probe = service.Address + "/probe";
         var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address, NextScene = w => GameManager.Of(w).nextLevelname });
         t.World.App.Ads = ads;
@@ -265,7 +265,7 @@ public class HouseAdsTests
             await File.WriteAllTextAsync(Path.Combine(root.FullName, "ads.json"),
                 """{ "banner": [ { "storeId": "com.ok.Game", "image": "posters/broken.png" } ] }""");
             await using RunningService service = await RunningService.StartAsync(root.FullName);
-            using var t = new TestWorld(gameAssemblies: typeof(MyAdsManager).Assembly);
+            using var t = new TestWorld();
             var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address, FirstInterstitialAfterSeconds = 0 });
             t.World.App.Ads = ads;
             t.Scene("Terms", s => s.Object("Ads").With<MyAdsManager>());

@@ -9,7 +9,7 @@ public sealed class TestWorld : IDisposable
 {
     private readonly HeadlessBackend _backend;
 
-    public TestWorld(int seed = 1, Action<WorldOptions>? configure = null, params System.Reflection.Assembly[] gameAssemblies)
+    public TestWorld(int seed = 1, Action<WorldOptions>? configure = null)
     {
         _backend = new HeadlessBackend();
         Launcher = new RecordingUrlLauncher();
@@ -21,7 +21,6 @@ public sealed class TestWorld : IDisposable
             Log = log,
             Urls = new UrlOpener(Launcher, new AlwaysAllowGate(), log),
         };
-        options.GameAssemblies.AddRange(gameAssemblies);
         configure?.Invoke(options);
         World = new World(options);
     }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace Cradlebright.Engine;
@@ -48,9 +47,6 @@ public sealed class GameHost
 
     /// <summary>The content folder; found beside the program when null.</summary>
     public string? ContentRoot { get; set; }
-
-    /// <summary>Assemblies whose component classes keep class-wide state to reset.</summary>
-    public List<Assembly> GameAssemblies { get; } = new();
 
     public UrlOpenerOptions UrlOptions { get; set; } = new();
 
@@ -158,7 +154,6 @@ public sealed class GameHost
             Http = new HttpFetcher(work => world?.Post(work), HttpOptions, Log,
                 Options.Offline ? HttpFetcher.CreateClient(new OfflineHandler()) : HttpClient),
         };
-        options.GameAssemblies.AddRange(GameAssemblies);
         world = new World(options);
         World = world;
         world.App.Addresses = Addresses;
@@ -181,19 +176,7 @@ public sealed class GameHost
             settings.Save();
             Log.Log("Progress reset: every stored value was deleted.");
         }
-        // the whole run, between frames too, holds the game's class-wide state
-        bool entered = world.EnterRun();
-        try
-        {
-            return Play(world, settings, scene);
-        }
-        finally
-        {
-            if (entered)
-            {
-                world.LeaveRun();
-            }
-        }
+        return Play(world, settings, scene);
     }
 
     private int Play(World world, SettingsStore settings, string scene)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Cradlebright.Engine;
 using Cradlebright.Game;
 using Cradlebright.Hosting;
@@ -69,9 +68,6 @@ public sealed class AutoplayRun
 
     /// <summary>The scene asked for, once the played scene has asked for one.</summary>
     public string? NextSceneAsked { get; private set; }
-
-    [ModuleInitializer]
-    internal static void Register() => AutoplayHook.Install = (host, options) => Install(host, options, Console.Out);
 
     /// <summary>Adds the scripted player to the host's frames and its verdict to the exit code.
     /// Task lines go to the debug log and, unless the log is echoed, to <paramref name="output"/>.</summary>
