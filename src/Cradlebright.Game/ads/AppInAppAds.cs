@@ -23,8 +23,9 @@ public class AppInAppAds : Component
 #pragma warning restore CS0414
     private bool GetTimeDelay;
     private bool IsLoadAds;
-    // The zone's id list split and its sheet cut into quarters once per list and sheet, not at
-    // every turn of the rotation.
+    // The zone's id list split and its sheet cut into quarters once per entry, not at every turn
+    // of the rotation; the zones say when an entry arrives.
+    private AppInAppGetter? zones;
     private string? splitFrom;
     private string[] idList = [];
     private Sprite? cutFrom;
@@ -35,11 +36,28 @@ public class AppInAppAds : Component
     protected override void OnCreated()
     {
         Connect = ServicesObject.Probe(World);
+        zones = AppInAppGetter.Of(World);
+        zones.Changed += Forget;
         render = GetComponent<SpriteRenderer>();
         myColl = GetComponent<BoxCollider2D>();
         // Nothing to press before the first picture shows.
         SetPressable(false);
         Schedule(nameof(ShowAds), 0f, 1f);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (zones is not null)
+        {
+            zones.Changed -= Forget;
+        }
+    }
+
+    // A new entry: cut its sheet afresh at the next turn.
+    private void Forget()
+    {
+        splitFrom = null;
+        cutFrom = null;
     }
 
     protected override void OnEachFrame()
@@ -61,7 +79,8 @@ public class AppInAppAds : Component
         {
             return;
         }
-        GameInit? game = isFirst ? AppInAppGetter.Of(World).GetGame_ZoneAC() : AppInAppGetter.Of(World).GetGame_ZoneACEnd();
+        AppInAppGetter zone = zones ??= AppInAppGetter.Of(World);
+        GameInit? game = isFirst ? zone.GetGame_ZoneAC() : zone.GetGame_ZoneACEnd();
         string ids = game?.GetLink() ?? string.Empty;
         Sprite? sheet = game?.GetImage();
         if (ids.Length == 0 || !Online || sheet is null)
