@@ -57,7 +57,7 @@ public static class SceneFrames
 
     private static Measure MeasureScene(string scene, bool played)
     {
-        using var t = new TestWorld(1, gameAssemblies: [typeof(Drag).Assembly, typeof(Wipe).Assembly]);
+        using var t = new TestWorld(1);
         World world = t.World;
         SceneCatalog.Install(world);
         world.LoadSceneNow(scene);
@@ -73,7 +73,7 @@ public static class SceneFrames
         var steps = new double[limit];
         long bytes = 0;
         int frames = 0;
-        string? nextAtStart = GameManager.nextLevelname;
+        string? nextAtStart = GameManager.Of(world).nextLevelname;
         for (; frames < limit; frames++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -83,7 +83,7 @@ public static class SceneFrames
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             steps[frames] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
             // the scene is over once it asks for the next one (a loading screen does by itself)
-            if (world.PendingScene is not null || world.ActiveSceneName != scene || GameManager.nextLevelname != nextAtStart)
+            if (world.PendingScene is not null || world.ActiveSceneName != scene || GameManager.Of(world).nextLevelname != nextAtStart)
             {
                 frames++;
                 break;

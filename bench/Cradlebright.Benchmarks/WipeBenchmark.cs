@@ -29,7 +29,7 @@ public class WipeBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = new TestWorld(gameAssemblies: typeof(ClearDust).Assembly);
+        _world = new TestWorld();
         var dirt = new Texture(Size, Size, name: "dirt");
         for (int i = 0; i < dirt.Pixels.Length; i += 4)
         {

@@ -19,7 +19,7 @@ public static class FeedRoutes
     public const string AddressMark = "{{service}}";
 
     /// <summary>A zone B feed must stay under this many characters, or the game does not read it.</summary>
-    public const int ZoneBLimit = 1000;
+    public const int ZoneBLimit = Feeds.FeedContract.ZoneBCharacterLimit;
 
     // A feed is a few hundred characters; a bigger file was not written as one.
     private const long MaxFileBytes = 64 * 1024;
@@ -70,7 +70,7 @@ public static class FeedRoutes
         }
         bool isPolicy = !file.StartsWith("zone-b", StringComparison.Ordinal);
         string text = Fill(template, site.AddressFor(context.Request), isPolicy);
-        if (!isPolicy && text.Length >= ZoneBLimit)
+        if (!isPolicy && !Feeds.FeedContract.ZoneBReadable(text))
         {
             log.LogWarning("Feeds: {File} is {Length} characters with the address written in; the game reads it only under {Limit}.", file, text.Length, ZoneBLimit);
         }

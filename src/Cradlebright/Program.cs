@@ -1,4 +1,4 @@
-using System.Reflection;
+using Cradlebright.Autoplay;
 using Cradlebright.CommandLine;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Raylib;
@@ -20,8 +20,6 @@ public static class Program
         TextWriter error = Quiet(Console.OpenStandardError);
         Console.SetOut(output);
         Console.SetError(error);
-        // this process plays one run; tests call Run, several times in one process
-        ClassState.SingleRunProcess();
         return Run(args, output, error);
     }
 
@@ -77,10 +75,6 @@ public static class Program
         {
             return Refuse(configuring, problem, error);
         }
-        if (options.Autoplay && AutoplayHook.Install is null)
-        {
-            return Refuse(configuring, "--autoplay: the scripted player is not part of this build.", error);
-        }
 
         IBackend backend;
         IParentalGate? gate = null;
@@ -114,16 +108,10 @@ public static class Program
         string settingsFolder = configuration.SettingsFolder ?? GameHost.DefaultSettingsFolder;
         logging.OpenIn(settingsFolder);
 
-        var assemblies = new List<Assembly> { typeof(Program).Assembly };
-        if (GameAssembly() is { } game)
-        {
-            assemblies.Add(game);
-        }
         var hostOptions = new HostOptions
         {
             SettingsFolder = settingsFolder,
             ContentRoot = contentRoot,
-            GameAssemblies = assemblies,
             LinkForm = new StoreLinkForm(configuration.UrlOptions()),
             HttpOptions = configuration.HttpOptions(),
             ParentalGate = gate,
@@ -133,7 +121,7 @@ public static class Program
         hostOptions = ConnectServices(hostOptions, configuration, addresses, embedded);
         if (options.Autoplay)
         {
-            hostOptions = AutoplayHook.Install!(hostOptions, backend, options, log);
+            hostOptions = AutoplayRun.Install(hostOptions, backend, options, log, output);
         }
         FrameRate? rate = options.Uncapped ? new FrameRate() : null;
         if (rate is not null)
@@ -175,20 +163,7 @@ public static class Program
             service.StartOnFirstRequest();
         }
         HouseAdOptions ads = configuration.HouseAdOptions(addresses.AdService);
-        ads.NextScene = () => GameManager.nextLevelname;
+        ads.NextScene = world => GameManager.Of(world).nextLevelname;
         return host with { HttpClient = client, Addresses = addresses, Ads = world => new HouseAdService(world, ads) };
-    }
-
-    // The component library, whose class-wide fields each run resets.
-    private static Assembly? GameAssembly()
-    {
-        try
-        {
-            return Assembly.Load(new AssemblyName("Cradlebright.Game"));
-        }
-        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
-        {
-            return null;
-        }
     }
 }

@@ -16,7 +16,7 @@ public class ActivationChainTests
     // hidden object that it switches on.
     private sealed class Chain : IDisposable
     {
-        public readonly TestWorld T = new(gameAssemblies: typeof(GameManager).Assembly);
+        public readonly TestWorld T = new();
         public ActiveOther Link = null!;
         public SceneObject Shown = null!;
 
@@ -383,7 +383,7 @@ public class ActivationChainTests
     [Fact]
     public void Animator_helpers_set_stages_speeds_and_sounds()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(GameManager).Assembly);
+        using var t = new TestWorld();
         Animator baby = null!, own = null!;
         SceneObject button = null!, actor = null!;
         t.Scene("Play", s =>
@@ -432,7 +432,7 @@ public class ActivationChainTests
         var waits = new HashSet<int>();
         for (int seed = 1; seed <= 30; seed++)
         {
-            using var t = new TestWorld(seed, gameAssemblies: typeof(GameManager).Assembly);
+            using var t = new TestWorld(seed);
             Animator ani = null!;
             t.Scene("Play", s => ani = s.Object("Fish").With<AnimationWare>().AddComponent<Animator>());
             t.Step();
@@ -455,7 +455,7 @@ public class ActivationChainTests
     [Fact]
     public void AutoDestroy_removes_its_object_after_its_time()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(GameManager).Assembly);
+        using var t = new TestWorld();
         SceneObject puff = null!;
         t.Scene("Play", s => puff = s.Object("Puff").With<AutoDestroy>());
         t.FrameTime = 0.01f;
@@ -470,7 +470,7 @@ public class ActivationChainTests
     [InlineData(GUIactive.MODE.HIDE, true, false)]
     public void GUIactive_shows_or_hides_its_object_on_a_tap(GUIactive.MODE mode, bool before, bool after)
     {
-        using var t = new TestWorld(gameAssemblies: typeof(GameManager).Assembly);
+        using var t = new TestWorld();
         SceneObject panel = null!, button = null!;
         t.Scene("Play", s =>
         {

@@ -8,7 +8,7 @@ public class AdsManagerTests
 {
     private static (TestWorld World, FakeAdService Ads) NewWorld(bool editor = false)
     {
-        var t = new TestWorld(gameAssemblies: typeof(MyAdsManager).Assembly);
+        var t = new TestWorld();
         var ads = new FakeAdService();
         t.World.App.Ads = ads;
         t.World.App.IsEditor = editor;
@@ -58,28 +58,28 @@ public class AdsManagerTests
         t.Scene("First", s => s.Object("Ads").With<MyAdsManager>());
         t.Step();
 
-        MyAdsManager.ShowInterStitial();
+        MyAdsManager.Of(t.World).ShowInterStitial();
         Assert.Equal(0, ads.Interstitial!.ShowCount);
 
         for (int round = 1; round <= 5; round++)
         {
             FakeInterstitial current = ads.Interstitial!;
             current.IsLoaded = true;
-            MyAdsManager.ShowInterStitial();
+            MyAdsManager.Of(t.World).ShowInterStitial();
             Assert.Equal(1, current.ShowCount);
             current.Close();
             t.Step();
 
             Assert.Equal(round + 1, ads.Interstitials.Count);
             Assert.Equal(round + 1, ads.InterstitialRequests);
-            Assert.Same(ads.Interstitial, MyAdsManager.interstitial);
+            Assert.Same(ads.Interstitial, MyAdsManager.Of(t.World).interstitial);
             Assert.Equal(round, t.Log.Lines.Count(l => l == "close called"));
             // the closed one is not shown again
             current.IsLoaded = true;
-            MyAdsManager.ShowInterStitial();
+            MyAdsManager.Of(t.World).ShowInterStitial();
             Assert.Equal(1, current.ShowCount);
         }
-        Assert.Equal(0, MyAdsManager.GetNumAdsShow());
+        Assert.Equal(0, MyAdsManager.Of(t.World).GetNumAdsShow());
     }
 
     [Fact]
@@ -91,9 +91,9 @@ public class AdsManagerTests
         t.Step();
         ads.Interstitial!.IsLoaded = true;
 
-        MyAdsManager.ShowBanner();
-        MyAdsManager.HideBanner();
-        MyAdsManager.ShowInterStitial();
+        MyAdsManager.Of(t.World).ShowBanner();
+        MyAdsManager.Of(t.World).HideBanner();
+        MyAdsManager.Of(t.World).ShowInterStitial();
 
         Assert.Equal((1, 1), (ads.BannerRequests, ads.InterstitialRequests));
         Assert.Empty(ads.Banners[0].Calls);
@@ -108,9 +108,9 @@ public class AdsManagerTests
         t.Scene("First", s => s.Object("Ads").With<MyAdsManager>());
         t.Step();
 
-        MyAdsManager.ShowBanner();
+        MyAdsManager.Of(t.World).ShowBanner();
         Assert.True(ads.Banners[0].IsShown);
-        MyAdsManager.HideBanner();
+        MyAdsManager.Of(t.World).HideBanner();
         Assert.False(ads.Banners[0].IsShown);
         Assert.False(ads.Banners[0].IsLoaded);
     }
@@ -139,13 +139,13 @@ public class AdsManagerTests
         using (t)
         {
             t.Scene("First", s => s.Object("Ads").With<MyAdsManager>());
-            MyAdsManager.ShowMoreGame();
+            MyAdsManager.Of(t.World).ShowMoreGame();
             Assert.Equal(["https://play.google.com/store/search?q=pub%3APellowick&c=apps"], t.Launcher.Opened);
         }
 
         (TestWorld again, FakeAdService ads) = NewWorld();
         using TestWorld __ = again;
-        Assert.Null(MyAdsManager.interstitial);
+        Assert.Null(MyAdsManager.Of(again.World).interstitial);
         again.Scene("First", s => s.Object("Ads").With<MyAdsManager>());
         Assert.Single(ads.Banners);
     }

@@ -5,7 +5,7 @@ namespace Cradlebright.Game.Tests;
 
 public class BathingAndToysTests
 {
-    private static TestWorld NewWorld() => new(gameAssemblies: typeof(ThiaAn).Assembly);
+    private static TestWorld NewWorld() => new();
 
     private static SceneObject FoamTemplate(TestWorld t, string tag = "Untagged")
     {

@@ -5,7 +5,7 @@ namespace Cradlebright.Game.Tests;
 
 public class CleaningFlowTests
 {
-    private static TestWorld World() => new(gameAssemblies: typeof(Drag).Assembly);
+    private static TestWorld World() => new();
 
     [Theory]
     [InlineData(1, new[] { true, true })]

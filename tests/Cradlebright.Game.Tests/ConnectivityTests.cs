@@ -30,8 +30,7 @@ public class ConnectivityTests
     private static TestWorld NewWorld(ProbeHandler handler)
     {
         TestWorld t = null!;
-        t = new TestWorld(configure: o => o.Http = new HttpFetcher(work => t.World.Post(work), null, null, new HttpClient(handler)),
-            gameAssemblies: typeof(TestConnect).Assembly);
+        t = new TestWorld(configure: o => o.Http = new HttpFetcher(work => t.World.Post(work), null, null, new HttpClient(handler)));
         t.World.App.Addresses.Probe = Probe;
         return t;
     }
@@ -192,7 +191,7 @@ public class ConnectivityTests
     [InlineData("Menu", 0f, 0f)]
     public void OpenUrl_lines_up_its_siblings_beneath_itself_except_on_the_menu(string scene, float soundDrop, float otherDrop)
     {
-        using var t = new TestWorld(gameAssemblies: typeof(OpenUrl).Assembly);
+        using var t = new TestWorld();
         t.Scene(scene, s =>
         {
             SceneObject panel = s.Object("Panel", new Vector3(1f, 1f, 0f));
@@ -220,7 +219,7 @@ public class ConnectivityTests
     [Fact]
     public void Pressing_OpenUrl_opens_the_publisher_search_online_or_not()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(OpenUrl).Assembly);
+        using var t = new TestWorld();
         t.World.App.InternetReachable = false;
         t.Scene("Home", s =>
         {

@@ -17,7 +17,7 @@ public class ContactToolTests
     // Mud at the origin with its scrubbing sound, and a sponge tagged "WaterKill".
     private static (TestWorld, DestroyWhenTouchTag, Collider2D sponge) Mud(Action<DestroyWhenTouchTag>? setup = null, bool withSound = true)
     {
-        var t = new TestWorld(gameAssemblies: typeof(Drag).Assembly);
+        var t = new TestWorld();
         DestroyWhenTouchTag mud = null!;
         Collider2D sponge = null!;
         t.Scene("Bath", s =>
@@ -107,7 +107,7 @@ public class ContactToolTests
     [Fact]
     public void A_finished_spot_does_its_whole_ending_once_and_is_removed()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(Drag).Assembly);
+        using var t = new TestWorld();
         SceneObject mud = null!, shown = null!, hidden = null!, opened = null!, closed = null!;
         Animator baby = null!;
         t.Scene("Bath", s =>
@@ -208,7 +208,7 @@ public class ContactToolTests
     [Fact]
     public void Without_an_audio_source_or_a_sprite_rubbing_is_harmless()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(Drag).Assembly);
+        using var t = new TestWorld();
         DestroyWhenTouchTag bare = null!;
         Collider2D sponge = null!;
         t.Scene("Bath", s =>
@@ -227,7 +227,7 @@ public class ContactToolTests
     // Soap at `x` over a dirty baby, with foam as the template.
     private sealed class Soap : IDisposable
     {
-        public readonly TestWorld T = new(gameAssemblies: typeof(Drag).Assembly);
+        public readonly TestWorld T = new();
         public SceneObject Body = null!, Tool = null!, Checker = null!;
         public makeWhenTouchTag Maker = null!;
         public Collider2D BodyCollider = null!;
@@ -334,7 +334,7 @@ public class ContactToolTests
     [Fact]
     public void DragSound_on_a_trigger_plays_while_touching_and_stops_when_the_touch_ends_or_the_other_is_off()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(Drag).Assembly);
+        using var t = new TestWorld();
         DragSound tool = null!;
         Collider2D body = null!;
         t.Scene("Soap", s =>
@@ -370,7 +370,7 @@ public class ContactToolTests
     [Fact]
     public void DragSound_plays_while_the_tool_is_away_and_stops_for_good_once_it_is_home()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(Drag).Assembly);
+        using var t = new TestWorld();
         SceneObject sponge = null!;
         t.Scene("Bath", s =>
         {
@@ -401,7 +401,7 @@ public class ContactToolTests
         var picked = new HashSet<Sprite?>();
         for (int seed = 1; seed <= 8; seed++)
         {
-            using var t = new TestWorld(seed, gameAssemblies: typeof(Drag).Assembly);
+            using var t = new TestWorld(seed);
             SpriteRenderer look = null!;
             t.Scene("Toys", s => look = s.Object("Duck").With<RandomSpawn>(r => r.s = sprites).AddComponent<SpriteRenderer>());
             t.Step();
@@ -410,7 +410,7 @@ public class ContactToolTests
         }
         Assert.True(picked.Count > 1);
 
-        using var empty = new TestWorld(gameAssemblies: typeof(Drag).Assembly);
+        using var empty = new TestWorld();
         empty.Scene("Toys", s => s.Object("Duck").With<SpriteRenderer>().With<RandomSpawn>());
         empty.Step();
         Assert.Equal(0, empty.World.ExceptionCount);

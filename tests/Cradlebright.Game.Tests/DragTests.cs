@@ -10,7 +10,7 @@ public class DragTests
     // A 1 x 1 toy at the origin with its hint; the world runs one frame so that it has started.
     private static (TestWorld t, Drag drag, SceneObject hint) Toy(Action<Drag>? setup = null, Vector3 at = default)
     {
-        var t = new TestWorld(gameAssemblies: typeof(GameManager).Assembly);
+        var t = new TestWorld();
         Drag drag = null!;
         SceneObject hint = null!;
         t.Scene("Play", s =>

@@ -13,7 +13,7 @@ public class DressUpTests
     // The baby's slot on the right, a cycling button on the left, a sparkle template.
     private sealed class Wardrobe : IDisposable
     {
-        public readonly TestWorld T = new(gameAssemblies: typeof(ButtonDressUp).Assembly);
+        public readonly TestWorld T = new();
         public SpriteRenderer Slot = null!;
         public ButtonDressUp Button = null!;
         public readonly Sprite[] Outfits = [Outfit("hat"), Outfit("crown"), Outfit("bow")];
@@ -125,7 +125,7 @@ public class DressUpTests
     [InlineData(1)]
     public void A_panel_button_dresses_its_slot_and_closes_the_panel_three_levels_up(int depth)
     {
-        using var t = new TestWorld(gameAssemblies: typeof(ButtunDressOne).Assembly);
+        using var t = new TestWorld();
         SpriteRenderer slot = null!;
         SceneObject panel = null!, button = null!;
         var outfit = Outfit("dress");
@@ -156,7 +156,7 @@ public class DressUpTests
     [Fact]
     public void Two_presses_of_a_picture_button_within_two_seconds_show_one_sparkle()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(ButtonChangeSprite).Assembly);
+        using var t = new TestWorld();
         SceneObject sparkle = t.World.Templates.Create("Sparkle");
         SpriteRenderer target = null!;
         SceneObject button = null!;

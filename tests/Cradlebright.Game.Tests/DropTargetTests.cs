@@ -19,7 +19,7 @@ public class DropTargetTests
 
         public Basket(Action<DragItemToTarget, Basket>? setup = null, int seed = 1, bool useDrag = true)
         {
-            T = new TestWorld(seed, gameAssemblies: typeof(Drag).Assembly);
+            T = new TestWorld(seed);
             T.Scene("Tidy", s =>
             {
                 Box = s.Object("Basket", at: (2f, 0f));
@@ -273,7 +273,7 @@ public class DropTargetTests
     // A rattle that makes the baby laugh, beside a second play item.
     private sealed class Play : IDisposable
     {
-        public readonly TestWorld T = new(gameAssemblies: typeof(Drag).Assembly);
+        public readonly TestWorld T = new();
         public SceneObject Rattle = null!, Duck = null!, Laugh = null!, Baby = null!, Sparkle = null!, Glow = null!;
         public Collider2D BabyCollider = null!, HandCollider = null!;
         public DragNPlayObject Item = null!;
@@ -411,7 +411,7 @@ public class DropTargetTests
     [Fact]
     public void An_emptied_container_plays_its_effect_and_three_seconds_later_brings_the_next_tool_home_to_its_place()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(Drag).Assembly);
+        using var t = new TestWorld();
         SceneObject box = null!, spoon = null!;
         CheckNPlay check = null!;
         t.Scene("Feed", s =>
@@ -450,7 +450,7 @@ public class DropTargetTests
     [Fact]
     public void A_container_that_starts_empty_fires_at_once_and_with_an_animator_only_sets_its_stage()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(Drag).Assembly);
+        using var t = new TestWorld();
         Animator baby = null!;
         CheckNPlay check = null!;
         t.Scene("Feed", s =>

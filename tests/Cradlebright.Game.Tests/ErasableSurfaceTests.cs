@@ -8,7 +8,7 @@ public class ErasableSurfaceTests
     // A spot at the origin wiped by a pen object (or the pointer), its towel active unless asked.
     private sealed class Wipe : IDisposable
     {
-        public readonly TestWorld T = new(gameAssemblies: typeof(Drag).Assembly);
+        public readonly TestWorld T = new();
         public SceneObject Spot = null!, Towel = null!, Pen = null!;
         public ClearDust Dust = null!;
 
@@ -299,7 +299,7 @@ public class ErasableSurfaceTests
     [Fact]
     public void Three_spots_sharing_a_checker_finish_together_on_the_last_one()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(Drag).Assembly);
+        using var t = new TestWorld();
         var win = new AudioClip("win", 1f);
         SceneObject towel = null!, comb = null!, place = null!;
         var spots = new SceneObject[3];

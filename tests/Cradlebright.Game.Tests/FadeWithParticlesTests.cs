@@ -8,7 +8,7 @@ public class FadeWithParticlesTests
     [Fact]
     public void Foam_picture_fades_step_by_step_with_its_bubbles_once_water_touches_it()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(ThiaAn).Assembly);
+        using var t = new TestWorld();
         SceneObject foam = null!, drop = null!;
         t.Scene("Bath", s =>
         {
@@ -31,7 +31,7 @@ public class FadeWithParticlesTests
     [Fact]
     public void Without_a_particle_system_the_picture_is_left_as_it_is()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(ThiaAn).Assembly);
+        using var t = new TestWorld();
         SceneObject o = null!;
         t.Scene("Bath", s => o = s.Object("Tuft").With<SpriteRenderer>(r => r.Color = new Color(1f, 1f, 1f, 0.5f)).With<FadeWithParticles>());
         t.Step(3);

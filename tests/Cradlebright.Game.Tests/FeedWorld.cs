@@ -16,7 +16,7 @@ public sealed class FeedWorld : IDisposable
             work => self!.World.Post(work),
             new HttpOptions { TimeoutSeconds = timeoutSeconds },
             o.Log,
-            new HttpClient(web)), typeof(AppInAppGetter).Assembly);
+            new HttpClient(web)));
         self = Test;
     }
 

@@ -13,7 +13,7 @@ public class FeedingTests
     // A spoon at home, a bowl on the left, the baby's mouth on the right; the spoon is moved by hand.
     private sealed class Meal : IDisposable
     {
-        public readonly TestWorld T = new(gameAssemblies: typeof(ThiaAn).Assembly);
+        public readonly TestWorld T = new();
         public SceneObject Spoon = null!, Spoon2 = null!, Bowl = null!, Food = null!, Mouth = null!, Baby = null!;
         public SceneObject HintBowl = null!, HintMouth = null!, HintSpoon = null!, Cup = null!, Tray = null!;
 
@@ -91,14 +91,14 @@ public class FeedingTests
     {
         using var m = new Meal();
         m.Visit(MouthAt);
-        Assert.Equal(3, ThiaAn.time2Eat);
+        Assert.Equal(3, ThiaAn.Of(m.T.World).time2Eat);
         Assert.Equal(0, m.Stage);
 
         for (int i = 0; i < 3; i++)
         {
             m.Visit(BowlAt);
         }
-        Assert.Equal(3, ThiaAn.time2Eat);
+        Assert.Equal(3, ThiaAn.Of(m.T.World).time2Eat);
         Assert.True(m.Loaded);
         Assert.Equal(2f / 3f, m.BowlScale, 5);
 
@@ -115,7 +115,7 @@ public class FeedingTests
         Assert.Equal(2f / 3f, scales[0], 5);
         Assert.Equal(1f / 3f, scales[1], 5);
         Assert.Equal(0f, scales[2], 5);
-        Assert.Equal(0, ThiaAn.time2Eat);
+        Assert.Equal(0, ThiaAn.Of(m.T.World).time2Eat);
         Assert.Equal(new[] { "scoop", "yum", "scoop", "yum", "scoop", "yum" }, m.T.PlayedSounds.Skip(3).ToArray());
     }
 
@@ -154,13 +154,13 @@ public class FeedingTests
         m.Stage = 5;
         m.Visit(MouthAt);
 
-        Assert.Equal(3, ThiaAn.time2Eat);
+        Assert.Equal(3, ThiaAn.Of(m.T.World).time2Eat);
         Assert.True(m.Loaded);
         Assert.Equal("", m.ShownHints);
 
         m.Stage = 0;
         m.Visit(MouthAt);
-        Assert.Equal(2, ThiaAn.time2Eat);
+        Assert.Equal(2, ThiaAn.Of(m.T.World).time2Eat);
     }
 
     [Fact]
@@ -190,11 +190,11 @@ public class FeedingTests
         using var m = new Meal();
         m.Visit(BowlAt);
         m.Bite();
-        Assert.Equal(2, ThiaAn.time2Eat);
+        Assert.Equal(2, ThiaAn.Of(m.T.World).time2Eat);
 
         m.Spoon2.SetActive(true);
         m.T.Step();
-        Assert.Equal(3, ThiaAn.time2Eat);
+        Assert.Equal(3, ThiaAn.Of(m.T.World).time2Eat);
     }
 
     private static Sprite Picture(string name) => Sprite.FromTexture(new Texture(8, 8, name: name));
@@ -202,7 +202,7 @@ public class FeedingTests
     [Fact]
     public void Food_choice_flies_its_picture_to_the_bowl_and_changes_the_scene_when_it_lands()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(ThiaAn).Assembly);
+        using var t = new TestWorld();
         SceneObject menu = null!, target = null!, bowlFood = null!, baby = null!;
         Sprite porridge = Picture("porridge"), full = Picture("bowl-full");
         t.Scene("Feed", s =>
@@ -262,7 +262,7 @@ public class FeedingTests
     [Fact]
     public void Food_choice_with_too_few_sprites_says_so_and_the_flying_picture_is_made_again_in_a_new_scene()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(ThiaAn).Assembly);
+        using var t = new TestWorld();
         SceneObject a = null!, b = null!;
         t.Scene("Feed", s =>
         {
@@ -300,7 +300,7 @@ public class FeedingTests
     [Fact]
     public void Plate_button_opens_the_choices_once_and_locks_its_row()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(ThiaAn).Assembly);
+        using var t = new TestWorld();
         SceneObject row = null!, plate = null!, choices = null!, table = null!;
         t.Scene("Feed", s =>
         {

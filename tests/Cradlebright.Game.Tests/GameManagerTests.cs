@@ -10,7 +10,7 @@ public class GameManagerTests
     private static readonly AudioClip Music = new("music", 30f);
     private static readonly AudioClip Lullaby = new("lullaby", 40f);
 
-    private static TestWorld NewWorld() => new(gameAssemblies: typeof(GameManager).Assembly);
+    private static TestWorld NewWorld() => new();
 
     private static SceneObject Manager(SceneBuilder s, string name = "GameManager", AudioClip?[]? good = null, AudioClip?[]? bad = null) =>
         s.Object(name)
@@ -32,21 +32,21 @@ public class GameManagerTests
         using TestWorld t = NewWorld();
         t.Scene("Play", s => Manager(s));
         t.Step();
-        Assert.Equal(0f, GameManager.getSoundLength());
+        Assert.Equal(0f, GameManager.Of(t.World).getSoundLength());
 
         for (int i = 0; i < 3; i++)
         {
             if (good)
             {
-                GameManager.PlayGood(t.World);
+                GameManager.Of(t.World).PlayGood();
             }
             else
             {
-                GameManager.PlayBad(t.World);
+                GameManager.Of(t.World).PlayBad();
             }
         }
         Assert.Equal(3, Plays(t, clip));
-        Assert.Equal(length, GameManager.getSoundLength());
+        Assert.Equal(length, GameManager.Of(t.World).getSoundLength());
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class GameManagerTests
         t.Step();
         for (int i = 0; i < 60; i++)
         {
-            GameManager.PlayGood(t.World);
+            GameManager.Of(t.World).PlayGood();
         }
         Assert.True(Plays(t, "bravo") > 0);
         Assert.True(Plays(t, "cheer") > 0);
@@ -76,12 +76,12 @@ public class GameManagerTests
             second = Manager(s, "Second", good: new AudioClip?[] { cheer }).GetComponent<AudioSource>()!;
         });
         t.Step();
-        GameManager.PlayGood(t.World);
+        GameManager.Of(t.World).PlayGood();
         Assert.Equal(1, Plays(t, "cheer"));
 
-        GameManager.PlaySound();
+        GameManager.Of(t.World).PlaySound();
         Assert.True(second.IsPlaying);
-        GameManager.PauseSound();
+        GameManager.Of(t.World).PauseSound();
         Assert.False(second.IsPlaying);
     }
 
@@ -92,17 +92,17 @@ public class GameManagerTests
         t.Scene("Play", s => Manager(s, good: Array.Empty<AudioClip?>(), bad: new AudioClip?[] { null }));
         t.World.Scenes.Add("Next", _ => { });
         t.Step();
-        GameManager.PlayBad(t.World);
-        GameManager.PlayGood(t.World);
+        GameManager.Of(t.World).PlayBad();
+        GameManager.Of(t.World).PlayGood();
         Assert.Empty(t.PlayedSounds);
-        Assert.Equal(0f, GameManager.getSoundLength());
+        Assert.Equal(0f, GameManager.Of(t.World).getSoundLength());
         Assert.True(t.Log.Contains("No praise sounds to play."));
 
         // The music source went with its scene.
         t.World.LoadScene("Next");
         t.Step();
-        GameManager.PlaySound();
-        GameManager.PauseSound();
+        GameManager.Of(t.World).PlaySound();
+        GameManager.Of(t.World).PauseSound();
         Assert.Empty(t.PlayedSounds);
         Assert.Equal(0, t.World.ExceptionCount);
     }
@@ -139,17 +139,17 @@ public class GameManagerTests
         t.World.Scenes.Add("Bath", _ => { });
         t.Scene("Play", s => Manager(s));
         t.Step();
-        Assert.Null(GameManager.nextLevelname);
+        Assert.Null(GameManager.Of(t.World).nextLevelname);
 
-        GameManager.LoadLevel(t.World, "Feed");
-        GameManager.LoadLevel(t.World, "Bath");
+        GameManager.Of(t.World).LoadLevel("Feed");
+        GameManager.Of(t.World).LoadLevel("Bath");
         t.Step();
         Assert.Equal("Loading", t.World.ActiveSceneName);
-        Assert.Equal("Bath", GameManager.nextLevelname);
+        Assert.Equal("Bath", GameManager.Of(t.World).nextLevelname);
 
         t.World.LoadScene("Bath");
         t.Step();
-        Assert.Equal("Bath", GameManager.nextLevelname);
+        Assert.Equal("Bath", GameManager.Of(t.World).nextLevelname);
     }
 
     [Fact]
@@ -159,14 +159,14 @@ public class GameManagerTests
         {
             t.Scene("Play", s => Manager(s));
             t.Step();
-            GameManager.LoadLevel(t.World, "Bath");
-            GameManager.PlayGood(t.World);
-            GameManager.myURL = "changed";
+            GameManager.Of(t.World).LoadLevel("Bath");
+            GameManager.Of(t.World).PlayGood();
+            GameManager.Of(t.World).myURL = "changed";
         }
         using TestWorld fresh = NewWorld();
-        Assert.Null(GameManager.nextLevelname);
-        Assert.Equal(0f, GameManager.getSoundLength());
-        Assert.Equal("market://search?q=pub:Pellowick", GameManager.myURL);
+        Assert.Null(GameManager.Of(fresh.World).nextLevelname);
+        Assert.Equal(0f, GameManager.Of(fresh.World).getSoundLength());
+        Assert.Equal("market://search?q=pub:Pellowick", GameManager.Of(fresh.World).myURL);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Cradlebright.Game.Tests;
 
 public sealed class HideOutsideWindowTests : IDisposable
 {
-    private readonly TestWorld tw = new(gameAssemblies: typeof(HideOutsideWindow).Assembly);
+    private readonly TestWorld tw = new();
 
     public void Dispose() => tw.Dispose();
 

@@ -5,7 +5,7 @@ namespace Cradlebright.Game.Tests;
 
 public class HintTests
 {
-    private static TestWorld NewWorld() => new(gameAssemblies: typeof(ThiaAn).Assembly);
+    private static TestWorld NewWorld() => new();
 
     private static SceneObject HintTemplate(TestWorld t) => t.World.Templates.Create("Hint");
 

@@ -28,10 +28,10 @@ public class LoadingCountTests
     [InlineData(null, "First")]
     public void The_count_says_each_second_grows_the_picture_by_sevenths_then_opens_the_next_scene(string? next, string opened)
     {
-        using var t = new TestWorld(gameAssemblies: typeof(LoadingScript).Assembly);
+        using var t = new TestWorld();
         t.World.Scenes.Add("First", _ => { });
         t.World.Scenes.Add("Home", _ => { });
-        GameManager.nextLevelname = next;
+        GameManager.Of(t.World).nextLevelname = next;
         LoadingScript count = null!;
         SpriteRenderer shown = null!;
         var tex = new Texture(100, 200);
@@ -56,9 +56,9 @@ public class LoadingCountTests
     [Fact]
     public void A_count_without_its_picture_goes_on_with_one_log_line()
     {
-        using var t = new TestWorld(gameAssemblies: typeof(LoadingScript).Assembly);
+        using var t = new TestWorld();
         t.World.Scenes.Add("Home", _ => { });
-        GameManager.nextLevelname = "Home";
+        GameManager.Of(t.World).nextLevelname = "Home";
         LoadingScript count = null!;
         t.Scene("HomeLoading", s => s.Object("Count").With(out count));
         count.CallTimeCount();

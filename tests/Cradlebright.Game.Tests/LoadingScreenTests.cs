@@ -14,7 +14,7 @@ public class LoadingScreenTests
     {
         public Visit(Setup setup)
         {
-            T = new TestWorld(gameAssemblies: typeof(Loading).Assembly);
+            T = new TestWorld();
             Ads = new FakeAdService();
             T.World.App.Ads = Ads;
             T.World.Scenes.Add("Next", _ => NextBuilt++);
@@ -47,7 +47,7 @@ public class LoadingScreenTests
                 }
             });
             T.Step();
-            GameManager.nextLevelname = setup.Kept;
+            GameManager.Of(T.World).nextLevelname = setup.Kept;
             Interstitial = Ads.Interstitial!;
             Interstitial.IsLoaded = setup.AdFrom is 0;
             T.World.LoadScene(GameNames.LoadingScene);

@@ -87,7 +87,7 @@ public sealed class PressOrderTests
     [InlineData("an interface panel over a menu", null)]
     public void The_press_goes_to_what_is_drawn_on_top_and_nothing_else_reacts(string scene, string? expected)
     {
-        using var t = new TestWorld(gameAssemblies: typeof(SwipeMenu).Assembly);
+        using var t = new TestWorld();
         t.World.Rendering.Layers.Define("Default", "Item", "Drag", "Popup");
         var f = new Fixture();
         SceneObject? old = null;

@@ -5,7 +5,7 @@ namespace Cradlebright.Game.Tests;
 
 public sealed class PrivacyButtonAndPictureTests : IDisposable
 {
-    private readonly TestWorld tw = new(gameAssemblies: typeof(RemoteControlPolicy).Assembly);
+    private readonly TestWorld tw = new();
     private TestConnect probe = null!;
     private LoadRemotePolicy policy = null!;
     private LoadXmlImage images = null!;

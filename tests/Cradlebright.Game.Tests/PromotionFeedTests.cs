@@ -40,15 +40,15 @@ public sealed class PromotionFeedTests : IDisposable
         FeedWorld r = Start();
 
         Loader(r).ParseDataServer("A", FakeWeb.Url("/sheet.png"));
-        r.StepUntil(() => AppInAppGetter.games_zoneAC is [not null, ..]);
+        r.StepUntil(() => AppInAppGetter.Of(r.World).games_zoneAC is [not null, ..]);
 
-        Assert.Equal(2, AppInAppGetter.LengthZoneAC);
-        Assert.Equal(2f, AppInAppGetter.TimeDelayImage_ZoneAC);
-        GameInit game = AppInAppGetter.GetGame_ZoneAC()!;
+        Assert.Equal(2, AppInAppGetter.Of(r.World).LengthZoneAC);
+        Assert.Equal(2f, AppInAppGetter.Of(r.World).TimeDelayImage_ZoneAC);
+        GameInit game = AppInAppGetter.Of(r.World).GetGame_ZoneAC()!;
         Assert.Equal("A", game.GetLink());
         Assert.Equal(new Rect(0, 0, 200, 100), game.GetImage()!.Rect);
         Assert.Equal(new Vector2(0.5f, 0.5f), game.GetImage()!.Pivot);
-        Assert.Null(AppInAppGetter.games_zoneAC[1]);
+        Assert.Null(AppInAppGetter.Of(r.World).games_zoneAC[1]);
     }
 
     [Fact]
@@ -59,11 +59,11 @@ public sealed class PromotionFeedTests : IDisposable
         FeedWorld r = Start(zoneB: "/zone-b.xml");
 
         Loader(r).ParseDataServer("a,b,c,d", FakeWeb.Url("/dot.png"));
-        r.StepUntil(() => AppInAppGetter.games_zoneAC is [not null, ..]);
+        r.StepUntil(() => AppInAppGetter.Of(r.World).games_zoneAC is [not null, ..]);
         r.Settle();
 
-        Assert.Equal("a,b,c,d", AppInAppGetter.games_zoneAC[0]!.GetLink());
-        Assert.All(AppInAppGetter.games_zoneB, Assert.Null);
+        Assert.Equal("a,b,c,d", AppInAppGetter.Of(r.World).games_zoneAC[0]!.GetLink());
+        Assert.All(AppInAppGetter.Of(r.World).games_zoneB, Assert.Null);
         string told = $"Picture sheet from {FakeWeb.Url("/dot.png")} is too small to cut into four pictures: 1 x 1 pixels";
         Assert.Equal(2, r.Test.Log.Lines.Count(l => l.Contains(told, StringComparison.Ordinal)));
     }
@@ -81,10 +81,10 @@ public sealed class PromotionFeedTests : IDisposable
         string address = sheet == "elsewhere" ? "http://other.test/sheet.png" : FakeWeb.Url(sheet);
 
         Loader(r).ParseDataServer("A", address);
-        r.StepUntil(() => AppInAppGetter.games_zoneAC is [not null, ..]);
+        r.StepUntil(() => AppInAppGetter.Of(r.World).games_zoneAC is [not null, ..]);
 
-        Assert.Equal("", AppInAppGetter.games_zoneAC[0]!.GetLink());
-        Assert.Null(AppInAppGetter.games_zoneAC[0]!.GetImage());
+        Assert.Equal("", AppInAppGetter.Of(r.World).games_zoneAC[0]!.GetLink());
+        Assert.Null(AppInAppGetter.Of(r.World).games_zoneAC[0]!.GetImage());
         Assert.DoesNotContain(web.Asked, a => a.StartsWith("http://other.test", StringComparison.Ordinal));
     }
 
@@ -97,11 +97,11 @@ public sealed class PromotionFeedTests : IDisposable
         Loader(r).ParseDataServerEnd("E###cut", FakeWeb.Url("/end.png"));
         r.Settle();
 
-        Assert.Equal(2, AppInAppGetter.LengthZoneACEnd);
-        Assert.Equal(0f, AppInAppGetter.TimeDelayImage_ZoneAC);
+        Assert.Equal(2, AppInAppGetter.Of(r.World).LengthZoneACEnd);
+        Assert.Equal(0f, AppInAppGetter.Of(r.World).TimeDelayImage_ZoneAC);
         // An id text holding "###" is cut there, and what follows is taken as the address.
-        Assert.Equal("", AppInAppGetter.GetGame_ZoneACEnd()!.GetLink());
-        Assert.Null(AppInAppGetter.GetGame_ZoneACEnd()!.GetImage());
+        Assert.Equal("", AppInAppGetter.Of(r.World).GetGame_ZoneACEnd()!.GetLink());
+        Assert.Null(AppInAppGetter.Of(r.World).GetGame_ZoneACEnd()!.GetImage());
     }
 
     [Theory]
@@ -112,14 +112,14 @@ public sealed class PromotionFeedTests : IDisposable
         web.Png("/b.png", width, height)
             .Text("/b.xml", $"<?xml version=\"1.0\"?><zone><ids>p, q,r,s</ids><sheet>{FakeWeb.Url("/b.png")}</sheet></zone>");
         FeedWorld r = Start(zoneB: "/b.xml");
-        r.StepUntil(() => AppInAppGetter.games_zoneB is [_, _, _, not null]);
+        r.StepUntil(() => AppInAppGetter.Of(r.World).games_zoneB is [_, _, _, not null]);
 
-        Assert.Equal(4, AppInAppGetter.LengthZoneB);
-        string[] links = AppInAppGetter.games_zoneB.Select(g => g!.GetLink()).ToArray();
+        Assert.Equal(4, AppInAppGetter.Of(r.World).LengthZoneB);
+        string[] links = AppInAppGetter.Of(r.World).games_zoneB.Select(g => g!.GetLink()).ToArray();
         Assert.Equal(["p", " q", "r", "s"], links);
-        Rect[] rects = AppInAppGetter.games_zoneB.Select(g => g!.GetImage()!.Rect).ToArray();
+        Rect[] rects = AppInAppGetter.Of(r.World).games_zoneB.Select(g => g!.GetImage()!.Rect).ToArray();
         Assert.Equal([new Rect(0, 50, 100, 50), new Rect(100, 50, 100, 50), new Rect(0, 0, 100, 50), new Rect(100, 0, 100, 50)], rects);
-        Assert.Equal([0, 1, 2, 3], AppInAppGetter.games_zoneB.Select(g => FakeWeb.QuarterOf(g!.GetImage()!)));
+        Assert.Equal([0, 1, 2, 3], AppInAppGetter.Of(r.World).games_zoneB.Select(g => FakeWeb.QuarterOf(g!.GetImage()!)));
         Assert.Equal(1, r.Test.Log.Lines.Count(l => l.StartsWith("Zone B sheet:", StringComparison.Ordinal)));
     }
 
@@ -131,8 +131,8 @@ public sealed class PromotionFeedTests : IDisposable
         FeedWorld r = Start(zoneB: "/b.xml");
         r.Settle();
 
-        Assert.Equal(6, AppInAppGetter.LengthZoneB);
-        Assert.Equal(["a", "b", "c", "d", null, null], AppInAppGetter.games_zoneB.Select(g => g?.GetLink()));
+        Assert.Equal(6, AppInAppGetter.Of(r.World).LengthZoneB);
+        Assert.Equal(["a", "b", "c", "d", null, null], AppInAppGetter.Of(r.World).games_zoneB.Select(g => g?.GetLink()));
         Assert.Equal(0, r.Test.World.ExceptionCount);
     }
 
@@ -158,8 +158,8 @@ public sealed class PromotionFeedTests : IDisposable
         FeedWorld r = Start(zoneB: "/b.xml");
         r.Settle();
 
-        Assert.Equal(0, AppInAppGetter.LengthZoneB);
-        Assert.Null(AppInAppGetter.GetGame_ZoneB(r.World.Random));
+        Assert.Equal(0, AppInAppGetter.Of(r.World).LengthZoneB);
+        Assert.Null(AppInAppGetter.Of(r.World).GetGame_ZoneB(r.World.Random));
         Assert.Equal(0, web.Count("/b.png"));
         Assert.Equal(0, r.World.ExceptionCount);
         var zoneB = r.World.Find(ServicesObject.Name)!.GetComponent<LoadAdsInApp_ZoneB>()!;
@@ -176,7 +176,7 @@ public sealed class PromotionFeedTests : IDisposable
         FeedWorld r = Start(zoneB: "/b.xml");
         r.Settle();
 
-        Assert.Equal(["a", "b", "c", "d"], AppInAppGetter.games_zoneB.Select(g => g?.GetLink()));
+        Assert.Equal(["a", "b", "c", "d"], AppInAppGetter.Of(r.World).games_zoneB.Select(g => g?.GetLink()));
     }
 
     [Fact]
@@ -186,8 +186,8 @@ public sealed class PromotionFeedTests : IDisposable
         FeedWorld r = Start(zoneB: "/b.xml");
         r.Settle();
 
-        Assert.Equal(4, AppInAppGetter.LengthZoneB);
-        Assert.All(AppInAppGetter.games_zoneB, Assert.Null);
+        Assert.Equal(4, AppInAppGetter.Of(r.World).LengthZoneB);
+        Assert.All(AppInAppGetter.Of(r.World).games_zoneB, Assert.Null);
         Assert.Equal(0, r.World.ExceptionCount);
     }
 

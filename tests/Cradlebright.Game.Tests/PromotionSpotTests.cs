@@ -5,12 +5,14 @@ namespace Cradlebright.Game.Tests;
 
 public sealed class PromotionSpotTests : IDisposable
 {
-    private readonly TestWorld tw = new(gameAssemblies: typeof(AppInAppAds).Assembly);
+    private readonly TestWorld tw = new();
     private TestConnect probe = null!;
     private SceneObject spot = null!;
     private SpriteRenderer frame = null!;
 
     public void Dispose() => tw.Dispose();
+
+    private AppInAppGetter Zones => AppInAppGetter.Of(tw.World);
 
     private void Start(bool online = true, bool isFirst = true)
     {
@@ -29,17 +31,17 @@ public sealed class PromotionSpotTests : IDisposable
         });
     }
 
-    private static void Fill(string ids, bool end = false)
+    private void Fill(string ids, bool end = false)
     {
         if (end)
         {
-            AppInAppGetter.SetLengthGameZoneACEnd(2);
-            AppInAppGetter.PushGame_ZoneACEnd(ids, PromotionScene.Sheet());
+            Zones.SetLengthGameZoneACEnd(2);
+            Zones.PushGame_ZoneACEnd(ids, PromotionScene.Sheet());
         }
         else
         {
-            AppInAppGetter.SetLengthGameZoneAC(2);
-            AppInAppGetter.PushGame_ZoneAC(ids, PromotionScene.Sheet());
+            Zones.SetLengthGameZoneAC(2);
+            Zones.PushGame_ZoneAC(ids, PromotionScene.Sheet());
         }
     }
 
@@ -93,7 +95,7 @@ public sealed class PromotionSpotTests : IDisposable
 
         // the zone's game gets another sheet and other ids: the next turns show those
         Sprite sheet = PromotionScene.Sheet(300, 120);
-        GameInit game = AppInAppGetter.GetGame_ZoneAC()!;
+        GameInit game = Zones.GetGame_ZoneAC()!;
         game.SetImage(sheet);
         game.SetLink("com.e,com.f,com.g,com.h");
         tw.Advance(1f);
@@ -159,8 +161,8 @@ public sealed class PromotionSpotTests : IDisposable
     [Fact]
     public void A_sheet_under_two_pixels_a_side_shows_nothing()
     {
-        AppInAppGetter.SetLengthGameZoneAC(2);
-        AppInAppGetter.PushGame_ZoneAC("com.a,com.b,com.c,com.d", PromotionScene.Sheet(1, 40));
+        Zones.SetLengthGameZoneAC(2);
+        Zones.PushGame_ZoneAC("com.a,com.b,com.c,com.d", PromotionScene.Sheet(1, 40));
         Start();
         tw.Advance(2f);
 

@@ -6,18 +6,20 @@ namespace Cradlebright.Game.Tests;
 
 public sealed class PromotionZoneTests : IDisposable
 {
-    private readonly TestWorld tw = new(gameAssemblies: typeof(AppInAppGetter).Assembly);
+    private readonly TestWorld tw = new();
 
     public void Dispose() => tw.Dispose();
 
+    private AppInAppGetter Zones => AppInAppGetter.Of(tw.World);
+
     private static Sprite Picture(string name) => Sprite.FromTexture(new Texture(2, 2, name: name));
 
-    private static void FillZoneB(int length, int games)
+    private void FillZoneB(int length, int games)
     {
-        AppInAppGetter.SetLengthGameZoneB(length);
+        Zones.SetLengthGameZoneB(length);
         for (int i = 0; i < games; i++)
         {
-            AppInAppGetter.PushGame_ZoneB("id" + i, Picture("p" + i));
+            Zones.PushGame_ZoneB("id" + i, Picture("p" + i));
         }
     }
 
@@ -26,23 +28,23 @@ public sealed class PromotionZoneTests : IDisposable
     [Fact]
     public void A_push_into_a_full_zone_goes_to_slot_0_and_the_next_to_slot_1()
     {
-        AppInAppGetter.SetLengthGameZoneAC(2);
-        AppInAppGetter.PushGame_ZoneAC("a", null);
-        AppInAppGetter.PushGame_ZoneAC("b", null);
-        AppInAppGetter.PushGame_ZoneAC("c", null);
-        AppInAppGetter.PushGame_ZoneAC("d", null);
+        Zones.SetLengthGameZoneAC(2);
+        Zones.PushGame_ZoneAC("a", null);
+        Zones.PushGame_ZoneAC("b", null);
+        Zones.PushGame_ZoneAC("c", null);
+        Zones.PushGame_ZoneAC("d", null);
 
-        Assert.Equal(["c", "d"], AppInAppGetter.games_zoneAC.Select(g => g!.GetLink()));
+        Assert.Equal(["c", "d"], Zones.games_zoneAC.Select(g => g!.GetLink()));
     }
 
     [Fact]
     public void Zones_that_were_never_sized_give_none_and_take_no_push()
     {
-        AppInAppGetter.PushGame_ZoneACEnd("x", null);
+        Zones.PushGame_ZoneACEnd("x", null);
 
-        Assert.Null(AppInAppGetter.GetGame_ZoneAC());
-        Assert.Null(AppInAppGetter.GetGame_ZoneACEnd());
-        Assert.Null(AppInAppGetter.GetGame_ZoneB(tw.World.Random));
+        Assert.Null(Zones.GetGame_ZoneAC());
+        Assert.Null(Zones.GetGame_ZoneACEnd());
+        Assert.Null(Zones.GetGame_ZoneB(tw.World.Random));
     }
 
     [Theory]
@@ -56,8 +58,8 @@ public sealed class PromotionZoneTests : IDisposable
         var firsts = new List<int>();
         for (int i = 0; i < 300; i++)
         {
-            int first = Slot(AppInAppGetter.GetGame_ZoneB(random));
-            int second = Slot(AppInAppGetter.GetGame_ZoneB(random));
+            int first = Slot(Zones.GetGame_ZoneB(random));
+            int second = Slot(Zones.GetGame_ZoneB(random));
             Assert.NotEqual(first, second);
             firsts.Add(first);
         }
@@ -68,12 +70,12 @@ public sealed class PromotionZoneTests : IDisposable
     public void A_pick_before_zone_B_is_sized_does_not_count_toward_a_pair()
     {
         var random = new GameRandom(5);
-        Assert.Null(AppInAppGetter.GetGame_ZoneB(random));
+        Assert.Null(Zones.GetGame_ZoneB(random));
         FillZoneB(4, 4);
 
-        AppInAppGetter.GetGame_ZoneB(random);
-        FieldInfo pair = typeof(AppInAppGetter).GetField("checkForReapeat", BindingFlags.NonPublic | BindingFlags.Static)!;
-        Assert.Equal(1, pair.GetValue(null));
+        Zones.GetGame_ZoneB(random);
+        FieldInfo pair = typeof(AppInAppGetter).GetField("checkForReapeat", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        Assert.Equal(1, pair.GetValue(Zones));
     }
 
     [Fact]
@@ -81,7 +83,7 @@ public sealed class PromotionZoneTests : IDisposable
     {
         var random = new GameRandom(9);
         FillZoneB(2, 2);
-        var picks = Enumerable.Range(0, 200).Select(_ => Slot(AppInAppGetter.GetGame_ZoneB(random))).ToList();
+        var picks = Enumerable.Range(0, 200).Select(_ => Slot(Zones.GetGame_ZoneB(random))).ToList();
 
         Assert.Equal([-1, 0, 1], picks.Distinct().Order());
     }

@@ -5,12 +5,14 @@ namespace Cradlebright.Game.Tests;
 
 public sealed class QuitDialogTests : IDisposable
 {
-    private readonly TestWorld tw = new(gameAssemblies: typeof(DialogQuit).Assembly);
+    private readonly TestWorld tw = new();
     private readonly Dictionary<string, SceneObject> parts = new();
     private TestConnect probe = null!;
     private SceneObject dialog = null!;
 
     public void Dispose() => tw.Dispose();
+
+    private AppInAppGetter Zones => AppInAppGetter.Of(tw.World);
 
     private static readonly string[] RichParts = ["rateButt", "bg1", "frames", "no1", "yes1"];
     private static readonly string[] PlainParts = ["bg2", "no2", "yes2"];
@@ -50,14 +52,14 @@ public sealed class QuitDialogTests : IDisposable
         tw.Step();
     }
 
-    private static void FillZoneB()
+    private void FillZoneB()
     {
-        AppInAppGetter.SetLengthGameZoneB(4);
+        Zones.SetLengthGameZoneB(4);
         Sprite sheet = PromotionScene.Sheet();
         string[] ids = ["com.p", "com.q", "com.r", "com.s"];
         for (int i = 0; i < 4; i++)
         {
-            AppInAppGetter.PushGame_ZoneB(ids[i], FeedPicture.Quarter(sheet.Texture, i, 100f));
+            Zones.PushGame_ZoneB(ids[i], FeedPicture.Quarter(sheet.Texture, i, 100f));
         }
     }
 

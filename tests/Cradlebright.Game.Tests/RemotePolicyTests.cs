@@ -34,13 +34,13 @@ public sealed class RemotePolicyTests : IDisposable
             .Text("/main.txt", MainFeed("on", "off", "3", "7", "4", "A1,A2,A3,A4", FakeWeb.Url("/b.png"), "com.C", FakeWeb.Url("/d.png")));
         LoadRemotePolicy policy = Start();
         LoadXmlImage image = policy.GetComponent<LoadXmlImage>()!;
-        run!.StepUntil(() => image.mySprite is not null && AppInAppGetter.GetGame_ZoneAC() is not null);
+        run!.StepUntil(() => image.mySprite is not null && AppInAppGetter.Of(run!.World).GetGame_ZoneAC() is not null);
 
         Assert.Equal(LoadRemotePolicy.ParentsControl.On, policy.BtPrivacyShow);
         Assert.Equal(LoadRemotePolicy.PolicyControl.Off, policy.PolicyShow);
         Assert.Equal((3, 7, 4), (policy.caseToUse, policy.loadTime, policy.showTime));
         Assert.Equal(("com.C", FakeWeb.Url("/d.png")), (image.GooglePlayId, image.imageLink));
-        Assert.Equal("A1,A2,A3,A4", AppInAppGetter.GetGame_ZoneAC()!.GetLink());
+        Assert.Equal("A1,A2,A3,A4", AppInAppGetter.Of(run!.World).GetGame_ZoneAC()!.GetLink());
     }
 
     [Theory]
@@ -80,7 +80,7 @@ public sealed class RemotePolicyTests : IDisposable
         Assert.Equal(LoadRemotePolicy.ParentsControl.Off, policy.BtPrivacyShow);
         Assert.Equal(LoadRemotePolicy.PolicyControl.On, policy.PolicyShow);
         Assert.Null(policy.GetComponent<LoadXmlImage>()!.GooglePlayId);
-        Assert.Equal(0, AppInAppGetter.LengthZoneAC);
+        Assert.Equal(0, AppInAppGetter.Of(run!.World).LengthZoneAC);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class RemotePolicyTests : IDisposable
 
         Assert.Equal((3, 7, 4), (policy.caseToUse, policy.loadTime, policy.showTime));
         Assert.Equal("C", policy.GetComponent<LoadXmlImage>()!.GooglePlayId);
-        Assert.Equal(2, AppInAppGetter.LengthZoneAC);
+        Assert.Equal(2, AppInAppGetter.Of(run!.World).LengthZoneAC);
         Assert.Equal(LoadRemotePolicy.PolicyControl.On, policy.PolicyShow);
     }
 
@@ -115,7 +115,7 @@ public sealed class RemotePolicyTests : IDisposable
 
         Assert.Equal(1, web.Count("/end.txt"));
         Assert.Equal(1, r.Test.Log.Lines.Count(l => l == "DOWNLOAD END"));
-        Assert.Equal(2, AppInAppGetter.LengthZoneACEnd);
+        Assert.Equal(2, AppInAppGetter.Of(run!.World).LengthZoneACEnd);
         Assert.Equal("com.End", policy.GetComponent<LoadXmlImage>()!.GooglePlayIdEnd);
     }
 
@@ -131,7 +131,7 @@ public sealed class RemotePolicyTests : IDisposable
         Assert.Equal((2, 5, 2), (policy.caseToUse, policy.loadTime, policy.showTime));
         Assert.Equal(LoadRemotePolicy.ParentsControl.Off, policy.BtPrivacyShow);
         Assert.Equal(LoadRemotePolicy.PolicyControl.On, policy.PolicyShow);
-        Assert.Null(AppInAppGetter.GetGame_ZoneAC());
+        Assert.Null(AppInAppGetter.Of(run!.World).GetGame_ZoneAC());
     }
 }
 
@@ -139,7 +139,7 @@ public sealed class PrivacyManagerTests
 {
     private static (TestWorld Test, PrivacyManager Manager, SceneObject Frame, SceneObject Popup) Start(SettingsStore settings)
     {
-        var tw = new TestWorld(configure: o => o.Settings = settings, gameAssemblies: typeof(PrivacyManager).Assembly);
+        var tw = new TestWorld(configure: o => o.Settings = settings);
         SceneObject frame = null!, popup = null!;
         PrivacyManager manager = null!;
         tw.Scene("Home", s =>

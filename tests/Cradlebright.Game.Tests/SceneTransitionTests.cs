@@ -11,7 +11,7 @@ public class SceneTransitionTests
 
     private static TestWorld NewWorld(int storedLevel = -1)
     {
-        var t = new TestWorld(gameAssemblies: typeof(GameManager).Assembly);
+        var t = new TestWorld();
         if (storedLevel >= 0)
         {
             t.World.Settings.SetInt("Level", storedLevel);
@@ -59,7 +59,7 @@ public class SceneTransitionTests
         Assert.True(button.Transform.LocalScale.X > 1f);
         t.Advance(0.2f);
         Assert.Equal(opened, t.World.ActiveSceneName);
-        Assert.Equal(useLoad ? "Bath" : null, GameManager.nextLevelname);
+        Assert.Equal(useLoad ? "Bath" : null, GameManager.Of(t.World).nextLevelname);
     }
 
     [Fact]

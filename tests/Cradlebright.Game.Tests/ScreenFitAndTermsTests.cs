@@ -23,7 +23,7 @@ public class ScreenFitAndTermsTests
         protected override void OnDestroyed() => World.Time.TimeScale = 1f;
     }
 
-    private static TestWorld Game() => new(gameAssemblies: typeof(FullScreen).Assembly);
+    private static TestWorld Game() => new();
 
     private static SceneObject Popup(SceneBuilder s, string name) => s.Object(name).With<TermOfUse>();
 
@@ -187,7 +187,7 @@ public class ScreenFitAndTermsTests
         Assert.Empty(t.Launcher.Opened);
         Assert.Contains(t.Log.Lines, l => l.Contains("No privacy page address", StringComparison.Ordinal));
 
-        TermMaker.TermLink = "https://example.org/privacy";
+        TermMaker.Of(t.World).TermLink = "https://example.org/privacy";
         popup.OpenLinkHome();
         t.Tap(button);
         Assert.Equal(["https://example.org/privacy", "https://example.org/privacy"], t.Launcher.Opened);

@@ -5,7 +5,7 @@ namespace Cradlebright.Game.Tests;
 
 public sealed class SlidesTests : IDisposable
 {
-    private TestWorld tw = new(gameAssemblies: typeof(SwipeMenu).Assembly);
+    private TestWorld tw = new();
     private int scenes;
 
     public void Dispose() => tw.Dispose();
@@ -37,7 +37,7 @@ public sealed class SlidesTests : IDisposable
     public void ImageSlides_changes_on_the_back_key_among_the_first_five_and_never_repeats(int seed)
     {
         tw.Dispose();
-        tw = new TestWorld(seed, gameAssemblies: typeof(SwipeMenu).Assembly);
+        tw = new TestWorld(seed);
         SceneObject panel = Panel<ImageSlides>(p =>
         {
             p.pics = Pictures(7);

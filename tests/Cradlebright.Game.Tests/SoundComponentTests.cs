@@ -11,7 +11,7 @@ public class SoundComponentTests
     private static readonly AudioClip Oops = new("oops", 0.25f);
     private static readonly AudioClip Music = new("music", 30f);
 
-    private static TestWorld NewWorld() => new(gameAssemblies: typeof(GameManager).Assembly);
+    private static TestWorld NewWorld() => new();
 
     private static int Plays(TestWorld t, string clip) => t.PlayedSounds.Count(n => n == clip);
 

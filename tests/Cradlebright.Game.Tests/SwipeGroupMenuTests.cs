@@ -8,7 +8,7 @@ public sealed class SwipeGroupMenuTests : IDisposable
     // Screen: 100 pixels per world unit, world (0, 0) at pixel (500, 300).
     private const float Cx = 500f, Cy = 300f;
 
-    private readonly TestWorld tw = new(gameAssemblies: typeof(SwipeMenu).Assembly);
+    private readonly TestWorld tw = new();
     private readonly AudioClip click = new("click", 0.1f);
     private SceneObject menu = null!;
     private SceneObject glow = null!;

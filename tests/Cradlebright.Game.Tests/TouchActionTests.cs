@@ -5,7 +5,7 @@ namespace Cradlebright.Game.Tests;
 
 public sealed class TouchActionTests : IDisposable
 {
-    private readonly TestWorld tw = new(gameAssemblies: typeof(SwipeMenu).Assembly);
+    private readonly TestWorld tw = new();
 
     public void Dispose() => tw.Dispose();
 

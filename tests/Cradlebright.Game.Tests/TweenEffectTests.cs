@@ -5,7 +5,7 @@ namespace Cradlebright.Game.Tests;
 
 public class TweenEffectTests
 {
-    private static TestWorld NewWorld() => new(gameAssemblies: typeof(ThiaAn).Assembly);
+    private static TestWorld NewWorld() => new();
 
     private static readonly Vector3 Placed = new(1f, 1f);
 

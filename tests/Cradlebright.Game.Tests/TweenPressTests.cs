@@ -5,7 +5,7 @@ namespace Cradlebright.Game.Tests;
 
 public class TweenPressTests
 {
-    private static TestWorld NewWorld() => new(gameAssemblies: typeof(ThiaAn).Assembly);
+    private static TestWorld NewWorld() => new();
 
     private static (SceneObject Button, Spy Receiver) PressButton(SceneBuilder s, Action<TweenPress2>? setup = null)
     {

@@ -37,7 +37,7 @@ public sealed class AutoplayRunTests : IDisposable
     };
 
     private HostOptions AutoplayOptions(GameOptions options, IBackend backend, DebugLog log, TextWriter errors, TextWriter output) =>
-        AutoplayRun.Install(new HostOptions { SettingsFolder = _folder, Error = errors, GameAssemblies = [typeof(Drag).Assembly] },
+        AutoplayRun.Install(new HostOptions { SettingsFolder = _folder, Error = errors },
             backend, options, log, output);
 
     [Theory]

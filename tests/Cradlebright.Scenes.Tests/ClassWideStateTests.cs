@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Cradlebright.Game;
 using Cradlebright.Scenes;
-using Cradlebright.Testing;
 
 namespace Cradlebright.Scenes.Tests;
 
@@ -60,80 +58,21 @@ public class ClassWideStateTests
         return false;
     }
 
-    // A value unlike the class default, as a run might leave it.
-    private static object? Dirty(FieldInfo f, object? now)
-    {
-        Type t = Nullable.GetUnderlyingType(f.FieldType) ?? f.FieldType;
-        return now switch
-        {
-            bool b => !b,
-            int i => i + 1,
-            float x => x + 1f,
-            double d => d + 1d,
-            string => "left by a run",
-            Enum e => Enum.GetValues(t).Cast<object>().First(v => !v.Equals(e)),
-            null when t.IsArray => Array.CreateInstance(t.GetElementType()!, 1),
-            null when t == typeof(string) => "left by a run",
-            null when t.IsInterface => DispatchProxy.Create(t, typeof(Stand_in)),
-            null => RuntimeHelpers.GetUninitializedObject(t),
-            IList list when !t.IsArray => FilledLike(list),
-            _ when !t.IsValueType => null,
-            _ => throw new InvalidOperationException($"no changed value for {f.DeclaringType!.Name}.{f.Name}: add one here"),
-        };
-    }
-
-    // Any object behind an interface, to stand where a run left one.
-    public class Stand_in : DispatchProxy
-    {
-        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) => null;
-    }
-
-    private static IList FilledLike(IList list)
-    {
-        var copy = (IList)Activator.CreateInstance(list.GetType())!;
-        copy.Add(null);
-        return copy;
-    }
-
-    private static bool SameAsDefault(object? expected, object? actual) => (expected, actual) switch
-    {
-        (null, null) => true,
-        (IEnumerable e, IEnumerable a) when expected.GetType() == actual!.GetType() && expected is not string =>
-            e.Cast<object?>().SequenceEqual(a.Cast<object?>()),
-        _ => Equals(expected, actual),
-    };
-
     [Fact]
-    public void Every_static_field_of_the_game_is_a_constant_or_back_at_its_class_default_when_a_run_starts()
+    public void The_game_keeps_nothing_changeable_class_wide_so_runs_side_by_side_share_nothing()
     {
-        using (new TestWorld(gameAssemblies: Game))
-        {
-        }
         List<FieldInfo> fields = StaticFields();
         var problems = new List<string>();
         foreach (FieldInfo f in fields.Where(f => f.IsInitOnly && !Unchangeable(f.FieldType)))
         {
             problems.Add($"{f.DeclaringType!.Name}.{f.Name} is read-only but what it holds ({f.FieldType.Name}) can change from run to run");
         }
-        List<FieldInfo> changeable = fields.Where(f => !f.IsInitOnly).ToList();
-        var defaults = changeable.ToDictionary(f => f, f => f.GetValue(null));
-        foreach (FieldInfo f in changeable)
+        foreach (FieldInfo f in fields.Where(f => !f.IsInitOnly))
         {
-            f.SetValue(null, Dirty(f, defaults[f]));
-        }
-
-        using (new TestWorld(gameAssemblies: Game))
-        {
-            foreach (FieldInfo f in changeable)
-            {
-                if (!SameAsDefault(defaults[f], f.GetValue(null)))
-                {
-                    problems.Add($"{f.DeclaringType!.Name}.{f.Name} keeps {f.GetValue(null) ?? "null"} from the last run");
-                }
-            }
+            problems.Add($"{f.DeclaringType!.Name}.{f.Name} can change for every run at once: keep it in the run's state");
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
-        Assert.Contains(changeable, f => f.DeclaringType == typeof(GameManager));
+        Assert.NotEmpty(fields);
     }
 }

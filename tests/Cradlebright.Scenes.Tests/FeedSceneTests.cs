@@ -108,7 +108,7 @@ public class FeedSceneTests
         run.T.Advance(1.3f);
         Assert.Equal(0, Stage(run));
         Assert.False(run.Get("Mouth open").ActiveSelf);
-        Assert.Equal(2, ThiaAn.time2Eat);
+        Assert.Equal(2, ThiaAn.Of(run.World).time2Eat);
         Assert.Equal("Spoon hint", ShownHints(run));
     }
 

@@ -40,7 +40,7 @@ public sealed class PromotionSceneTests : IDisposable
             {
                 o.Http = new HttpFetcher(work => self!.World.Post(work), null, log, service.Client);
             }
-        }, gameAssemblies: [typeof(DialogQuit).Assembly, typeof(Home).Assembly]);
+        });
         self = tw;
         service?.FillEmpty(tw.World.App.Addresses);
         service?.Start();
@@ -67,7 +67,7 @@ public sealed class PromotionSceneTests : IDisposable
         LoadXmlImage images = Find(ServicesObject.Name).GetComponent<LoadXmlImage>()!;
         DateTime until = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < until && !(ServicesObject.Connection(tw.World)?.Connected == true && images.mySprite is not null
-            && AppInAppGetter.GetGame_ZoneAC()?.GetImage() is not null && AppInAppGetter.games_zoneB is [_, _, _, not null]))
+            && AppInAppGetter.Of(tw.World).GetGame_ZoneAC()?.GetImage() is not null && AppInAppGetter.Of(tw.World).games_zoneB is [_, _, _, not null]))
         {
             tw.Step();
             Thread.Sleep(2);
@@ -251,7 +251,7 @@ public sealed class PromotionSceneTests : IDisposable
             List<string> shown = GamesOnScreen();
             Assert.True(shown.Count == shown.Distinct().Count(), $"at {now:0.00} s: {string.Join(", ", shown)}");
             seen.UnionWith(shown);
-            filled ??= AppInAppGetter.GetGame_ZoneAC()?.GetImage() is not null ? now : null;
+            filled ??= AppInAppGetter.Of(tw.World).GetGame_ZoneAC()?.GetImage() is not null ? now : null;
             if (filled + 12 < now)
             {
                 break;

@@ -39,7 +39,7 @@ public class RandomPlayTests
         using var run = new SceneRun(scene, seed);
         // a child who has played a while: the menu has cards open
         run.World.Settings.SetInt(GameNames.LevelSetting, 3);
-        GameManager.nextLevelname = Menu.Name;
+        GameManager.Of(run.World).nextLevelname = Menu.Name;
         run.World.LoadSceneNow(scene);
         var hands = new RandomHands(run.T, seed);
         double away = -1;
@@ -76,7 +76,7 @@ public class RandomPlayTests
         Assert.Equal([], Restless(run).ToList());
 
         string now = run.World.ActiveSceneName;
-        string next = NextOf(now);
+        string next = NextOf(run.World, now);
         bool asked = run.PlayUntil(() => run.Asked is not null, run.World.Time.UnscaledTotalTime + 120);
         Assert.True(asked, $"the scripted player could not finish \"{now}\" after the random play (scenes seen: {string.Join(", ", seen)}); tasks done: " + string.Join(", ", run.Tasks));
         Assert.Equal(next, run.Asked);
@@ -85,10 +85,10 @@ public class RandomPlayTests
     }
 
     // Where the scripted player goes from each scene of the route.
-    private static string NextOf(string scene) => scene switch
+    private static string NextOf(World world, string scene) => scene switch
     {
         Terms.Name => HomeLoading.Name,
-        HomeLoading.Name or LoadingScreen.Name => GameManager.nextLevelname is { Length: > 0 } kept ? kept : Home.Name,
+        HomeLoading.Name or LoadingScreen.Name => GameManager.Of(world).nextLevelname is { Length: > 0 } kept ? kept : Home.Name,
         Home.Name => Home.NextSceneName,
         Menu.Name => Menu.Activities[0].Scene,
         _ => Menu.Name,

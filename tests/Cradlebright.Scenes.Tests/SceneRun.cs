@@ -17,7 +17,7 @@ internal sealed class SceneRun : IDisposable
     /// <param name="configure">Changes the world's options, the settings store for example.</param>
     public SceneRun(string scene, int seed = 1, Action<SceneBuilder>? build = null, Action<WorldOptions>? configure = null)
     {
-        T = new TestWorld(seed, configure, gameAssemblies: [typeof(Drag).Assembly, typeof(Wipe).Assembly]);
+        T = new TestWorld(seed, configure);
         SceneCatalog.Install(T.World);
         if (build is not null)
         {
@@ -38,7 +38,7 @@ internal sealed class SceneRun : IDisposable
 
     /// <summary>The scene asked for next: the one the loading screen will open when the way goes
     /// through it, or null while none is asked for.</summary>
-    public string? Asked => World.PendingScene == LoadingScreen.Name ? GameManager.nextLevelname : World.PendingScene;
+    public string? Asked => World.PendingScene == LoadingScreen.Name ? GameManager.Of(World).nextLevelname : World.PendingScene;
 
     public SceneObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"no active \"{name}\"");
 

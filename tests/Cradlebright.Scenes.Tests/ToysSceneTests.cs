@@ -48,7 +48,7 @@ public class ToysSceneTests
 
         run.T.Tap(next);
         run.T.Advance(1.2f);
-        Assert.Equal((LoadingScreen.Name, Toys.NextSceneName), (run.World.ActiveSceneName, GameManager.nextLevelname));
+        Assert.Equal((LoadingScreen.Name, Toys.NextSceneName), (run.World.ActiveSceneName, GameManager.Of(run.World).nextLevelname));
         run.AssertClean();
     }
 

@@ -91,7 +91,6 @@ public class EmbeddedServiceTests
                 SettingsFolder = settings.FullName,
                 Addresses = new RemoteAddresses { Probe = "http://127.0.0.1:9/probe" },
                 Ads = world => new HouseAdService(world, new HouseAdOptions { ServiceAddress = "http://127.0.0.1:9" }),
-                GameAssemblies = [typeof(MyAdsManager).Assembly],
                 FrameHooks =
                 [
                     world =>
@@ -99,7 +98,7 @@ public class EmbeddedServiceTests
                         Thread.Sleep(1);
                         connect = ServicesObject.Connection(world);
                         reachable = connect!.InternetConnect();
-                        bannerLoaded = MyAdsManager.Banner!.IsLoaded;
+                        bannerLoaded = MyAdsManager.Of(world).Banner!.IsLoaded;
                     },
                 ],
             });

@@ -47,8 +47,7 @@ public sealed class FeedsEndToEndTests : IAsyncLifetime
     {
         TestWorld? self = null;
         var tw = new TestWorld(configure: o => o.Http = new HttpFetcher(
-            work => self!.World.Post(work), new HttpOptions { TimeoutSeconds = timeoutSeconds, MaxImageDimension = 1024 }, o.Log),
-            gameAssemblies: typeof(DialogQuit).Assembly);
+            work => self!.World.Post(work), new HttpOptions { TimeoutSeconds = timeoutSeconds, MaxImageDimension = 1024 }, o.Log));
         self = tw;
         tw.World.App.Addresses.Probe = server + "/probe";
         var parts = new Parts();
@@ -138,15 +137,15 @@ public sealed class FeedsEndToEndTests : IAsyncLifetime
         using TestWorld _ = tw;
 
         Assert.True(StepUntil(tw, () => parts.Probe.Connected
-            && AppInAppGetter.games_zoneB is [_, _, _, not null]
-            && AppInAppGetter.GetGame_ZoneAC()?.GetImage() is not null
-            && AppInAppGetter.GetGame_ZoneACEnd()?.GetImage() is not null
+            && AppInAppGetter.Of(tw.World).games_zoneB is [_, _, _, not null]
+            && AppInAppGetter.Of(tw.World).GetGame_ZoneAC()?.GetImage() is not null
+            && AppInAppGetter.Of(tw.World).GetGame_ZoneACEnd()?.GetImage() is not null
             && parts.Images.mySprite is not null && parts.Images.mySpriteEnd is not null), string.Join("\n", tw.Log.Lines));
 
         Assert.Equal(LoadRemotePolicy.ParentsControl.On, parts.Policy.BtPrivacyShow);
         Assert.Equal(LoadRemotePolicy.PolicyControl.Off, parts.Policy.PolicyShow);
-        Assert.Equal(FirstGames, AppInAppGetter.games_zoneB.Select(g => g!.GetLink()));
-        Assert.Equal(new Rect(0, 160, 256, 160), AppInAppGetter.games_zoneB[0]!.GetImage()!.Rect);
+        Assert.Equal(FirstGames, AppInAppGetter.Of(tw.World).games_zoneB.Select(g => g!.GetLink()));
+        Assert.Equal(new Rect(0, 160, 256, 160), AppInAppGetter.Of(tw.World).games_zoneB[0]!.GetImage()!.Rect);
         Assert.Equal("com.Pellowick.StarGarden", parts.Images.GooglePlayId);
         Assert.Equal("com.Pellowick.BubbleBus", parts.Images.GooglePlayIdEnd);
 
@@ -187,7 +186,7 @@ public sealed class FeedsEndToEndTests : IAsyncLifetime
         Assert.Null(parts.First.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Null(parts.End.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Null(parts.Images.mySprite);
-        Assert.All(AppInAppGetter.games_zoneB, Assert.Null);
+        Assert.All(AppInAppGetter.Of(tw.World).games_zoneB, Assert.Null);
         parts.Dialog.SetActive(true);
         Assert.False(parts.RichDialog);
         tw.Tap(parts.First);

@@ -35,7 +35,7 @@ public class HouseAdsTests
 
         public TestConnect Connect => ServicesObject.Connection(World)!;
 
-        public HouseInterstitial Interstitial => (HouseInterstitial)MyAdsManager.interstitial!;
+        public HouseInterstitial Interstitial => (HouseInterstitial)MyAdsManager.Of(World).interstitial!;
 
         public void Go(string scene)
         {
@@ -52,7 +52,7 @@ public class HouseAdsTests
             Go("Loading");
             Go("Wipe");
             Go("Loading");
-            GameManager.nextLevelname = "Menu";
+            GameManager.Of(World).nextLevelname = "Menu";
         }
 
         public void StepUntil(Func<bool> condition)
@@ -80,16 +80,16 @@ public class HouseAdsTests
         RunningService service = await RunningService.StartAsync();
         var gate = new RecordingGate(allow);
         var launcher = new RecordingUrlLauncher();
-        var t = new TestWorld(configure: o => o.Urls = new UrlOpener(launcher, gate, o.Log!, new StoreLinkForm()), gameAssemblies: typeof(MyAdsManager).Assembly);
+        var t = new TestWorld(configure: o => o.Urls = new UrlOpener(launcher, gate, o.Log!, new StoreLinkForm()));
         t.World.App.Addresses.Probe = service.Address + "/probe";
-        var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address, NextScene = () => GameManager.nextLevelname });
+        var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address, NextScene = w => GameManager.Of(w).nextLevelname });
         t.World.App.Ads = ads;
         t.World.Scenes.Add("Loading", s => s.Object("Behind").Box(size: new Vector2(20f, 20f)).With<Spy>());
         t.World.Scenes.Add("Menu", s => s.Object("Menu background"));
         t.World.Scenes.Add("Wipe", s => s.Object("Towel").Box());
         t.Scene("Terms", s => s.Object(ServicesObject.Name).With<TestConnect>().With<MyAdsManager>());
         var run = new Run { Service = service, T = t, Ads = ads, Gate = gate, Launcher = launcher };
-        run.StepUntil(() => run.Connect.Connected && MyAdsManager.Banner!.IsLoaded && run.Interstitial.IsReady);
+        run.StepUntil(() => run.Connect.Connected && MyAdsManager.Of(run.World).Banner!.IsLoaded && run.Interstitial.IsReady);
         return run;
     }
 
@@ -97,12 +97,12 @@ public class HouseAdsTests
     public async Task The_banner_shows_in_the_top_strip_of_home_and_menu_only_and_a_press_asks_a_grown_up()
     {
         await using Run r = await StartAsync(allow: false);
-        MyAdsManager.ShowBanner();
+        MyAdsManager.Of(r.World).ShowBanner();
         r.T.Step();
         Assert.False(r.Ads.BannerVisible);
 
         r.Go("Menu");
-        MyAdsManager.ShowBanner();
+        MyAdsManager.Of(r.World).ShowBanner();
         r.T.Step();
         Assert.True(r.Ads.BannerVisible);
         Rect strip = r.Overlay.BannerButton!.ScreenRect;
@@ -115,10 +115,10 @@ public class HouseAdsTests
         Assert.Equal(1, r.Gate.Asked);
         Assert.Empty(r.Launcher.Opened);
 
-        MyAdsManager.HideBanner();
+        MyAdsManager.Of(r.World).HideBanner();
         r.T.Step();
         Assert.False(r.Ads.BannerVisible);
-        MyAdsManager.ShowBanner();
+        MyAdsManager.Of(r.World).ShowBanner();
         r.Go("Wipe");
         Assert.False(r.Ads.BannerVisible);
     }
@@ -128,7 +128,7 @@ public class HouseAdsTests
     {
         await using Run r = await StartAsync();
         r.Go("Menu");
-        MyAdsManager.ShowBanner();
+        MyAdsManager.Of(r.World).ShowBanner();
         r.T.Step();
         Assert.True(r.Ads.BannerVisible);
 
@@ -156,7 +156,7 @@ public class HouseAdsTests
     {
         await using Run r = await StartAsync(allow: false);
         r.Go("Menu");
-        MyAdsManager.ShowBanner();
+        MyAdsManager.Of(r.World).ShowBanner();
         r.T.Step();
         Assert.True(r.Ads.BannerVisible);
 
@@ -184,7 +184,7 @@ public class HouseAdsTests
     public async Task An_interstitial_comes_only_on_the_way_back_from_an_activity_after_the_first_minute_and_two_apart()
     {
         await using Run r = await StartAsync();
-        bool Loaded() => MyAdsManager.interstitial!.IsLoaded;
+        bool Loaded() => MyAdsManager.Of(r.World).interstitial!.IsLoaded;
 
         r.Go("Loading");
         Assert.False(Loaded()); // the run's first loading screen
@@ -198,14 +198,14 @@ public class HouseAdsTests
         r.Go("Loading");
         Assert.False(Loaded()); // not from an activity
         r.Go("Wipe");
-        GameManager.nextLevelname = "Bath";
+        GameManager.Of(r.World).nextLevelname = "Bath";
         r.Go("Loading");
         Assert.False(Loaded()); // not on the way to the menu
-        GameManager.nextLevelname = "Menu";
+        GameManager.Of(r.World).nextLevelname = "Menu";
         Assert.True(Loaded());
 
         HouseInterstitial first = r.Interstitial;
-        MyAdsManager.ShowInterStitial();
+        MyAdsManager.Of(r.World).ShowInterStitial();
         Assert.Same(first, r.Ads.Showing);
         r.Go("Wipe");
         r.Ads.CloseInterstitial();
@@ -227,7 +227,7 @@ public class HouseAdsTests
         HouseInterstitial shown = r.Interstitial;
         int requests = shown.LoadCount;
 
-        MyAdsManager.ShowInterStitial();
+        MyAdsManager.Of(r.World).ShowInterStitial();
         // before any frame is drawn, the close control is there, large, on the screen
         UiButton close = r.Overlay.CloseControl!;
         Vector2 screen = r.World.Camera.ScreenSize;
@@ -272,7 +272,7 @@ public class HouseAdsTests
     {
         await using Run r = await StartAsync(allow: true);
         r.ComeBackToLoadingAfterTheFirstMinute();
-        MyAdsManager.ShowInterStitial();
+        MyAdsManager.Of(r.World).ShowInterStitial();
         string storeId = r.Ads.Showing!.Creative!.StoreId;
 
         r.TapElement(r.Overlay.PosterButton!);
@@ -294,7 +294,7 @@ public class HouseAdsTests
             await File.WriteAllTextAsync(Path.Combine(root.FullName, "ads.json"),
                 """{ "banner": [ { "storeId": "com.ok.Game", "image": "posters/broken.png" } ] }""");
             await using RunningService service = await RunningService.StartAsync(root.FullName);
-            using var t = new TestWorld(gameAssemblies: typeof(MyAdsManager).Assembly);
+            using var t = new TestWorld();
             var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address, FirstInterstitialAfterSeconds = 0 });
             t.World.App.Ads = ads;
             t.Scene("Terms", s => s.Object("Ads").With<MyAdsManager>());
@@ -304,10 +304,10 @@ public class HouseAdsTests
                 Thread.Sleep(1);
             }
 
-            Assert.False(MyAdsManager.Banner!.IsLoaded);
-            Assert.False(((HouseInterstitial)MyAdsManager.interstitial!).IsReady);
-            MyAdsManager.ShowBanner();
-            MyAdsManager.ShowInterStitial();
+            Assert.False(MyAdsManager.Of(t.World).Banner!.IsLoaded);
+            Assert.False(((HouseInterstitial)MyAdsManager.Of(t.World).interstitial!).IsReady);
+            MyAdsManager.Of(t.World).ShowBanner();
+            MyAdsManager.Of(t.World).ShowInterStitial();
             t.Step();
             Assert.False(ads.BannerVisible);
             Assert.Null(ads.Showing);

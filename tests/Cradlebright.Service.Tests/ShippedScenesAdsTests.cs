@@ -16,18 +16,18 @@ public class ShippedScenesAdsTests
     public async Task The_banner_shows_on_home_and_menu_with_their_top_strip_clear_and_nowhere_in_play(string scene, bool shown)
     {
         await using RunningService service = await RunningService.StartAsync();
-        using var t = new TestWorld(gameAssemblies: [typeof(MyAdsManager).Assembly, typeof(SceneCatalog).Assembly]);
+        using var t = new TestWorld();
         t.World.App.Addresses.Probe = service.Address + "/probe";
         var ads = new HouseAdService(t.World, new HouseAdOptions { ServiceAddress = service.Address });
         t.World.App.Ads = ads;
         SceneCatalog.Install(t.World);
         t.World.LoadSceneNow("Terms");
-        for (int i = 0; i < 3000 && MyAdsManager.Banner is not { IsLoaded: true }; i++)
+        for (int i = 0; i < 3000 && MyAdsManager.Of(t.World).Banner is not { IsLoaded: true }; i++)
         {
             t.Step();
             Thread.Sleep(1);
         }
-        Assert.True(MyAdsManager.Banner!.IsLoaded);
+        Assert.True(MyAdsManager.Of(t.World).Banner!.IsLoaded);
 
         t.World.LoadScene(scene);
         t.Step(40);

@@ -10,7 +10,7 @@ public sealed class TestWorld : IDisposable
 {
     private readonly HeadlessBackend _backend;
 
-    public TestWorld(int seed = 1, Action<WorldOptions>? configure = null, params System.Reflection.Assembly[] gameAssemblies)
+    public TestWorld(int seed = 1, Action<WorldOptions>? configure = null)
     {
         _backend = new HeadlessBackend();
         Launcher = new RecordingUrlLauncher();
@@ -22,7 +22,6 @@ public sealed class TestWorld : IDisposable
             Log = log,
             Urls = new UrlOpener(Launcher, new AlwaysAllowGate(), log, new StoreLinkForm()),
         };
-        options.GameAssemblies.AddRange(gameAssemblies);
         configure?.Invoke(options);
         World = new World(options);
         World.App.Clock = new GameTimeClock(World);

@@ -7,7 +7,7 @@ namespace Cradlebright.Window.Tests;
 // The Playground played headless, as a child would.
 public sealed class PlaygroundTests : IDisposable
 {
-    private readonly TestWorld _t = new(gameAssemblies: typeof(Playground).Assembly);
+    private readonly TestWorld _t = new();
 
     public PlaygroundTests()
     {

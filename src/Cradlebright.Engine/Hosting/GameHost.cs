@@ -121,7 +121,6 @@ public sealed class GameHost
             HttpOptions = Host.HttpOptions,
             HttpClient = Options.Offline ? HttpFetcher.CreateClient(new OfflineHandler()) : Host.HttpClient,
         };
-        options.GameAssemblies.AddRange(Host.GameAssemblies);
         var world = new World(options);
         World = world;
         world.App.Addresses = Host.Addresses;
@@ -144,19 +143,7 @@ public sealed class GameHost
             settings.Save();
             Log.Log("Progress reset: every stored value was deleted.");
         }
-        // the whole run, between frames too, holds the game's class-wide state
-        bool entered = world.EnterRun();
-        try
-        {
-            return Play(world, settings, scene);
-        }
-        finally
-        {
-            if (entered)
-            {
-                world.LeaveRun();
-            }
-        }
+        return Play(world, settings, scene);
     }
 
     private int Play(World world, SettingsStore settings, string scene)

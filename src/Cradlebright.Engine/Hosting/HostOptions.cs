@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Cradlebright.Engine;
 
 /// <summary>What the program hands the host besides the command line: where the run's files are,
@@ -11,9 +9,6 @@ public sealed record HostOptions
 
     /// <summary>The content folder; found beside the program when null.</summary>
     public string? ContentRoot { get; init; }
-
-    /// <summary>Assemblies whose component classes keep class-wide state to reset.</summary>
-    public IReadOnlyList<Assembly> GameAssemblies { get; init; } = [];
 
     /// <summary>The links of a scheme the game reads itself (its store's), opened as the page
     /// they stand for; only https pages open when null.</summary>

@@ -1,9 +1,6 @@
-using System.Reflection;
-
 namespace Cradlebright.Engine;
 
-/// <summary>What a run is made of: its backend, seed, services and the assemblies whose component
-/// classes have class-wide state to reset.</summary>
+/// <summary>What a run is made of: its backend, seed and services.</summary>
 public sealed class WorldOptions
 {
     public IBackend? Backend { get; set; }
@@ -27,6 +24,4 @@ public sealed class WorldOptions
 
     /// <summary>The content folder; found beside the program when null.</summary>
     public string? ContentRoot { get; set; }
-
-    public List<Assembly> GameAssemblies { get; } = new();
 }

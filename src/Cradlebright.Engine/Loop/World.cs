@@ -8,8 +8,8 @@ namespace Cradlebright.Engine;
 /// <remarks>The frame order is written here, in <see cref="Step"/>. The other jobs have files of their
 /// own behind this class: the scene tree with activation (<c>SceneTree</c>), the destruction carried
 /// out at the end of a frame (<c>DestroyBuffer</c>), copying templates (<c>TemplateCopier</c>,
-/// <see cref="CopyMap"/>) and opening scenes (<c>SceneLoader</c>). A world made with game
-/// assemblies resets their class-wide state and is refused while another such world runs.</remarks>
+/// <see cref="CopyMap"/>) and opening scenes (<c>SceneLoader</c>). What the game keeps for a whole
+/// run lives in <see cref="Services"/>, so worlds side by side share nothing.</remarks>
 public sealed class World : IDisposable
 {
     private readonly ConcurrentQueue<Action> _posted = new();
@@ -18,19 +18,13 @@ public sealed class World : IDisposable
     private readonly DestroyBuffer _destroys;
     private readonly TemplateCopier _copier;
     private readonly SceneLoader _loader;
-    private readonly bool _holdsGameState;
     private float _physicsAccumulator;
     private bool _quitting;
 
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
-        var assemblies = new List<Assembly> { typeof(World).Assembly };
-        assemblies.AddRange(options.GameAssemblies);
-        // The engine's own components keep no class-wide state: only a world with the game's takes turns.
-        _holdsGameState = options.GameAssemblies.Count > 0;
-        ClassState.StartRun(this, assemblies, _holdsGameState);
-
+        Services = new RunServices(this);
         Backend = options.Backend ?? new HeadlessBackend();
         Log = options.Log ?? new DebugLog();
         Settings = options.Settings ?? SettingsStore.InMemory(Log);
@@ -65,6 +59,10 @@ public sealed class World : IDisposable
     public DebugLog Log { get; }
     public SettingsStore Settings { get; }
     public ApplicationServices App { get; }
+
+    /// <summary>What the game keeps for this run alone, one piece of each type.</summary>
+    public RunServices Services { get; }
+
     public UrlOpener Urls { get; }
     public HttpFetcher Http { get; }
     public ContentLibrary Content { get; }
@@ -110,58 +108,46 @@ public sealed class World : IDisposable
     /// still run.</remarks>
     public void Step()
     {
-        // While this frame runs, no other world may start and reset the game's class-wide state.
-        bool entered = _holdsGameState && ClassState.Enter(this);
-        try
+        // 1. a scene load asked for during the previous frame
+        Phase("scene load", static w => w._loader.ApplyPending());
+
+        // 2. input and the clock
+        Time.Advance(Backend.NextFrameTime());
+        Phase("input", static w =>
         {
-            // 1. a scene load asked for during the previous frame
-            Phase("scene load", static w => w._loader.ApplyPending());
+            w.Backend.ReadInput(w._inputFrame);
+            w.Input.Read(w._inputFrame);
+        });
 
-            // 2. input and the clock
-            Time.Advance(Backend.NextFrameTime());
-            Phase("input", static w =>
-            {
-                w.Backend.ReadInput(w._inputFrame);
-                w.Input.Read(w._inputFrame);
-            });
+        // 3. started, before a component's first frame
+        Phase("started", static w => w._tree.RunStarts());
 
-            // 3. started, before a component's first frame
-            Phase("started", static w => w._tree.RunStarts());
+        // 4. physics at a fixed step of scaled time
+        Phase("physics", static w => w.StepPhysics());
 
-            // 4. physics at a fixed step of scaled time
-            Phase("physics", static w => w.StepPhysics());
+        // 5. pointer moments
+        Phase("pointer", static w => w.Pointer.Step());
 
-            // 5. pointer moments
-            Phase("pointer", static w => w.Pointer.Step());
+        // 6. each frame
+        Phase("each frame", static w => w._tree.RunEachFrame());
 
-            // 6. each frame
-            Phase("each frame", static w => w._tree.RunEachFrame());
+        // 7. posted work (downloads), waiting routines, scheduled calls
+        Phase("posted work", static w => w.RunPosted());
+        Phase("routines", static w => w.Routines.Step());
+        Phase("scheduler", static w => w.Scheduler.Step());
 
-            // 7. posted work (downloads), waiting routines, scheduled calls
-            Phase("posted work", static w => w.RunPosted());
-            Phase("routines", static w => w.Routines.Step());
-            Phase("scheduler", static w => w.Scheduler.Step());
+        // 8. tweens, animators, particles, sound
+        Phase("tweens", static w => w.Tweens.Step(w.Time.DeltaTime, w.Time.UnscaledDeltaTime));
+        Phase("property tweens", static w => w.PropertyTweens.Step(w.Time.DeltaTime));
+        Phase("animation", static w => w.Animation.Step(w.Time.DeltaTime));
+        Phase("particles", static w => w.Particles.Step(w.Time.DeltaTime));
+        Phase("sound", static w => w.Audio.Step(w.Time.UnscaledDeltaTime));
 
-            // 8. tweens, animators, particles, sound
-            Phase("tweens", static w => w.Tweens.Step(w.Time.DeltaTime, w.Time.UnscaledDeltaTime));
-            Phase("property tweens", static w => w.PropertyTweens.Step(w.Time.DeltaTime));
-            Phase("animation", static w => w.Animation.Step(w.Time.DeltaTime));
-            Phase("particles", static w => w.Particles.Step(w.Time.DeltaTime));
-            Phase("sound", static w => w.Audio.Step(w.Time.UnscaledDeltaTime));
+        // 9. destructions asked for during the frame
+        Phase("destroys", static w => w._destroys.Apply());
 
-            // 9. destructions asked for during the frame
-            Phase("destroys", static w => w._destroys.Apply());
-
-            // 10. draw
-            Phase("draw", static w => w.Backend.Draw(w));
-        }
-        finally
-        {
-            if (entered)
-            {
-                ClassState.Leave(this);
-            }
-        }
+        // 10. draw
+        Phase("draw", static w => w.Backend.Draw(w));
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of frame time have passed.</summary>
@@ -433,14 +419,8 @@ public sealed class World : IDisposable
         App.Quit();
     }
 
-    /// <summary>Marks the world as running between frames too, as a host does for its whole run.</summary>
-    internal bool EnterRun() => _holdsGameState && ClassState.Enter(this);
-
-    internal void LeaveRun() => ClassState.Leave(this);
-
     public void Dispose()
     {
-        ClassState.Leave(this);
         Http.CancelAll();
         Backend.Dispose();
     }

@@ -23,8 +23,9 @@ public class AppInAppAds : Component
 #pragma warning restore CS0414
     private bool GetTimeDelay;
     private bool IsLoadAds;
-    // The zone's id list split and its sheet cut into quarters once per list and sheet, not at
-    // every turn of the rotation.
+    // The zone's id list split and its sheet cut into quarters once per entry, not at every turn
+    // of the rotation; the zones say when an entry arrives.
+    private AppInAppGetter? zones;
     private string? splitFrom;
     private string[] idList = [];
     private Sprite? cutFrom;
@@ -35,6 +36,8 @@ public class AppInAppAds : Component
     protected override void OnCreated()
     {
         Connect = ServicesObject.Probe(World);
+        zones = AppInAppGetter.Of(World);
+        zones.Changed += Forget;
         render = GetComponent<SpriteRenderer>();
         myColl = GetComponent<BoxCollider2D>();
         // Nothing to press before the first picture shows.
@@ -45,6 +48,21 @@ public class AppInAppAds : Component
     protected override void OnEnabled() => ShownGames.Join(this);
 
     protected override void OnDisabled() => ShownGames.Leave(this);
+
+    protected override void OnDestroyed()
+    {
+        if (zones is not null)
+        {
+            zones.Changed -= Forget;
+        }
+    }
+
+    // A new entry: cut its sheet afresh at the next turn.
+    private void Forget()
+    {
+        splitFrom = null;
+        cutFrom = null;
+    }
 
     protected override void OnEachFrame()
     {
@@ -65,7 +83,8 @@ public class AppInAppAds : Component
         {
             return;
         }
-        GameInit? game = isFirst ? AppInAppGetter.GetGame_ZoneAC() : AppInAppGetter.GetGame_ZoneACEnd();
+        AppInAppGetter zone = zones ??= AppInAppGetter.Of(World);
+        GameInit? game = isFirst ? zone.GetGame_ZoneAC() : zone.GetGame_ZoneACEnd();
         string ids = game?.GetLink() ?? string.Empty;
         Sprite? sheet = game?.GetImage();
         if (ids.Length == 0 || !Online || sheet is null)
@@ -157,9 +176,9 @@ public class AppInAppAds : Component
 
     public void GetTimeDelayGame()
     {
-        if (!GetTimeDelay && AppInAppGetter.TimeDelayImage_ZoneAC > 0f)
+        if (!GetTimeDelay && AppInAppGetter.Of(World).TimeDelayImage_ZoneAC > 0f)
         {
-            TimeDelay = AppInAppGetter.TimeDelayImage_ZoneAC;
+            TimeDelay = AppInAppGetter.Of(World).TimeDelayImage_ZoneAC;
             GetTimeDelay = true;
         }
     }

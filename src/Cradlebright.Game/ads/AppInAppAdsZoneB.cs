@@ -32,7 +32,7 @@ public class AppInAppAdsZoneB : Component
         {
             myColl.Enabled = false;
         }
-        GameInit? game = AppInAppGetter.GetGame_ZoneB(World.Random);
+        GameInit? game = AppInAppGetter.Of(World).GetGame_ZoneB(World.Random);
         string id = game?.GetLink() ?? string.Empty;
         Sprite? picture = game?.GetImage();
         TakeParts();
@@ -89,9 +89,9 @@ public class AppInAppAdsZoneB : Component
 
     public void GetTimeDelayGame()
     {
-        if (!GetTimeDelay && AppInAppGetter.TimeDelayImage_ZoneB > 0f)
+        if (!GetTimeDelay && AppInAppGetter.Of(World).TimeDelayImage_ZoneB > 0f)
         {
-            TimeDelay = AppInAppGetter.TimeDelayImage_ZoneB;
+            TimeDelay = AppInAppGetter.Of(World).TimeDelayImage_ZoneB;
             GetTimeDelay = true;
         }
     }

@@ -14,15 +14,15 @@ public class BannerControl : Component
     {
         if (showBanner)
         {
-            GameManager.ShowBanner();
+            GameManager.Of(World).ShowBanner();
         }
         if (hideBanner)
         {
-            GameManager.HideBanner();
+            GameManager.Of(World).HideBanner();
         }
         if (showInterstitial)
         {
-            GameManager.ShowInterStitial();
+            GameManager.Of(World).ShowInterStitial();
         }
     }
 }

@@ -1,3 +1,5 @@
+using Cradlebright.Engine;
+
 namespace Cradlebright.Game;
 
 /// <summary>The settings of the house-ad client: where the creatives come from, and the rules of
@@ -27,7 +29,7 @@ public sealed class HouseAdOptions
 
     /// <summary>The scene the loading screen will open, when the game can say; an interstitial only
     /// when it is the menu.</summary>
-    public Func<string?>? NextScene { get; set; }
+    public Func<World, string?>? NextScene { get; set; }
 
     /// <summary>The height of the top strip, as a share of the screen's width.</summary>
     public float BannerHeightShare { get; set; } = 0.1f;

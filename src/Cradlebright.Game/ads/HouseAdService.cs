@@ -87,7 +87,7 @@ public sealed class HouseAdService : IAdService
         {
             why = "not on the way back from an activity";
         }
-        else if (Options.NextScene?.Invoke() is string next && next != Options.MenuScene)
+        else if (Options.NextScene?.Invoke(_world) is string next && next != Options.MenuScene)
         {
             why = "not on the way to the menu";
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Services;
+using Cradlebright.Feeds;
 
 namespace Cradlebright.Game;
 
@@ -8,8 +9,6 @@ namespace Cradlebright.Game;
 /// feeds, downloads each entry's picture sheet and pushes the entry into zone AC or zone ACEnd.</summary>
 public class LoadAdsInApp : Component
 {
-    private const string EntrySeparator = "###";
-
     public string LinkServer = string.Empty;
     private string JsonData = string.Empty;
     // the loader's request clock and flags, kept though no step uses them
@@ -24,26 +23,36 @@ public class LoadAdsInApp : Component
 #pragma warning restore CS0169
     private string linkID = string.Empty;
     private string linkImg = string.Empty;
-    private string[] ListDatagame = [];
-    private string[] ListDatagameEnd = [];
+    // The entry of the feed, then an empty one: the zone has two slots and the first takes the entry.
+    private SheetEntry[] ListDatagame = [];
+    private SheetEntry[] ListDatagameEnd = [];
     private string linkIDEnd = string.Empty;
     private string linkImgEnd = string.Empty;
     private int indexGame = 0;
 
     protected override void OnCreated() => ServicesObject.KeepOrRemove(this);
 
-    public void ParseDataServer(string gifID1, string gifimg1)
+    public void ParseDataServer(string gifID1, string gifimg1) => ParseDataServer(SheetEntry.FromFeed(gifID1, gifimg1, Feed(end: false)));
+
+    public void ParseDataServerEnd(string gifID1, string gifimg1) => ParseDataServerEnd(SheetEntry.FromFeed(gifID1, gifimg1, Feed(end: true)));
+
+    /// <summary>Loads the first spots' sheet into zone AC.</summary>
+    public void ParseDataServer(SheetEntry entry)
     {
-        AppInAppGetter.TimeDelayImage_ZoneAC = 2f;
-        ListDatagame = (gifID1 + EntrySeparator + gifimg1 + "|").Split('|');
-        AppInAppGetter.SetLengthGameZoneAC(ListDatagame.Length);
+        ArgumentNullException.ThrowIfNull(entry);
+        AppInAppGetter zones = AppInAppGetter.Of(World);
+        zones.TimeDelayImage_ZoneAC = 2f;
+        ListDatagame = [entry, Empty];
+        zones.SetLengthGameZoneAC(ListDatagame.Length);
         ParseDataGame();
     }
 
-    public void ParseDataServerEnd(string gifID1, string gifimg1)
+    /// <summary>Loads the end spots' sheet into zone ACEnd.</summary>
+    public void ParseDataServerEnd(SheetEntry entry)
     {
-        ListDatagameEnd = (gifID1 + EntrySeparator + gifimg1 + "|").Split('|');
-        AppInAppGetter.SetLengthGameZoneACEnd(ListDatagameEnd.Length);
+        ArgumentNullException.ThrowIfNull(entry);
+        ListDatagameEnd = [entry, Empty];
+        AppInAppGetter.Of(World).SetLengthGameZoneACEnd(ListDatagameEnd.Length);
         ParseDataGameEnd();
     }
 
@@ -53,9 +62,10 @@ public class LoadAdsInApp : Component
         {
             return;
         }
-        (linkID, linkImg) = SplitEntry(ListDatagame[indexGame]);
+        SheetEntry entry = ListDatagame[indexGame];
+        (linkID, linkImg) = (entry.Ids, entry.Sheet);
         indexGame++;
-        StartRoutine(WaitForGetImage(FeedPicture.Fetch(World, linkImg, Feed(end: false), Service())));
+        StartRoutine(WaitForGetImage(FeedPicture.Fetch(World, linkImg, entry.Feed, Service())));
     }
 
     public void ParseDataGameEnd()
@@ -64,8 +74,9 @@ public class LoadAdsInApp : Component
         {
             return;
         }
-        (linkIDEnd, linkImgEnd) = SplitEntry(ListDatagameEnd[0]);
-        StartRoutine(WaitForGetImageEnd(FeedPicture.Fetch(World, linkImgEnd, Feed(end: true), Service())));
+        SheetEntry entry = ListDatagameEnd[0];
+        (linkIDEnd, linkImgEnd) = (entry.Ids, entry.Sheet);
+        StartRoutine(WaitForGetImageEnd(FeedPicture.Fetch(World, linkImgEnd, entry.Feed, Service())));
     }
 
     public void RequestFromServer() => StartRoutine(WaitForRequestData(World.Http.GetText(LinkServer)));
@@ -88,11 +99,11 @@ public class LoadAdsInApp : Component
         Sprite? picture = FeedPicture.Sheet(www, World);
         if (picture is null)
         {
-            AppInAppGetter.PushGame_ZoneAC(string.Empty, null);
+            AppInAppGetter.Of(World).PushGame_ZoneAC(string.Empty, null);
         }
         else
         {
-            AppInAppGetter.PushGame_ZoneAC(linkID, picture);
+            AppInAppGetter.Of(World).PushGame_ZoneAC(linkID, picture);
         }
     }
 
@@ -105,21 +116,15 @@ public class LoadAdsInApp : Component
         Sprite? picture = FeedPicture.Sheet(www, World);
         if (picture is null)
         {
-            AppInAppGetter.PushGame_ZoneACEnd(string.Empty, null);
+            AppInAppGetter.Of(World).PushGame_ZoneACEnd(string.Empty, null);
         }
         else
         {
-            AppInAppGetter.PushGame_ZoneACEnd(linkIDEnd, picture);
+            AppInAppGetter.Of(World).PushGame_ZoneACEnd(linkIDEnd, picture);
         }
     }
 
-    // An entry is the id text and the sheet address joined by "###"; an id text that holds "###"
-    // itself is cut there.
-    private static (string Id, string Image) SplitEntry(string entry)
-    {
-        string[] pieces = entry.Split(EntrySeparator);
-        return (pieces[0], pieces.Length > 1 ? pieces[1] : string.Empty);
-    }
+    private static readonly SheetEntry Empty = new(string.Empty, string.Empty);
 
     private string? Feed(bool end)
     {

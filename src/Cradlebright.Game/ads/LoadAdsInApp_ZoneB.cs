@@ -1,6 +1,7 @@
 using System.Collections;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Services;
+using Cradlebright.Feeds;
 
 namespace Cradlebright.Game;
 
@@ -9,7 +10,7 @@ namespace Cradlebright.Game;
 public class LoadAdsInApp_ZoneB : Component
 {
     /// <summary>A feed of this many characters or more is kept but not read.</summary>
-    public const int MaxFeedCharacters = 1000;
+    public const int MaxFeedCharacters = FeedContract.ZoneBCharacterLimit;
 
     private const string NoSheet = "NONE";
 
@@ -46,7 +47,7 @@ public class LoadAdsInApp_ZoneB : Component
             yield break;
         }
         JsonData = www.Text;
-        if (JsonData.Length >= MaxFeedCharacters)
+        if (!FeedContract.ZoneBReadable(JsonData))
         {
             World.Log.Log($"Zone B feed not read: {JsonData.Length} characters (it must stay under {MaxFeedCharacters}).");
             yield break;
@@ -76,7 +77,7 @@ public class LoadAdsInApp_ZoneB : Component
             return;
         }
         ListDatagame = ids.InnerText.Split(',');
-        AppInAppGetter.SetLengthGameZoneB(ListDatagame.Length);
+        AppInAppGetter.Of(World).SetLengthGameZoneB(ListDatagame.Length);
         ParseDataGame(sheet.InnerText);
     }
 
@@ -103,7 +104,7 @@ public class LoadAdsInApp_ZoneB : Component
         {
             return;
         }
-        AppInAppGetter.PushGame_ZoneB(linkID, quarter);
+        AppInAppGetter.Of(World).PushGame_ZoneB(linkID, quarter);
         indexGame++;
         if (indexGame < ListDatagame.Length)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Services;
+using Cradlebright.Feeds;
 
 namespace Cradlebright.Game;
 
@@ -25,18 +26,28 @@ public class LoadXmlImage : Component
 
     protected override void OnCreated() => ServicesObject.KeepOrRemove(this);
 
-    public void ParseDataServer(string parsedImageLink, string idTogo)
+    public void ParseDataServer(string parsedImageLink, string idTogo) =>
+        ParseDataServer(new PromotedGame(idTogo, parsedImageLink, FeedOf(end: false)));
+
+    public void ParseDataServerEnd(string parsedImageLink, string idTogo) =>
+        ParseDataServerEnd(new PromotedGame(idTogo, parsedImageLink, FeedOf(end: true)));
+
+    /// <summary>Keeps the main promoted game and fetches its picture.</summary>
+    public void ParseDataServer(PromotedGame game)
     {
-        GooglePlayId = idTogo;
-        imageLink = parsedImageLink;
-        StartRoutine(WaitForGetImage(Fetch(parsedImageLink, end: false)));
+        ArgumentNullException.ThrowIfNull(game);
+        GooglePlayId = game.StoreId;
+        imageLink = game.Picture;
+        StartRoutine(WaitForGetImage(Fetch(game)));
     }
 
-    public void ParseDataServerEnd(string parsedImageLink, string idTogo)
+    /// <summary>Keeps the end promoted game and fetches its picture.</summary>
+    public void ParseDataServerEnd(PromotedGame game)
     {
-        GooglePlayIdEnd = idTogo;
-        imageLinkEnd = parsedImageLink;
-        StartRoutine(WaitForGetImageEnd(Fetch(parsedImageLink, end: true)));
+        ArgumentNullException.ThrowIfNull(game);
+        GooglePlayIdEnd = game.StoreId;
+        imageLinkEnd = game.Picture;
+        StartRoutine(WaitForGetImageEnd(Fetch(game)));
     }
 
     private IEnumerator WaitForGetImage(WebRequest? www)
@@ -65,9 +76,12 @@ public class LoadXmlImage : Component
         }
     }
 
-    private WebRequest? Fetch(string address, bool end)
+    private WebRequest? Fetch(PromotedGame game) =>
+        FeedPicture.Fetch(World, game.Picture, game.Feed, GetComponent<LoadRemotePolicy>()?.ServiceAddress);
+
+    private string? FeedOf(bool end)
     {
         LoadRemotePolicy? policy = GetComponent<LoadRemotePolicy>();
-        return FeedPicture.Fetch(World, address, end ? policy?.LinkServerForEnd : policy?.LinkServer, policy?.ServiceAddress);
+        return end ? policy?.LinkServerForEnd : policy?.LinkServer;
     }
 }

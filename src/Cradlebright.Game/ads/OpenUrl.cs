@@ -32,5 +32,5 @@ public class OpenUrl : Component
         }
     }
 
-    protected override void OnPressed() => World.Urls.Open(GameManager.myURL);
+    protected override void OnPressed() => World.Urls.Open(GameManager.Of(World).myURL);
 }

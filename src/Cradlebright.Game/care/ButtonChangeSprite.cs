@@ -10,7 +10,8 @@ public class ButtonChangeSprite : Component
     public Sprite? mySprite;
     public SceneObject? winEffect;
     public AudioClip? soundTouch;
-    private static SceneObject? myEffect;
+    // the one sparkle of the run
+    private SceneObject? myEffect { get => World.Services.Get<DressState>().myEffect; set => World.Services.Get<DressState>().myEffect = value; }
     private Vector3 startScale;
 
     protected override void OnStarted()

@@ -26,7 +26,7 @@ public class ButtonShowUP : Component
             }
             else if (Connect.Connected)
             {
-                MyAdsManager.HideBanner();
+                MyAdsManager.Of(World).HideBanner();
                 FullScreen? screen = World.Find("CamLanscape")?.GetComponent<FullScreen>();
                 if (screen is not null)
                 {

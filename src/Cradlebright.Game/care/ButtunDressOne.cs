@@ -9,7 +9,7 @@ public class ButtunDressOne : Component
 {
     public SpriteRenderer? dressTarget;
     public Sprite? mydresses;
-    private static SceneObject? effect;
+    private SceneObject? effect { get => Shared.effect; set => Shared.effect = value; }
     public SceneObject? effecttemp;
     public AudioClip? sound;
     public SpriteRenderer?[] thing2Show = Array.Empty<SpriteRenderer?>();
@@ -18,14 +18,17 @@ public class ButtunDressOne : Component
 #pragma warning disable CS0649
     private Vector3 startPos;
 #pragma warning restore CS0649
-    private static SceneObject? temp;
-    private static SpriteRenderer? tempsr;
+    private SceneObject? temp { get => Shared.temp; set => Shared.temp = value; }
+    private SpriteRenderer? tempsr { get => Shared.tempsr; set => Shared.tempsr = value; }
     public float timeFly = 1f;
     public bool useFly = true;
     private SoundSay? say;
     // The button whose flight the shared picture is on now.
-    private static ButtunDressOne? flying;
+    private ButtunDressOne? flying { get => Shared.flying; set => Shared.flying = value; }
     private bool changePending;
+
+    // what all these buttons of the run share
+    private DressState Shared => World.Services.Get<DressState>();
 
     protected override void OnCreated()
     {

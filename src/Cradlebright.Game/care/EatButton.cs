@@ -14,8 +14,9 @@ public class EatButton : Component
     public float timeFly = 1f;
     public SpriteRenderer?[] sr2Change = [];
     public Sprite?[] s2Change = [];
-    private static SceneObject? temp;
-    private static SpriteRenderer? tempsr;
+    // one flying picture for all food buttons of the run
+    private SceneObject? temp { get => ThiaAn.Of(World).temp; set => ThiaAn.Of(World).temp = value; }
+    private SpriteRenderer? tempsr { get => ThiaAn.Of(World).tempsr; set => ThiaAn.Of(World).tempsr = value; }
 
     protected override void OnStarted()
     {

@@ -10,7 +10,6 @@ public class ThiaAn : Component
     public Collider2D? bat;
     public Animator? My_char;
     public SpriteRenderer? onBat;
-    public static int time2Eat = 3;
     public SceneObject? hintBat;
     public SceneObject? hintMouth;
     public SceneObject? hintThia;
@@ -21,6 +20,15 @@ public class ThiaAn : Component
     private SpriteRenderer? myEat;
     private Vector3 startPos;
     private bool isDone;
+
+    /// <summary>The run's meal: the bites still to give (<see cref="MealState.time2Eat"/>).</summary>
+    public static MealState Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.Get<MealState>();
+    }
+
+    private int time2Eat { get => Of(World).time2Eat; set => Of(World).time2Eat = value; }
 
     protected override void OnStarted()
     {

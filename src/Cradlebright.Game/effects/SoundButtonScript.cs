@@ -9,8 +9,8 @@ public class SoundButtonScript : Component
     private GameManager? _gm;
     public Sprite?[] next = Array.Empty<Sprite?>();
     private SpriteRenderer? render;
-    public static int SOUND_ON = 0;
-    public static int SOUND_OFF = 1;
+    public const int SOUND_ON = 0;
+    public const int SOUND_OFF = 1;
 
     protected override void OnStarted()
     {

@@ -24,7 +24,7 @@ public class SoundPlayAddon : Component
     public Animator? ani2Control;
 
     // Once any play-once trigger has sounded, every play-once trigger of the run stays silent.
-    private static bool isPlay = false;
+    private bool isPlay { get => World.Services.Get<PlayOnceState>().isPlay; set => World.Services.Get<PlayOnceState>().isPlay = value; }
     private float length2Back = 0f;
     // The log text of the own clip's length, made at start rather than when the sound plays.
     private string? lengthText;
@@ -82,13 +82,13 @@ public class SoundPlayAddon : Component
         {
             case PLAYMODE.GOOD:
                 World.Log.Log("play sound good");
-                GameManager.PlayGood(World);
-                length2Back = GameManager.getSoundLength();
+                GameManager.Of(World).PlayGood();
+                length2Back = GameManager.Of(World).getSoundLength();
                 break;
             case PLAYMODE.BAD:
                 World.Log.Log("play sound bad");
-                GameManager.PlayBad(World);
-                length2Back = GameManager.getSoundLength();
+                GameManager.Of(World).PlayBad();
+                length2Back = GameManager.Of(World).getSoundLength();
                 break;
             default:
                 AudioSource? au = GetComponent<AudioSource>();

@@ -100,15 +100,15 @@ public class FullScreen : Component
         }
     }
 
-    private static void Banner(bool show)
+    private void Banner(bool show)
     {
         if (show)
         {
-            MyAdsManager.ShowBanner();
+            MyAdsManager.Of(World).ShowBanner();
         }
         else
         {
-            MyAdsManager.HideBanner();
+            MyAdsManager.Of(World).HideBanner();
         }
     }
 }

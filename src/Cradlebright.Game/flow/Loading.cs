@@ -34,10 +34,15 @@ public class Loading : Component
     private bool adShown;
     // The first count's log lines ("timer 1" ...), made when the visit starts rather than once a second.
     private string[] timerTexts = [];
+    // the run's advertisements and flow, taken once when the visit starts
+    private AdSlots? _ads;
+    private GameFlow? _flow;
 
     protected override void OnStarted()
     {
-        MyAdsManager.HideBanner();
+        _ads = MyAdsManager.Of(World);
+        _flow = GameManager.Of(World);
+        Ads.HideBanner();
         ReadPolicy();
         Animator? animator = LoadingAnimator(tell: true);
         if (animator is not null)
@@ -81,7 +86,7 @@ public class Loading : Component
             return;
         }
         nextAsked = true;
-        string? next = GameManager.nextLevelname;
+        string? next = Flow.nextLevelname;
         if (string.IsNullOrEmpty(next))
         {
             World.Log.Log($"Loading: no scene is kept to open next; \"{FallbackScene}\" opens.");
@@ -100,9 +105,9 @@ public class Loading : Component
     {
         canvasPause = FindCanvas();
         canvasPause?.SetActive(false);
-        if (MyAdsManager.GetNumAdsShow() <= 3)
+        if (Ads.GetNumAdsShow() <= 3)
         {
-            bool loaded = MyAdsManager.interstitial?.IsLoaded ?? false;
+            bool loaded = Ads.interstitial?.IsLoaded ?? false;
             World.Log.Log("MyAdsManager.interstitial.IsLoaded()  " + (loaded ? "True" : "False"));
             if (loaded)
             {
@@ -246,7 +251,11 @@ public class Loading : Component
         return canvas;
     }
 
-    private static bool GateOpen() => MyAdsManager.GetNumAdsShow() <= 3 && MyAdsManager.interstitial is { IsLoaded: true };
+    private AdSlots Ads => _ads ??= MyAdsManager.Of(World);
+
+    private GameFlow Flow => _flow ??= GameManager.Of(World);
+
+    private bool GateOpen() => Ads.GetNumAdsShow() <= 3 && Ads.interstitial is { IsLoaded: true };
 
     private void ShowAd()
     {
@@ -255,6 +264,6 @@ public class Loading : Component
             return;
         }
         adShown = true;
-        MyAdsManager.ShowInterStitial();
+        Ads.ShowInterStitial();
     }
 }

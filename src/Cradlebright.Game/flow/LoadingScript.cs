@@ -12,8 +12,8 @@ public class LoadingScript : Component
     private Sprite? tempSprite;
     private SpriteRenderer? sr;
 #pragma warning disable CS0414 // kept from the loading screen's design; no operation reads them
-    private static int numAdsShow = 0;
-    private static int totalShow = 0;
+    private static readonly int numAdsShow = 0;
+    private static readonly int totalShow = 0;
 #pragma warning restore CS0414
 
     // Made before the count starts, so the count itself makes nothing: its log texts ("1 s" ...),
@@ -90,7 +90,7 @@ public class LoadingScript : Component
 
     private void LoadNext()
     {
-        if (GameManager.nextLevelname is { Length: > 0 } next)
+        if (GameManager.Of(World).nextLevelname is { Length: > 0 } next)
         {
             World.LoadScene(next);
         }

@@ -107,7 +107,7 @@ public class nextScene : Component
         string target = nameLever ?? "";
         if (useLoad)
         {
-            GameManager.LoadLevel(World, target);
+            GameManager.Of(World).LoadLevel(target);
         }
         else
         {

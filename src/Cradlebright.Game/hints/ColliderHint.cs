@@ -17,10 +17,10 @@ public class ColliderHint : Component
     public SceneObject? otherThing;
     // every hint pulses its scale: the mode and the rule are set, never read
 #pragma warning disable CS0414
-    private static HINTMODE hintMode = HINTMODE.scale;
-    private static bool useStartPosRule = true;
+    private static readonly HINTMODE hintMode = HINTMODE.scale;
+    private static readonly bool useStartPosRule = true;
 #pragma warning restore CS0414
-    private static float timeUpdate = 0.5f;
+    private static readonly float timeUpdate = 0.5f;
     private Vector3 targetScale;
     private Vector3 tempScale;
     private SpriteRenderer? sr;

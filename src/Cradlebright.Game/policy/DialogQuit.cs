@@ -6,8 +6,6 @@ namespace Cradlebright.Game;
 /// a plain one offline or with nothing to promote; it ends or resumes the game.</summary>
 public class DialogQuit : Component
 {
-    public static string myURL = "com.Pellowick.Cradlebright";
-
     public SceneObject? rateButt;
     public SceneObject? bg1;
     public SceneObject? bg2;
@@ -21,6 +19,9 @@ public class DialogQuit : Component
     private TestConnect? Connect;
 
     private bool Online => Connect.IsAlive() && Connect!.Connected;
+
+    /// <summary>The run's dialog state, with this game's package id (<see cref="DialogState.myURL"/>).</summary>
+    public static DialogState Of(World world) => TermMaker.Of(world);
 
     protected override void OnCreated()
     {
@@ -78,12 +79,12 @@ public class DialogQuit : Component
         World.Time.TimeScale = 1f;
         if (World.Find("CamLanscape")?.GetComponent<FullScreen>() is { EnableBanner: true })
         {
-            MyAdsManager.ShowBanner();
+            MyAdsManager.Of(World).ShowBanner();
         }
         Object.SetActive(false);
     }
 
-    public void MoreGame() => World.Urls.Open(StoreId.DetailsLink + myURL);
+    public void MoreGame() => World.Urls.Open(StoreId.DetailsLink + Of(World).myURL);
 
     public void OtherGame()
     {

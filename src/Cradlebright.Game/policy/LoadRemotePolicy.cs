@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Globalization;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Services;
+using Cradlebright.Feeds;
 
 namespace Cradlebright.Game;
 
@@ -83,119 +83,64 @@ public class LoadRemotePolicy : Component
         ParseDataServerEnd(www.Text);
     }
 
-    /// <summary>Reads the main feed in its fixed order; the first field that is missing, has no
-    /// value or is not a number ends the parse, and what came before it stays.</summary>
+    /// <summary>Reads the main feed in its fixed order and takes what it gave; the first field
+    /// that is missing, has no value or is not a number ends the read, and what came before it stays.</summary>
     public void ParseDataServer(string data)
     {
-        string[] fields = (data ?? string.Empty).Split('|');
-        if (fields.Length < 5)
+        MainPolicyFeed read = PolicyFeedReader.ReadMain(data, LinkServer);
+        if (read.CaseToUse is int mode)
         {
-            Stop("main", $"it has {fields.Length} fields");
-            return;
+            caseToUse = mode;
         }
-        string[] privacy = fields[0].Split('=');
-        string[] policy = fields[1].Split('=');
-        string[] length = fields[3].Split('=');
-        string[] from = fields[4].Split('=');
-        string[] mode = fields[2].Split('=');
-
-        if (!TryNumber(mode, 2, out int number))
+        if (read.LoadTime is int length)
         {
-            return;
+            loadTime = length;
         }
-        caseToUse = number;
-        if (!TryNumber(length, 3, out number))
+        if (read.ShowTime is int from)
         {
-            return;
+            showTime = from;
         }
-        loadTime = number;
-        if (!TryNumber(from, 4, out number))
+        if (read.Game is PromotedGame game)
         {
-            return;
+            Services()?.GetComponent<LoadXmlImage>()?.ParseDataServer(game);
         }
-        showTime = number;
-
-        if (!TryValue(fields, 8, "main", out string pictureLink) || !TryValue(fields, 7, "main", out string storeId))
+        if (read.Spots is SheetEntry spots)
         {
-            return;
+            Services()?.GetComponent<LoadAdsInApp>()?.ParseDataServer(spots);
         }
-        Services()?.GetComponent<LoadXmlImage>()?.ParseDataServer(pictureLink, storeId);
-
-        if (!TryValue(fields, 5, "main", out string ids) || !TryValue(fields, 6, "main", out string sheet))
+        if (read.PrivacyButton is bool privacy)
         {
-            return;
+            BtPrivacyShow = privacy ? ParentsControl.On : ParentsControl.Off;
         }
-        Services()?.GetComponent<LoadAdsInApp>()?.ParseDataServer(ids, sheet);
-
-        if (!TryPiece(privacy, 0, "main", out string privacyValue))
+        if (read.PolicyPopup is bool popup)
         {
-            return;
+            PolicyShow = popup ? PolicyControl.On : PolicyControl.Off;
         }
-        BtPrivacyShow = privacyValue == "on" ? ParentsControl.On : ParentsControl.Off;
-        if (!TryPiece(policy, 1, "main", out string policyValue))
-        {
-            return;
-        }
-        PolicyShow = policyValue == "on" ? PolicyControl.On : PolicyControl.Off;
+        Stop("main", read.Stopped);
     }
 
-    /// <summary>Reads the end feed: the end promoted game first, then the end spots' entry.</summary>
+    /// <summary>Reads the end feed: the end promoted game first, then the end spots' sheet.</summary>
     public void ParseDataServerEnd(string data)
     {
-        string[] fields = (data ?? string.Empty).Split('|');
-        if (!TryValue(fields, 3, "end", out string pictureLink) || !TryValue(fields, 2, "end", out string storeId))
+        EndPolicyFeed read = PolicyFeedReader.ReadEnd(data, LinkServerForEnd);
+        if (read.Game is PromotedGame game)
         {
-            return;
+            Services()?.GetComponent<LoadXmlImage>()?.ParseDataServerEnd(game);
         }
-        Services()?.GetComponent<LoadXmlImage>()?.ParseDataServerEnd(pictureLink, storeId);
-        if (!TryValue(fields, 0, "end", out string ids) || !TryValue(fields, 1, "end", out string sheet))
+        if (read.Spots is SheetEntry spots)
         {
-            return;
+            Services()?.GetComponent<LoadAdsInApp>()?.ParseDataServerEnd(spots);
         }
-        Services()?.GetComponent<LoadAdsInApp>()?.ParseDataServerEnd(ids, sheet);
+        Stop("end", read.Stopped);
     }
 
     private SceneObject? Services() => ServicesObject.Find(World);
 
-    private bool TryNumber(string[] pieces, int position, out int value)
+    private void Stop(string feed, string? why)
     {
-        value = 0;
-        if (!TryPiece(pieces, position, "main", out string text))
+        if (why is not null)
         {
-            return false;
+            World.Log.Log($"Policy feed ({feed}) read up to where {why}.");
         }
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
-        {
-            Stop("main", $"field {position} is not a whole number");
-            return false;
-        }
-        value = number;
-        return true;
     }
-
-    private bool TryValue(string[] fields, int position, string feed, out string value)
-    {
-        value = string.Empty;
-        if (position >= fields.Length)
-        {
-            Stop(feed, $"it has {fields.Length} fields");
-            return false;
-        }
-        return TryPiece(fields[position].Split('='), position, feed, out value);
-    }
-
-    // The value is the text between the field's first and second "=".
-    private bool TryPiece(string[] pieces, int position, string feed, out string value)
-    {
-        if (pieces.Length < 2)
-        {
-            value = string.Empty;
-            Stop(feed, $"field {position} has no \"=\"");
-            return false;
-        }
-        value = pieces[1];
-        return true;
-    }
-
-    private void Stop(string feed, string why) => World.Log.Log($"Policy feed ({feed}) read up to where {why}.");
 }

@@ -10,7 +10,7 @@ public class OpenURLOnTerm : Component
     /// <summary>For a screen button bound in the scene: does what a press does.</summary>
     public void OnClick() => OpenPrivacyPage(World);
 
-    /// <summary>Opens <see cref="TermMaker.TermLink"/>, behind the grown-up question of the URL opener.</summary>
+    /// <summary>Opens the run's <see cref="DialogState.TermLink"/>, behind the grown-up question of the URL opener.</summary>
     public static void OpenPrivacyPage(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

@@ -19,21 +19,23 @@ public class TermMaker : Component
     public SceneObject? PortPart;
     public SceneObject? LandPart;
 
-    /// <summary>The maker's privacy page (a setting); empty when the notice is only in the game.</summary>
-    public static string TermLink = "";
-
-    private static SceneObject? _QuitDialog;
-
-    /// <summary>The privacy page address: <see cref="TermLink"/>, taken from the run's settings when
-    /// nothing has set it; empty when there is none.</summary>
-    public static string PrivacyPage(World world)
+    /// <summary>The run's privacy page address and the quit dialog made here.</summary>
+    public static DialogState Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (string.IsNullOrWhiteSpace(TermLink))
+        return world.Services.Get<DialogState>();
+    }
+
+    /// <summary>The privacy page address: <see cref="DialogState.TermLink"/>, taken from the run's
+    /// settings when nothing has set it; empty when there is none.</summary>
+    public static string PrivacyPage(World world)
+    {
+        DialogState state = Of(world);
+        if (string.IsNullOrWhiteSpace(state.TermLink))
         {
-            TermLink = world.App.Addresses.PrivacyPage ?? "";
+            state.TermLink = world.App.Addresses.PrivacyPage ?? "";
         }
-        return TermLink;
+        return state.TermLink;
     }
 
     protected override void OnStarted()
@@ -62,7 +64,8 @@ public class TermMaker : Component
     /// <summary>Makes the quit dialog from the template unless one made earlier is still there.</summary>
     public void showQuitDialog()
     {
-        if (_QuitDialog.IsAlive())
+        DialogState state = Of(World);
+        if (state._QuitDialog.IsAlive())
         {
             return;
         }
@@ -71,6 +74,6 @@ public class TermMaker : Component
             World.Log.Log("TermMaker: no quit dialog template is set.");
             return;
         }
-        _QuitDialog = World.Instantiate(QuitDialog, QuitDialog.Transform.Position, QuitDialog.Transform.EulerAngles);
+        state._QuitDialog = World.Instantiate(QuitDialog, QuitDialog.Transform.Position, QuitDialog.Transform.EulerAngles);
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Services;
 using Cradlebright.Game;
@@ -32,18 +31,20 @@ public sealed class AutoplayRun
     private readonly TextWriter _output;
     private readonly ScriptedPlayer? _player;
     private readonly bool _wholeGame;
+    private readonly bool _headless;
     private readonly List<string> _finished = new();
     private string _scene = "";
     private string? _nextAtStart;
     private bool _started;
     private Outcome _outcome;
 
-    private AutoplayRun(DebugLog log, TextWriter error, TextWriter output, IScriptablePointer? pointer, int seed, bool wholeGame)
+    private AutoplayRun(DebugLog log, TextWriter error, TextWriter output, IScriptablePointer? pointer, int seed, bool wholeGame, bool headless)
     {
         _log = log;
         _error = error;
         _output = output;
         _wholeGame = wholeGame;
+        _headless = headless;
         if (pointer is not null)
         {
             _player = new ScriptedPlayer(pointer, seed);
@@ -73,9 +74,6 @@ public sealed class AutoplayRun
     /// <summary>The scene asked for, once the played scene has asked for one.</summary>
     public string? NextSceneAsked { get; private set; }
 
-    [ModuleInitializer]
-    internal static void Register() => AutoplayHook.Install = (host, backend, options, log) => Install(host, backend, options, log, Console.Out);
-
     /// <summary>Adds the scripted player to the host's frames and its verdict to the exit code.
     /// Task lines go to the debug log and, unless the log is echoed, to <paramref name="output"/>.</summary>
     /// <returns>The host's options with the player's frame hook and exit code added.</returns>
@@ -90,7 +88,7 @@ public sealed class AutoplayRun
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(output);
-        run = new AutoplayRun(log, host.Error, output, backend as IScriptablePointer, options.Seed, string.IsNullOrEmpty(options.Scene));
+        run = new AutoplayRun(log, host.Error, output, backend as IScriptablePointer, options.Seed, string.IsNullOrEmpty(options.Scene), options.Headless);
         return host with
         {
             FrameHooks = [.. host.FrameHooks, run.AfterFrame],
@@ -108,7 +106,7 @@ public sealed class AutoplayRun
         {
             _started = true;
             _scene = world.ActiveSceneName;
-            _nextAtStart = GameManager.nextLevelname;
+            _nextAtStart = GameManager.Of(world).nextLevelname;
             if (_player is null)
             {
                 _outcome = Outcome.NoPointer;
@@ -126,9 +124,9 @@ public sealed class AutoplayRun
 
         // a load asked for during the frame opens at the start of the next one; through the loading
         // screen it is the name the game manager keeps
-        string? next = world.PendingScene == LoadingScreen.Name && GameManager.nextLevelname is { Length: > 0 } kept
+        string? next = world.PendingScene == LoadingScreen.Name && GameManager.Of(world).nextLevelname is { Length: > 0 } kept
             ? kept
-            : world.PendingScene ?? (GameManager.nextLevelname != _nextAtStart ? GameManager.nextLevelname : null);
+            : world.PendingScene ?? (GameManager.Of(world).nextLevelname != _nextAtStart ? GameManager.Of(world).nextLevelname : null);
         if (next is not null)
         {
             NextSceneAsked = next;
@@ -162,6 +160,10 @@ public sealed class AutoplayRun
             _scene = scene;
             Say($"playing \"{_scene}\"");
         }
+        if (scene == Terms.Name && _headless)
+        {
+            AwaitFirstAnswers(world);
+        }
         if (scene == Menu.Name && _finished.Count == Menu.Activities.Count)
         {
             _outcome = Outcome.AllPlayed;
@@ -178,6 +180,20 @@ public sealed class AutoplayRun
         }
         _player!.Step(world);
     }
+
+    // A grown-up reads the terms while the game's first downloads (the probe, the policy feeds, the
+    // ads) come in. Headless, game time runs far ahead of the clock, so the frame waits for them here,
+    // for a little while of real time, and the whole game plays the same on a busy machine.
+    private void AwaitFirstAnswers(World world)
+    {
+        long until = Environment.TickCount64 + FirstAnswersWaitMilliseconds;
+        while (world.Http.RunningCount > 0 && Environment.TickCount64 < until)
+        {
+            Thread.Sleep(1);
+        }
+    }
+
+    private const int FirstAnswersWaitMilliseconds = 3000;
 
     private int? ExitCode(World world)
     {

@@ -15,9 +15,9 @@ public static class HomeLoading
     {
         ArgumentNullException.ThrowIfNull(scene);
         // reached straight from the terms, without a kept target: the count would open the terms again
-        if (string.IsNullOrEmpty(GameManager.nextLevelname))
+        if (string.IsNullOrEmpty(GameManager.Of(scene.World).nextLevelname))
         {
-            GameManager.nextLevelname = NextSceneName;
+            GameManager.Of(scene.World).nextLevelname = NextSceneName;
         }
         ContentLibrary c = scene.Content;
         scene.Sprite("Background", "bg-nursery", layer: Layer.Background);

@@ -14,7 +14,7 @@ public sealed class FeedSpoonMove : IPlayMove
     public PlayChoice? Propose(PlayContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        if (ThiaAn.time2Eat <= 0)
+        if (ThiaAn.Of(context.World).time2Eat <= 0)
         {
             return null;
         }
@@ -47,7 +47,7 @@ public sealed class FeedSpoonMove : IPlayMove
 
     private static Gesture Feed(PlayContext context, ThiaAn spoon, Collider2D? bowl, Collider2D mouth, Vector3 pressAt)
     {
-        int bitesBefore = ThiaAn.time2Eat;
+        int bitesBefore = ThiaAn.Of(spoon.World).time2Eat;
         GestureBuilder g = context.Gesture().Press(pressAt, spoon.Object);
         if (bowl is not null)
         {
@@ -55,7 +55,7 @@ public sealed class FeedSpoonMove : IPlayMove
         }
         g.CarryTo(Near(context, mouth, 0.1f), context.Between(4f, 6f)).Hold(context.Between(0.3f, 0.6f));
         // a bite taken: let go, the spoon glides home
-        return g.Build($"feed \"{spoon.Object.Name}\"", () => ThiaAn.time2Eat < bitesBefore || !spoon.Object.ActiveInHierarchy);
+        return g.Build($"feed \"{spoon.Object.Name}\"", () => ThiaAn.Of(spoon.World).time2Eat < bitesBefore || !spoon.Object.ActiveInHierarchy);
     }
 
     // Somewhere near the middle of the collider, as a small hand gets there.

@@ -19,14 +19,14 @@ public sealed class MealTasks : ITaskTracker
             if (_spoons.Add(spoon))
             {
                 finished.Add($"food served with \"{spoon.Object.Name}\"");
-                _left = ThiaAn.time2Eat;
+                _left = ThiaAn.Of(world).time2Eat;
             }
         }
-        if (_spoons.Count > 0 && ThiaAn.time2Eat < _left)
+        if (_spoons.Count > 0 && ThiaAn.Of(world).time2Eat < _left)
         {
-            finished.Add($"bite {3 - ThiaAn.time2Eat} eaten");
+            finished.Add($"bite {3 - ThiaAn.Of(world).time2Eat} eaten");
         }
-        _left = ThiaAn.time2Eat;
+        _left = ThiaAn.Of(world).time2Eat;
         foreach (ThiaAn gone in _spoons.Where(static s => s.IsDestroyed).ToList())
         {
             _spoons.Remove(gone);

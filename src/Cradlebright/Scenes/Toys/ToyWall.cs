@@ -160,7 +160,7 @@ internal static class ToyWall
             .With<ImageSlides>(s =>
             {
                 s.pics = [c.Sprite("rainbow"), c.Sprite("sun"), c.Sprite("moon"), c.Sprite("flower"), c.Sprite("butterfly")];
-                s.url = [GameManager.myURL, GameManager.myURL, GameManager.myURL, GameManager.myURL, GameManager.myURL];
+                s.url = [GameManager.Of(scene.World).myURL, GameManager.Of(scene.World).myURL, GameManager.Of(scene.World).myURL, GameManager.Of(scene.World).myURL, GameManager.Of(scene.World).myURL];
             });
     }
 }
