@@ -25,7 +25,8 @@ rss() { awk '/VmRSS/ { printf "%.1f MiB", $2 / 1024 }' "/proc/$1/status"; }
 measure() { # label dll extra-args...
   local label="$1" dll="$2"; shift 2
   local port; port="$(free_port)"
-  dotnet "$dll" --urls "http://127.0.0.1:$port" "$@" >"$work/$label.out" 2>&1 &
+  # the log is counted, not kept: at Information it runs to hundreds of MiB
+  dotnet "$dll" --urls "http://127.0.0.1:$port" "$@" > >(wc -lc >"$work/$label.count") 2>&1 &
   local pid=$!
   for _ in $(seq 1 100); do curl -fs "http://127.0.0.1:$port/probe" >/dev/null 2>&1 && break; sleep 0.1; done
   local before; before="$(rss "$pid")"
@@ -43,8 +44,10 @@ measure() { # label dll extra-args...
   done
   local after; after="$(rss "$pid")"
   echo "| $label | memory | | before $before | after $after | | |"
-  echo "| $label | log | | $(wc -l <"$work/$label.out") lines | $(du -h "$work/$label.out" | cut -f1) | | |"
   kill "$pid"; wait "$pid" 2>/dev/null || true
+  sleep 1
+  read -r lines bytes <"$work/$label.count"
+  echo "| $label | log | | $lines lines | $(( bytes / 1048576 )) MiB | | |"
 }
 
 echo "Building ..." >&2
