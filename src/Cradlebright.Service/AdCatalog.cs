@@ -54,7 +54,9 @@ public sealed partial class AdCatalog
     }
 
     /// <summary>The next creative of a kind, or null when there is none.</summary>
-    public AdCreative? Next(string kind)
+    /// <param name="kind">"banner" or "interstitial".</param>
+    /// <param name="take">False to look at the one whose turn it is without moving on (a HEAD).</param>
+    public AdCreative? Next(string kind, bool take = true)
     {
         if (!_byKind.TryGetValue(kind, out AdCreative[]? list) || list.Length == 0)
         {
@@ -63,7 +65,10 @@ public sealed partial class AdCatalog
         lock (_gate)
         {
             int turn = _turns.GetValueOrDefault(kind);
-            _turns[kind] = (turn + 1) % list.Length;
+            if (take)
+            {
+                _turns[kind] = (turn + 1) % list.Length;
+            }
             return list[turn];
         }
     }

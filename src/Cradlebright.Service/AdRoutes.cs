@@ -1,14 +1,16 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Logging;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
 
 namespace Cradlebright.Service;
 
 /// <summary>The house ads: <c>/ads/banner?unit=ID</c> and <c>/ads/interstitial?unit=ID</c> answer
 /// with one creative in JSON (its store id, title, poster address and store link). The request
-/// carries the ad unit id and nothing else; nothing about the player is read or kept.</summary>
+/// carries the ad unit id and nothing else; nothing about the player is read or kept. The turn of
+/// the posters is kept by each process on its own: several copies of the service each hand them
+/// out in turn, which is all the rotation is for.</summary>
 public static partial class AdRoutes
 {
     public const string BannerPath = "/ads/banner";
@@ -18,17 +20,17 @@ public static partial class AdRoutes
     {
         ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(site);
-        AdCatalog catalog = AdCatalog.Load(site.FilesRoot);
-        if (catalog.Problem.Length > 0)
-        {
-            app.Logger.LogWarning("House ads: {Problem}; no ads are served.", catalog.Problem);
-        }
-        app.MapGet(BannerPath, (RequestDelegate)(context => Answer(context, site, catalog, "banner")));
-        app.MapGet(InterstitialPath, (RequestDelegate)(context => Answer(context, site, catalog, "interstitial")));
+        ILogger log = app.Logger;
+        var shelf = new AdShelf(site.FilesRoot, problem => log.LogWarning("{Problem}", problem));
+        app.MapMethods(BannerPath, ServiceRoutes.Reads, (RequestDelegate)(context => Answer(context, site, shelf, "banner")));
+        app.MapMethods(InterstitialPath, ServiceRoutes.Reads, (RequestDelegate)(context => Answer(context, site, shelf, "interstitial")));
     }
 
-    private static async Task Answer(HttpContext context, ServiceSite site, AdCatalog catalog, string kind)
+    public static async Task Answer(HttpContext context, ServiceSite site, AdShelf shelf, string kind)
     {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(site);
+        ArgumentNullException.ThrowIfNull(shelf);
         HttpResponse response = context.Response;
         // Each request may get the next poster, so nothing along the way may keep an answer.
         response.Headers.CacheControl = "no-store";
@@ -39,7 +41,8 @@ public static partial class AdRoutes
             await response.WriteAsync("An ad unit id (letters, digits, '-', '_', '.', at most 64) is needed as ?unit=.").ConfigureAwait(false);
             return;
         }
-        AdCreative? creative = catalog.Next(kind);
+        // A HEAD looks at the poster whose turn it is and leaves the turn to the next GET.
+        AdCreative? creative = shelf.Current.Next(kind, take: !HttpMethods.IsHead(context.Request.Method));
         if (creative is null)
         {
             response.StatusCode = StatusCodes.Status404NotFound;
@@ -47,7 +50,6 @@ public static partial class AdRoutes
             return;
         }
 
-        response.ContentType = "application/json; charset=utf-8";
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
@@ -60,7 +62,8 @@ public static partial class AdRoutes
             json.WriteString("link", "market://details?id=" + creative.StoreId);
             json.WriteEndObject();
         }
-        await response.Body.WriteAsync(buffer.ToArray()).ConfigureAwait(false);
+        await ContentAnswer.WriteAsync(context, buffer.GetBuffer().AsMemory(0, (int)buffer.Length),
+            "application/json; charset=utf-8", "no-store").ConfigureAwait(false);
     }
 
     [GeneratedRegex("^[A-Za-z0-9_.\\-]{1,64}$")]

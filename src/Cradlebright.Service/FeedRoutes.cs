@@ -29,9 +29,9 @@ public static class FeedRoutes
         ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(site);
         ILogger log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Cradlebright.Service.Feeds");
-        app.MapGet(MainPolicyPath, (RequestDelegate)(c => Serve(c, site, log, "main-policy.feed", "text/plain; charset=utf-8")));
-        app.MapGet(EndPolicyPath, (RequestDelegate)(c => Serve(c, site, log, "end-policy.feed", "text/plain; charset=utf-8")));
-        app.MapGet(ZoneBPath, (RequestDelegate)(c => Serve(c, site, log, "zone-b.feed", "application/xml; charset=utf-8")));
+        app.MapMethods(MainPolicyPath, ServiceRoutes.Reads, (RequestDelegate)(c => Serve(c, site, log, "main-policy.feed", "text/plain; charset=utf-8")));
+        app.MapMethods(EndPolicyPath, ServiceRoutes.Reads, (RequestDelegate)(c => Serve(c, site, log, "end-policy.feed", "text/plain; charset=utf-8")));
+        app.MapMethods(ZoneBPath, ServiceRoutes.Reads, (RequestDelegate)(c => Serve(c, site, log, "zone-b.feed", "application/xml; charset=utf-8")));
     }
 
     /// <summary>The text of a feed file as served: the address written in and, for the policy
@@ -44,10 +44,13 @@ public static class FeedRoutes
         return isPolicy ? text.TrimEnd('\r', '\n') : text;
     }
 
-    private static async Task Serve(HttpContext context, ServiceSite site, ILogger log, string file, string contentType)
+    /// <summary>Answers with one feed file of content/service/feeds/.</summary>
+    public static async Task Serve(HttpContext context, ServiceSite site, ILogger log, string file, string contentType)
     {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(site);
         HttpResponse response = context.Response;
-        // A maker's edit shows at the next run, so nothing along the way keeps a feed for long.
+        // A maker's edit shows within the set time, so nothing along the way keeps a feed for long.
         response.Headers.CacheControl = "no-cache";
         string path = Path.Combine(site.FilesRoot, "feeds", file);
         string template;
@@ -72,9 +75,10 @@ public static class FeedRoutes
         string text = Fill(template, site.AddressFor(context.Request), isPolicy);
         if (!isPolicy && !Feeds.FeedContract.ZoneBReadable(text))
         {
-            log.LogWarning("Feeds: {File} is {Length} characters with the address written in; the game reads it only under {Limit}.", file, text.Length, ZoneBLimit);
+            log.LogWarning("Feeds: {File} is {Length} characters with the address written in; the game reads it only under {Limit}.",
+                file, text.Length, ZoneBLimit);
         }
-        response.ContentType = contentType;
-        await response.WriteAsync(text, context.RequestAborted).ConfigureAwait(false);
+        await ContentAnswer.WriteAsync(context, Encoding.UTF8.GetBytes(text), contentType,
+            $"public, max-age={site.FeedCacheSeconds}").ConfigureAwait(false);
     }
 }

@@ -1,5 +1,7 @@
+using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Net.Http.Headers;
 
 namespace Cradlebright.Service;
 
@@ -8,14 +10,15 @@ public static class ProbeRoutes
 {
     public const string Path = "/probe";
 
+    private static readonly byte[] Ok = Encoding.UTF8.GetBytes("ok");
+    private static readonly EntityTagHeaderValue OkTag = ContentTag.Of(Ok);
+
     public static void Map(WebApplication app)
     {
         ArgumentNullException.ThrowIfNull(app);
-        app.MapMethods(Path, ["GET", "HEAD"], (RequestDelegate)(context =>
-        {
-            context.Response.Headers.CacheControl = "no-store";
-            context.Response.ContentType = "text/plain; charset=utf-8";
-            return HttpMethods.IsHead(context.Request.Method) ? Task.CompletedTask : context.Response.WriteAsync("ok");
-        }));
+        app.MapMethods(Path, ServiceRoutes.Reads, (RequestDelegate)Answer);
     }
+
+    public static Task Answer(HttpContext context) =>
+        ContentAnswer.WriteAsync(context, Ok, "text/plain; charset=utf-8", "no-store", OkTag);
 }

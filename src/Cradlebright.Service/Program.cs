@@ -1,35 +1,53 @@
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 
 namespace Cradlebright.Service;
 
 /// <summary>The service on its own, for a maker who serves many players:
 /// <c>Cradlebright.Service --urls http://0.0.0.0:8080 [--PublicAddress https://ads.example]
-/// [--FilesRoot DIR] [--FileCacheSeconds N]</c>.</summary>
+/// [--FilesRoot DIR] [--FileCacheSeconds N] ...</c> (see <see cref="ServiceSettings"/>). A bad option
+/// or an address it cannot listen on is one line and exit code 2.</summary>
 public static class Program
 {
+    public const int BadOption = 2;
+
     public static int Main(string[] args)
     {
-        IConfiguration settings = new ConfigurationBuilder().AddCommandLine(args).AddEnvironmentVariables("CRADLEBRIGHT_SERVICE_").Build();
-        var options = new ServiceOptions
+        ServiceOptions? options = ServiceSettings.Read(args, ServiceApp.FindOwnRoot(), out string problem);
+        if (options is null)
         {
-            FilesRoot = settings["FilesRoot"] ?? "",
-            PublicAddress = settings["PublicAddress"] ?? "",
-        };
-        if (int.TryParse(settings["FileCacheSeconds"], out int seconds) && seconds >= 0)
-        {
-            options.FileCacheSeconds = seconds;
+            return Stop(problem, BadOption);
         }
+        WebApplication app;
         try
         {
-            WebApplication app = ServiceApp.Build(options, args);
-            app.Run();
-            return 0;
+            app = ServiceApp.Build(options, args);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or InvalidOperationException or FormatException)
         {
-            Console.Error.WriteLine($"Cradlebright.Service stopped: {e.Message}");
-            return 1;
+            return Stop(e.Message, BadOption);
         }
+        using (app)
+        {
+            try
+            {
+                app.Start();
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+            {
+                // a port in use or not ours to take: an address that cannot be listened on
+                return Stop($"cannot listen: {e.Message}", BadOption);
+            }
+            app.Services.GetRequiredService<ServiceStart>().Tell(app);
+            app.WaitForShutdown();
+        }
+        return 0;
+    }
+
+    private static int Stop(string problem, int code)
+    {
+        Console.Error.WriteLine($"Cradlebright.Service: {problem}");
+        return code;
     }
 }

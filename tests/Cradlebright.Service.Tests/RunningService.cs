@@ -19,15 +19,18 @@ public sealed class RunningService : IAsyncDisposable
 
     public HttpClient Client { get; }
 
-    public static async Task<RunningService> StartAsync(string? filesRoot = null, string publicAddress = "")
+    public static async Task<RunningService> StartAsync(string? filesRoot = null, string publicAddress = "",
+        Action<ServiceOptions>? configure = null)
     {
-        WebApplication app = ServiceApp.Build(new ServiceOptions
+        var options = new ServiceOptions
         {
             FilesRoot = filesRoot ?? ServiceApp.FindFilesRoot(),
             PublicAddress = publicAddress,
             Urls = "http://127.0.0.1:0",
             ConsoleLog = false,
-        });
+        };
+        configure?.Invoke(options);
+        WebApplication app = ServiceApp.Build(options);
         await app.StartAsync();
         return new RunningService(app, app.Urls.First().TrimEnd('/'));
     }
