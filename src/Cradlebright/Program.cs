@@ -1,5 +1,6 @@
 using Cradlebright.Autoplay;
 using Cradlebright.CommandLine;
+using Cradlebright.Configuration;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Raylib;
 using Cradlebright.Engine.Services;

@@ -48,7 +48,7 @@ public class ClassWideStateTests
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ConditionalWeakTable<,>))
         {
-            return t.GetGenericArguments()[0] == typeof(Engine.ContentLibrary) || t.GetGenericArguments()[0] == typeof(Engine.World);
+            return t.GetGenericArguments()[0] == typeof(Engine.Content.ContentLibrary) || t.GetGenericArguments()[0] == typeof(Engine.Loop.World);
         }
         if (t.IsValueType || t.IsSealed)
         {

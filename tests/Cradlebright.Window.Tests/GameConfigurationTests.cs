@@ -1,3 +1,4 @@
+using Cradlebright.Configuration;
 using Cradlebright.Game;
 using Cradlebright.Engine.Services;
 

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Animation;
 
 /// <summary>What an animation track changes.</summary>
 public enum AnimatedProperty

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Animation;
 
 /// <summary>Keyframed changes of an object and its children over time, with events.</summary>
 public sealed class AnimationClip

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Animation;
 
 /// <summary>Advances every enabled animator on an active object and fires clip events.</summary>
 /// <remarks>Each step, per animator: its controller chooses the clip from the integer parameters; a

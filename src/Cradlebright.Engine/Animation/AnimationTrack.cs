@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Animation;
 
 /// <summary>Keyframes of one property of one object. Vectors and colours blend linearly between
 /// keys; sprites and the active flag hold until the next key. Before the first key the first value

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Animation;
 
 /// <summary>Plays animation clips on its object; the clip is chosen from integer parameters by the
 /// states of its <see cref="Controller"/>. Events in clips send object messages to this object.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Animation;
 
 /// <summary>Chooses the clip to play from an animator's integer parameters: the first state whose
 /// conditions all hold wins; with none, the default clip plays.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Audio;
 
 /// <summary>A sound loaded from WAV or OGG, with its length in seconds.</summary>
 public sealed class AudioClip

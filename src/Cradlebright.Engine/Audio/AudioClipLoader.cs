@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Audio;
 
 /// <summary>Reads WAV and OGG files far enough to know their length.</summary>
 /// <remarks>WAV: RIFF with integer PCM of 8, 16, 24 or 32 bits or 32-bit float, any number of

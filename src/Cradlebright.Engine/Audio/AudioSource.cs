@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Audio;
 
 /// <summary>Plays a clip at its object, once or looping. It stops when it is disabled, when its
 /// object becomes inactive and when it is destroyed; it plays only while enabled on an active object.</summary>

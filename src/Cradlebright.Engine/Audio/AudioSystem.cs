@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Audio;
 
 /// <summary>The listener and every audio source; without a device, playback is simulated in game
 /// time so that playing flags and lengths hold.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Audio;
 
 /// <summary>A real sound output. Playback state stays in the engine; the device only makes noise.</summary>
 public interface IAudioDevice

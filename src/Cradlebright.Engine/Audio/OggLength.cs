@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Audio;
 
 /// <summary>The length of an Ogg Vorbis file from its pages alone: the sample rate from the first
 /// page's identification header, the sample count from the granule position of the last whole page

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Content;
 
 /// <summary>The game's pictures and sounds by name, loaded from the content folder. A picture is
 /// kept while the scene that asked for it runs, and after that only while something still uses it,
@@ -145,13 +145,13 @@ public sealed class ContentLibrary
                         first = null;
                         return waiting is null ? ReadAgain(path, name) : Finish(waiting, name);
                     });
-                    return Engine.Sprite.FromTexture(deferred, PixelsPerUnit);
+                    return Engine.Rendering.Sprite.FromTexture(deferred, PixelsPerUnit);
                 }
                 Texture? t = ImageDecoder.Decode(data, name, out string error);
                 if (t is not null)
                 {
                     t.LoadedFrom(() => ReadAgain(path, name));
-                    return Engine.Sprite.FromTexture(t, PixelsPerUnit);
+                    return Engine.Rendering.Sprite.FromTexture(t, PixelsPerUnit);
                 }
                 _log.Log($"Picture \"{name}\" could not be read ({error}); showing a stand-in.");
             }

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Core;
 
 /// <summary>Asks the processor to start fetching an object that a loop reaches a few turns later,
 /// so that walking a large crowd of objects does not wait on memory for each one in turn.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Core;
 
 /// <summary>A colour with four channels in 0..1. Two colours are equal when the sum of the squared
 /// channel differences is below 1e-10.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Core;
 
 /// <summary>The run's random numbers: seeded, so a headless run repeats exactly.</summary>
 public sealed class GameRandom

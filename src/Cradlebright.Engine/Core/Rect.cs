@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Core;
 
 /// <summary>An axis-aligned rectangle: X and Y are its lower-left corner.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

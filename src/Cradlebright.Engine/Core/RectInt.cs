@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Core;
 
 /// <summary>A rectangle of whole pixels; X and Y are the first column and row.</summary>
 public readonly record struct RectInt(int X, int Y, int Width, int Height)

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Core;
 
 /// <summary>A 2D point or direction, in world units or screen pixels as the caller says.</summary>
 public struct Vector2 : IEquatable<Vector2>

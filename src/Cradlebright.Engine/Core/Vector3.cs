@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Core;
 
 /// <summary>A point or direction in world units. Equality is approximate: two vectors are equal when
 /// the square of their distance is below 1e-10.</summary>

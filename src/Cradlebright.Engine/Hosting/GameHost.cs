@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Hosting;
 
 /// <summary>Runs the game: builds the world from the command line, opens the first scene, steps
 /// frames until the window closes, the game quits or the frame limit is reached, then lets the

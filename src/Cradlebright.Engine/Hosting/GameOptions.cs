@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Hosting;
 
 /// <summary>How one run of the game was asked for on the command line (the program reads it).</summary>
 public sealed record GameOptions

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Hosting;
 
 /// <summary>A backend without a window: a fixed frame time and input scripted by the caller.</summary>
 public sealed class HeadlessBackend : IBackend, IScriptablePointer

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Hosting;
 
 /// <summary>What the program hands the host besides the command line: where the run's files are,
 /// how it reaches the network and the desktop, and what watches its frames. Fixed before the run.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Hosting;
 
 /// <summary>What the world needs from the machine: frame time, input, drawing and sound. The
 /// headless backend stands in for a window in tests.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Hosting;
 
 /// <summary>A backend that can write the picture it last drew to a file.</summary>
 public interface IScreenshotTaker

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Hosting;
 
 /// <summary>A backend whose pointer and back key a program can work instead of a hand, for the
 /// scripted player. What is set here is read at the next frame's input.</summary>

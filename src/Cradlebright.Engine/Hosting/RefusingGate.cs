@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Hosting;
 
 // Stands in when a window run was given no parental gate: no link leaves the game unasked.
 internal sealed class RefusingGate(DebugLog log) : IParentalGate

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Hosting;
 
 /// <summary>The system signals a run watches, given back to the system when the run ends.</summary>
 internal sealed class SignalWatch : IDisposable

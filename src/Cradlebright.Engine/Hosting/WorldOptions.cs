@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Hosting;
 
 /// <summary>What a run is made of: its backend, seed and services.</summary>
 public sealed class WorldOptions

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Input;
 
 /// <summary>The back key of one frame, which exactly one component takes. Whatever is open on top (a
 /// dialog, a full-screen picture) stands first in line while it lives; otherwise the first component

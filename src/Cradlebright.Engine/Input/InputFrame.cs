@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Input;
 
 /// <summary>The raw input a backend hands in for one frame.</summary>
 public sealed class InputFrame

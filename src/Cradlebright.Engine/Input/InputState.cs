@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Input;
 
 /// <summary>What the player did this frame: the primary pointer, touches and the back key. Read by
 /// components; filled once a frame from the backend.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Input;
 
 /// <summary>Routes the primary pointer to scene objects: a new press goes to the topmost collider
 /// under it (or to the screen interface when that is on top, never both), dragged every frame while

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Input;
 
 /// <summary>One finger on the screen in this frame; positions in screen pixels, origin at the
 /// lower-left corner.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Interface;
 
 /// <summary>The root of a screen interface: its element children are laid out in screen pixels
 /// and drawn over the scene.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Interface;
 
 /// <summary>The screen interface layer: keeps its elements, finds the one under a screen point and
 /// lists what to draw.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Interface;
 
 /// <summary>A picture that calls a named operation of a component when clicked.</summary>
 public sealed class UiButton : UiImage

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Interface;
 
 /// <summary>An element of the screen interface, placed in logical screen pixels: its centre sits at
 /// <see cref="AnchoredPosition"/> from the anchor point of the screen (0..1 on each axis).</summary>

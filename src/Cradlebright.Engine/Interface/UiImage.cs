@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Interface;
 
 /// <summary>A picture on the screen interface.</summary>
 public class UiImage : UiElement

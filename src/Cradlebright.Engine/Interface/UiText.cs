@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Interface;
 
 /// <summary>A text label on the screen interface, drawn in the game's font.</summary>
 public sealed class UiText : UiElement

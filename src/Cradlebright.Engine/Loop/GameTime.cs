@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Loop;
 
 /// <summary>The run's clock, handed to the systems each frame.</summary>
 public sealed class GameTime

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Loop;
 
 /// <summary>A piece of state that belongs to one run of the game: made by the run's
 /// <see cref="RunServices"/> the first time it is asked for, and kept until the world goes.</summary>

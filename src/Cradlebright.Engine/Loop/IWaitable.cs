@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Loop;
 
 /// <summary>Something a waiting routine can yield to wait until it is done, such as a download.</summary>
 public interface IWaitable

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Loop;
 
 /// <summary>Delivers object messages: a call by operation name to every component of one object
 /// that has that operation. A missing receiver is no error.</summary>

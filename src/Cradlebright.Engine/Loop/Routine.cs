@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Loop;
 
 /// <summary>A running waiting routine of a component.</summary>
 public sealed class Routine

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Loop;
 
 /// <summary>Runs waiting routines on the main loop. A routine ends with its component, or when its
 /// object is deactivated.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Loop;
 
 /// <summary>The run's own state, one piece of each type, so that two worlds in one process never
 /// share what a run keeps for its whole length.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Loop;
 
 /// <summary>Calls of a component's own operations by name after a delay in scaled seconds,
 /// optionally repeating. They end only with the component or when cancelled.</summary>

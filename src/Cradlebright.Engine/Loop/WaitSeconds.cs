@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Loop;
 
 /// <summary>Yielded by a waiting routine to wait this many seconds of scaled game time.</summary>
 public sealed class WaitSeconds

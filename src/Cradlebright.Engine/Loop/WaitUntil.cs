@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Loop;
 
 /// <summary>Yielded by a waiting routine to wait until the condition holds, tested once a frame.</summary>
 public sealed class WaitUntil : IWaitable

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Loop;
 
 /// <summary>One run of the game: the scene objects, their systems and the frame order.</summary>
 /// <remarks>The frame order is written here, in <see cref="Step"/>. The other jobs have files of their

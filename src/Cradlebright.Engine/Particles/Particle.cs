@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Particles;
 
 /// <summary>One live particle of a <see cref="ParticleSystem"/>, in world space. The backend draws
 /// it as the system's sprite, <see cref="Size"/> world units across, tinted with <see cref="Color"/>.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Particles;
 
 /// <summary>An emitter of small sprites: a steady rate and bursts, each particle living
 /// <see cref="Lifetime"/> seconds, starting at <see cref="StartSpeed"/> in a random direction

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Particles;
 
 /// <summary>Advances every particle emitter of the world that is enabled on an active object.
 /// With the time scale at 0 every particle stands still.</summary>

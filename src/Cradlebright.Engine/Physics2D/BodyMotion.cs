@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Physics2D;
 
 /// <summary>A rigid body's motion as the physics world keeps it, with what the step needs to know
 /// about the body without visiting its object.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Physics2D;
 
 /// <summary>A box collider; its size is in the object's local units, so it turns and stretches with
 /// the object and its parents.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Physics2D;
 
 /// <summary>A circle collider; the radius is scaled by the larger of the object's x and y scale.</summary>
 public sealed class CircleCollider2D : Collider2D

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Physics2D;
 
 /// <summary>A 2D collider: the touch area of its object and the source of trigger contacts. It
 /// follows the object's position, rotation and scale.</summary>

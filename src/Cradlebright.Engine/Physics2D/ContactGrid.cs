@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Physics2D;
 
 /// <summary>The broad phase: a uniform grid rebuilt on every step, so that only shapes sharing a cell
 /// are compared and the cost follows the number of shapes rather than its square.</summary>

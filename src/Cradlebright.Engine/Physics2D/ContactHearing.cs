@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Physics2D;
 
 /// <summary>Which objects hear which contacts: a component whose class has its own contact moments
 /// hears every contact of its object, or only those with the tags its class names.</summary>

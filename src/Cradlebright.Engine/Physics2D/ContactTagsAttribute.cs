@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Physics2D;
 
 /// <summary>Narrows the contacts a component class hears to objects with one of these tags. Physics
 /// pairs two colliders only when a component of one object hears the other, so a crowd of objects

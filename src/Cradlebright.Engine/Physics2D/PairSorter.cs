@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Physics2D;
 
 /// <summary>Sorts a step's pairs of shape numbers (the smaller number in the high half) in linear
 /// time: a counting sort by the first shape, then the few pairs of each shape by the second.</summary>

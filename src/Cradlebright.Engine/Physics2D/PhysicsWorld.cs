@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Physics2D;
 
 /// <summary>2D trigger physics: moves rigid bodies and reports contacts on every fixed step.</summary>
 /// <remarks>A contact is a pair of enabled colliders on two distinct active objects, at least one of

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Physics2D;
 
 /// <summary>Moves its object by velocity and gravity on every physics step; no collision response.</summary>
 /// <remarks>While the body is in the physics world its motion lives there, beside the other bodies',

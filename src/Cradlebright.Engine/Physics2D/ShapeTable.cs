@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Physics2D;
 
 /// <summary>Every collider's shape as the last physics step placed it, one slot per collider in the
 /// order the colliders came into being.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Physics2D;
 
 /// <summary>A collider's shape placed in the world for one physics step: a parallelogram (a box
 /// turned and scaled by its hierarchy: centre and two half-edge vectors) or a circle.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Rendering;
 
 /// <summary>The main camera: an orthographic view centred on <see cref="Position"/>, showing
 /// <see cref="OrthographicSize"/> world units from the middle to the top of the screen.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Rendering;
 
 // The data of a PNG's image chunks, one after the other, read in place from the file.
 internal sealed class ChunkDataStream : Stream

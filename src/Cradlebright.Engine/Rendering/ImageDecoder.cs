@@ -3,7 +3,7 @@ using System.IO.Compression;
 using Cradlebright.Engine.Services;
 using StbImageSharp;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Rendering;
 
 /// <summary>Reads PNG and JPEG pictures into textures (bottom row first). The size is read from the
 /// header and checked against the caps before anything is decoded; a damaged, cut or hostile file

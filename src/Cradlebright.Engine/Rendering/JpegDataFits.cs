@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Rendering;
 
 // Before the decoder sees a JPEG: its coded data is enough to fill the size its frame header
 // claims, so that a small file cannot make the decoder reserve far more memory than the picture.

@@ -3,7 +3,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Rendering;
 
 // Reads the plain PNGs the game ships (8 bits a channel, RGB or RGBA, not interlaced) row by row
 // straight into the texture's pixels, bottom row first, so that no second copy of a picture is

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Rendering;
 
 /// <summary>Keeps the sprite renderers of the world and sorts them for drawing and for picking.</summary>
 public sealed class RenderingSystem

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Rendering;
 
 /// <summary>The sorting layers the game declares, back to front. "Default" always exists.</summary>
 public sealed class SortingLayers

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Rendering;
 
 /// <summary>A rectangle of a texture drawn as one picture: its pivot (0..1 within the rectangle)
 /// sits on the object's position, and <see cref="PixelsPerUnit"/> pixels make one world unit.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's place, tinted, on a sorting layer and order.</summary>
 public sealed class SpriteRenderer : Component

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Rendering;
 
 /// <summary>A picture whose RGBA32 pixels live on the CPU. Row 0 is the bottom row. Writes mark a
 /// dirty rectangle; <see cref="Apply"/> hands it to the backend, which uploads only that part.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>A behaviour attached to a scene object. Public fields are set by the scene; the moments
 /// below are called by the engine. Values given at construction are the defaults.</summary>

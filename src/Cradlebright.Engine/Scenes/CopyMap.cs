@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>Pairs each object and component of a copied hierarchy with its copy, so that references
 /// inside the copy point at the copies.</summary>

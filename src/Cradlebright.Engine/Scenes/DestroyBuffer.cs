@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>Destruction asked for during a frame, carried out at its end: disabled, then destroyed,
 /// for the object and everything below it; the destroyed count as gone from then on.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>Items in the order they came into being. Taking one out only marks the list: the item
 /// has already said it is gone (its destroyed flag), and the gaps close in one pass the next time the

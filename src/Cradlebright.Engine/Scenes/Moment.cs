@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>The fixed moments at which the engine calls a component.</summary>
 public enum Moment

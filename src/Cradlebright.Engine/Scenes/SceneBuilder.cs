@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>Handed to a scene's builder: makes the scene's objects. Their created and enabled
 /// moments run once the whole scene is built, before any started.</summary>

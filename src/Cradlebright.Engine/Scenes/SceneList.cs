@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>The game's scenes in order: each is a builder registered under its name, and its place
 /// in the list is its index.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>Opens scenes by name or index: a request waits for the start of the next frame, the old
 /// scene's objects go (unless kept), and the new scene is built with its activation held back

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>An entity of the scene: a name, a tag, an active flag, a transform and components.</summary>
 public sealed class SceneObject

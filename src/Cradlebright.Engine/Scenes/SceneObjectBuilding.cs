@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>Short forms for building objects in scene and template builders.</summary>
 public static class SceneObjectBuilding

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>The world's objects and components in the order they came into being, and the moments
 /// that follow from activation: created and enabled when an object comes into the scene or is

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>Copies an object and its children into the scene: fresh components take over the
 /// source's settings, and references inside the copied hierarchy point at the copies.</summary>

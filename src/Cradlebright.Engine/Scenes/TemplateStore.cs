@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>Stored objects outside every scene, copied into the scene on demand. Templates never
 /// run their moments and survive scene loads.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Scenes;
 
 /// <summary>Where a scene object sits: local position, rotation (Euler angles in degrees; the 2D
 /// world turns about z) and scale relative to its parent, and its ordered children.</summary>

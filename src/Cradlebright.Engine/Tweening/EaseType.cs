@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Tweening;
 
 /// <summary>Easing curves, numbered from 0 in this order; a scene field of this type defaults to
 /// quadratic ease-in.</summary>

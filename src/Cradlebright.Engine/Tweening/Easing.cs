@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Tweening;
 
 /// <summary>The easing curves. Each curve is a shape s(t) over progress t in 0..1, and a value is
 /// start + (end - start) * s(t). Every shape runs from s(0) = 0 to s(1) = 1, except

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Tweening;
 
 /// <summary>How a tween repeats.</summary>
 public enum LoopType

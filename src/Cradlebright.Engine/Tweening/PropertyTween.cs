@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Tweening;
 
 /// <summary>The second tween facility: animates one named property of an object; "localScale" is
 /// the one the game uses. Default curve: quadratic ease-out.</summary>

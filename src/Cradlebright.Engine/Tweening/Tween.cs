@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Tweening;
 
 /// <summary>One running or waiting tween; kept in a pool and reused, so that steady frames make no garbage.</summary>
 internal sealed class Tween

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Tweening;
 
 /// <summary>A tween request. Left alone: 1 second, no delay, no loop, exponential ease-out, world space.</summary>
 public sealed class TweenArgs

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Tweening;
 
 /// <summary>Holds and advances the tweens of one facility: delays, start values, easing, loops,
 /// take-overs and completion.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Tweening;
 
 /// <summary>The tween facility: animates an object's position, scale or rotation to a target and
 /// sends a completion message. Tweens end with their object.</summary>

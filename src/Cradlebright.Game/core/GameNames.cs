@@ -22,5 +22,5 @@ public static class GameNames
     public const string Stage = "stage";
 
     /// <summary>True while the privacy popup is open.</summary>
-    public static bool IsPrivacyOpen(Engine.World world) => world.Find(PrivacyPopup) is not null;
+    public static bool IsPrivacyOpen(Engine.Loop.World world) => world.Find(PrivacyPopup) is not null;
 }

@@ -1,10 +1,9 @@
-using Cradlebright.Configuration;
 using Cradlebright.Engine.Services;
 using Cradlebright.Game;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Options;
 
-namespace Cradlebright;
+namespace Cradlebright.Configuration;
 
 /// <summary>The game's settings that are not progress: store page forms, fetch limits, the remote
 /// addresses. Read from <c>appsettings.json</c> beside the program, then from environment variables

@@ -1,3 +1,4 @@
+using Cradlebright.Configuration;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Services;
 

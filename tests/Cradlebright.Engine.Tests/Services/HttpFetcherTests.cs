@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Cradlebright.Engine.Services;
-using WebRequest = Cradlebright.Engine.Services.WebRequest;
+using WebRequest = Cradlebright.Engine.Services.Http.WebRequest;
 
 namespace Cradlebright.Engine.Tests.Services;
 

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Application;
 
 /// <summary>Where a banner sits on the screen.</summary>
 public enum AdPosition

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Application;
 
 /// <summary>An advertisement request. It has nothing to add: no targeting, no identifier, no
 /// detail of the player or the device; the ad unit id travels with the ad itself.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Application;
 
 /// <summary>What the game asks of the application: quitting, network reachability, editor mode, the advertisements and the remote addresses.</summary>
 public sealed class ApplicationServices

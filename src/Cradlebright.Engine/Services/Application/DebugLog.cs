@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Application;
 
 /// <summary>
 /// The debug log, the game's one front over the program's logging: every line is kept in memory

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Application;
 
 /// <summary>Makes the game's advertisements.</summary>
 public interface IAdService

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Application;
 
 /// <summary>A banner advertisement: made once with its unit, size and position, loaded with a
 /// request, then shown and hidden at any time (also before it has loaded).</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Application;
 
 /// <summary>A full-screen advertisement: loaded with a request, shown once, then closed by the
 /// player; the closed event comes on the main loop.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Application;
 
 /// <summary>Advertisements that never load: what a run without an ad service gets.</summary>
 public sealed class NoAdService : IAdService

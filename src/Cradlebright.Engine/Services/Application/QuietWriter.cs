@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Application;
 
 /// <summary>A writer in front of an output stream that may be closed (a terminal gone, a closed
 /// pipe): once a write fails, this and every later write is dropped quietly, and the game goes on.</summary>

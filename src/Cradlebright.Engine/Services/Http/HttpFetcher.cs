@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Http;
 
 /// <summary>
 /// Fetches text and pictures by address on the thread pool and hands each ending to the main

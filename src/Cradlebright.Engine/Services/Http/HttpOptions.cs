@@ -1,6 +1,6 @@
 using System.ComponentModel.DataAnnotations;
 
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Http;
 
 /// <summary>Limits on fetches by address; settings, so the host can change them. The ranges are
 /// checked when the configuration is read; a fetcher given a time-out outside its range uses the

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Http;
 
 /// <summary>
 /// Checks that bytes are a PNG or JPEG picture whose header can be read, and gives its size.

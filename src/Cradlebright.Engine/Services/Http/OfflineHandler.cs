@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Http;
 
 /// <summary>The network of a run with <c>--offline</c>: every fetch fails, as on a device with no
 /// network.</summary>

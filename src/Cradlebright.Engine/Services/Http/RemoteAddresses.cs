@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Http;
 
 /// <summary>The addresses of what the game fetches, and the ad unit ids; empty means not set.</summary>
 public sealed class RemoteAddresses

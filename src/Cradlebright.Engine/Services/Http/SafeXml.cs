@@ -1,6 +1,6 @@
 using System.Xml;
 
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Http;
 
 /// <summary>
 /// Reads XML from outside the game: document type declarations are refused and nothing is

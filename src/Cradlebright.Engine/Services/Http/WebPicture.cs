@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Http;
 
 /// <summary>Turns a finished picture fetch into a texture. The fetcher has already decoded and
 /// checked the picture within the size caps; only a request finished another way is decoded here.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Http;
 
 /// <summary>
 /// One fetch by address, kept and polled by the caller. It becomes done on the main loop; a

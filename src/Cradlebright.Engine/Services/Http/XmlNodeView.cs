@@ -1,6 +1,6 @@
 using System.Xml;
 
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Http;
 
 /// <summary>A read-only view of one node of an XML document: its name, text and children by index.</summary>
 public sealed class XmlNodeView

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Http;
 
 /// <summary>The outcome of reading an XML document: the document, or an error text.</summary>
 public sealed class XmlReadResult

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Links;
 
 /// <summary>A gate that lets every link through at once, for headless runs and tests.</summary>
 public sealed class AlwaysAllowGate : IParentalGate

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Links;
 
 /// <summary>
 /// Opens an address with the desktop's own opener program. The address is passed as one

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Links;
 
 /// <summary>Links of a scheme the game reads itself (its store's links, say): each stands for an
 /// https page, which is what the opener opens.</summary>

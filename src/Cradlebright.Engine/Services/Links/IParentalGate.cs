@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Links;
 
 /// <summary>Asks a grown-up before the game leaves for a web or store page.</summary>
 public interface IParentalGate

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Links;
 
 /// <summary>Hands an already checked web address to the platform to open outside the game.</summary>
 public interface IUrlLauncher

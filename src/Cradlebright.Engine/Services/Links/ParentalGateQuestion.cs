@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Links;
 
 /// <summary>
 /// A question only a grown-up can answer: a product of two numbers from 3 to 9, with four

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Links;
 
 /// <summary>A launcher that only remembers what it was asked to open, for headless runs and tests.</summary>
 public sealed class RecordingUrlLauncher : IUrlLauncher

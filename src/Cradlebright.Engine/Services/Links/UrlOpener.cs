@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Links;
 
 /// <summary>
 /// Opens links outside the game: https pages, and the links of the one scheme a link form reads

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Settings;
 
 /// <summary>The settings file on disk: reading it (a damaged one is set aside), replacing it in one
 /// step, the lock between copies of the game and the leftovers of an interrupted write. Problems

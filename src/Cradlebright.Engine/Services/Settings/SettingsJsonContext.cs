@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Settings;
 
 /// <summary>The settings file's shapes, with their reading and writing code made at build time.</summary>
 [JsonSourceGenerationOptions(WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine.Services;
+namespace Cradlebright.Engine.Services.Settings;
 
 /// <summary>
 /// Stored settings: integers by key, kept across runs in a small JSON file. Reading a key never
