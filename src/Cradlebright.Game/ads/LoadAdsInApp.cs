@@ -90,37 +90,27 @@ public class LoadAdsInApp : Component
         }
     }
 
-    private IEnumerator WaitForGetImage(WebRequest? www)
-    {
-        if (www is not null)
-        {
-            yield return www;
-        }
-        Sprite? picture = FeedPicture.Sheet(www, World);
-        if (picture is null)
-        {
-            AppInAppGetter.Of(World).PushGame_ZoneAC(string.Empty, null);
-        }
-        else
-        {
-            AppInAppGetter.Of(World).PushGame_ZoneAC(linkID, picture);
-        }
-    }
+    private IEnumerator WaitForGetImage(WebRequest? www) => WaitForSheet(www, end: false);
 
-    private IEnumerator WaitForGetImageEnd(WebRequest? www)
+    private IEnumerator WaitForGetImageEnd(WebRequest? www) => WaitForSheet(www, end: true);
+
+    // The zone is told either way: the entry with its sheet, or an empty one when the sheet failed.
+    private IEnumerator WaitForSheet(WebRequest? www, bool end)
     {
         if (www is not null)
         {
             yield return www;
         }
         Sprite? picture = FeedPicture.Sheet(www, World);
-        if (picture is null)
+        string ids = picture is null ? string.Empty : end ? linkIDEnd : linkID;
+        AppInAppGetter zones = AppInAppGetter.Of(World);
+        if (end)
         {
-            AppInAppGetter.Of(World).PushGame_ZoneACEnd(string.Empty, null);
+            zones.PushGame_ZoneACEnd(ids, picture);
         }
         else
         {
-            AppInAppGetter.Of(World).PushGame_ZoneACEnd(linkIDEnd, picture);
+            zones.PushGame_ZoneAC(ids, picture);
         }
     }
 

@@ -50,20 +50,12 @@ public class LoadXmlImage : Component
         StartRoutine(WaitForGetImageEnd(Fetch(game)));
     }
 
-    private IEnumerator WaitForGetImage(WebRequest? www)
-    {
-        if (www is null)
-        {
-            yield break;
-        }
-        yield return www;
-        if (FeedPicture.Whole(www, World) is Sprite picture)
-        {
-            mySprite = picture;
-        }
-    }
+    private IEnumerator WaitForGetImage(WebRequest? www) => WaitForPicture(www, picture => mySprite = picture);
 
-    private IEnumerator WaitForGetImageEnd(WebRequest? www)
+    private IEnumerator WaitForGetImageEnd(WebRequest? www) => WaitForPicture(www, picture => mySpriteEnd = picture);
+
+    // A failed picture keeps what was there.
+    private IEnumerator WaitForPicture(WebRequest? www, Action<Sprite> keep)
     {
         if (www is null)
         {
@@ -72,7 +64,7 @@ public class LoadXmlImage : Component
         yield return www;
         if (FeedPicture.Whole(www, World) is Sprite picture)
         {
-            mySpriteEnd = picture;
+            keep(picture);
         }
     }
 

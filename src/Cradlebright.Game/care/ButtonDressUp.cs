@@ -93,11 +93,7 @@ public class ButtonDressUp : Component
         DressChange.Apply(World, this, thing2Show, thing2Hide, sound, Transform.Position);
         if (effect.IsAlive())
         {
-            if (!useFly && dressTarget.IsAlive())
-            {
-                effect!.Transform.Position = dressTarget!.Transform.Position;
-            }
-            DressChange.Leave(World, effect!);
+            DressChange.Land(World, effect!, useFly, dressTarget);
         }
         effect = null;
         if (tempsr.IsAlive())

@@ -104,11 +104,7 @@ public class ButtunDressOne : Component
             flying = null;
             if (effect.IsAlive() && effect!.Transform.Parent == temp?.Transform)
             {
-                if (!useFly && dressTarget.IsAlive())
-                {
-                    effect.Transform.Position = dressTarget!.Transform.Position;
-                }
-                DressChange.Leave(World, effect);
+                DressChange.Land(World, effect, useFly, dressTarget);
             }
             if (tempsr.IsAlive())
             {

@@ -49,6 +49,18 @@ public static class DressChange
         world.Destroy(effect, EffectLife);
     }
 
+    /// <summary>Leaves the sparkle where the outfit changed: where the picture landed, or at the slot
+    /// when the picture did not fly there.</summary>
+    public static void Land(World world, SceneObject effect, bool flew, SpriteRenderer? slot)
+    {
+        ArgumentNullException.ThrowIfNull(effect);
+        if (!flew && slot.IsAlive())
+        {
+            effect.Transform.Position = slot!.Transform.Position;
+        }
+        Leave(world, effect);
+    }
+
     /// <summary>Puts the outfit on the slot; a missing slot or outfit is logged and changes nothing.</summary>
     public static void Dress(World world, Component button, SpriteRenderer? slot, Sprite? outfit)
     {

@@ -127,32 +127,7 @@ public class Drag : Component
         onMove = false;
         onTouch = true;
         offset = Transform.Position - PointerWorld();
-        if (changeSpriteOnDrag && sr is not null)
-        {
-            sr.Sprite = newSprite;
-        }
-        if (changeSorterOnDrag)
-        {
-            if (sr is not null)
-            {
-                sr.SortingLayerName = newSortLayer;
-                sr.SortingOrder = newSorting;
-            }
-            if (changeSortOfchild)
-            {
-                foreach (SpriteRenderer child in ChildRenderers())
-                {
-                    child.SortingLayerName = newSortLayer;
-                }
-            }
-        }
-        if (HideChildOnMove)
-        {
-            foreach (SpriteRenderer child in ChildRenderers())
-            {
-                child.Enabled = false;
-            }
-        }
+        Look(newSprite, newSortLayer, newSorting, childrenShown: false);
         if (ShowChildOnMove)
         {
             SetChildrenActive(true);
@@ -249,32 +224,7 @@ public class Drag : Component
     {
         Transform.LocalPosition = thingStartPosition;
         ShowHint();
-        if (changeSpriteOnDrag && sr is not null)
-        {
-            sr.Sprite = startSprite;
-        }
-        if (changeSorterOnDrag)
-        {
-            if (sr is not null)
-            {
-                sr.SortingLayerName = mySortLayer;
-                sr.SortingOrder = mySort;
-            }
-            if (changeSortOfchild)
-            {
-                foreach (SpriteRenderer child in ChildRenderers())
-                {
-                    child.SortingLayerName = mySortLayer;
-                }
-            }
-        }
-        if (HideChildOnMove)
-        {
-            foreach (SpriteRenderer child in ChildRenderers())
-            {
-                child.Enabled = true;
-            }
-        }
+        Look(startSprite, mySortLayer, mySort, childrenShown: true);
         SetColliderEnabled(true);
         onMove = false;
     }
@@ -308,6 +258,38 @@ public class Drag : Component
         if (myHint.IsAlive())
         {
             myHint!.SetActive(true);
+        }
+    }
+
+    // How the item looks: held (the drag's picture and layer, its child pictures hidden) or at home
+    // (its own), each part only where the scene asks for it.
+    private void Look(Sprite? sprite, string layer, int order, bool childrenShown)
+    {
+        if (changeSpriteOnDrag && sr is not null)
+        {
+            sr.Sprite = sprite;
+        }
+        if (changeSorterOnDrag)
+        {
+            if (sr is not null)
+            {
+                sr.SortingLayerName = layer;
+                sr.SortingOrder = order;
+            }
+            if (changeSortOfchild)
+            {
+                foreach (SpriteRenderer child in ChildRenderers())
+                {
+                    child.SortingLayerName = layer;
+                }
+            }
+        }
+        if (HideChildOnMove)
+        {
+            foreach (SpriteRenderer child in ChildRenderers())
+            {
+                child.Enabled = childrenShown;
+            }
         }
     }
 
