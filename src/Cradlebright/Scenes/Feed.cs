@@ -64,7 +64,27 @@ public static class Feed
         FeedBaby baby = FeedBaby.Build(scene, BabyAt, BabyScale);
         scene.Sprite("Tray", "high-chair-tray", at: BabyAt + new Vector3(0f, -1.50f * BabyScale), layer: Layer.Item, order: 5, scale: BabyScale);
 
-        // the bowl: an empty dish; the mash and a piece of the food on top come with the choice
+        (SceneObject bowl, SceneObject food, SceneObject topping) = Bowl(scene);
+        SceneObject spoon = Spoon(scene);
+        SceneObject next = NextArrow(scene, baby);
+        SpoonFeeds(scene, spoon, baby, bowl, food, next);
+
+        // seeing the food arrive, the baby's animation brings the bowl's food and the spoon
+        baby.Root.With<ActiveOther>(a =>
+        {
+            a.Controls(ACTIVE, food, spoon);
+            a.soundOnAction = content.Sound("sparkle");
+        });
+
+        SceneObject choices = FoodChoices(scene, baby.Animator, food.Transform,
+            [food.GetComponent<SpriteRenderer>(), topping.GetComponent<SpriteRenderer>(), spoon.GetComponent<SpriteRenderer>()]);
+        Plate(scene, choices);
+    }
+
+    // The bowl: an empty dish; the mash and a piece of the food on top come with the choice.
+    private static (SceneObject Bowl, SceneObject Food, SceneObject Topping) Bowl(SceneBuilder scene)
+    {
+        ContentLibrary content = scene.Content;
         SceneObject bowl = scene.Object("Bowl", at: BowlAt);
         SceneObject dish = scene.Object("Dish", at: BowlAt, parent: bowl).With<SpriteRenderer>(r =>
         {
@@ -86,8 +106,13 @@ public static class Feed
             r.SortingLayerName = Layer.Item;
             r.SortingOrder = 8;
         });
+        return (bowl, food, topping);
+    }
 
-        // the spoon: its own picture is the food it carries; the spoon is drawn by a child
+    // The spoon: its own picture is the food it carries; the spoon is drawn by a child.
+    private static SceneObject Spoon(SceneBuilder scene)
+    {
+        ContentLibrary content = scene.Content;
         SceneObject spoon = scene.Object("Spoon", at: SpoonHome).With<SpriteRenderer>(r =>
         {
             r.Sprite = FeedArt.Mash(content, Foods[0].Food, Foods[0].Mash, 0.4f);
@@ -104,8 +129,13 @@ public static class Feed
             .Circle(radius: SpoonHeadRadius);
         // the place the spoon rests on: coming back to it after the last bite ends the meal
         scene.Object("Spoon rest", at: SpoonHome).Box(trigger: false, size: new Vector2(0.5f, 0.5f));
+        return spoon;
+    }
 
-        SceneObject next = NextArrow(scene, baby);
+    // The spoon carries the food from the bowl to the baby's mouth, with a hint at each end.
+    private static void SpoonFeeds(SceneBuilder scene, SceneObject spoon, FeedBaby baby, SceneObject bowl, SceneObject food, SceneObject next)
+    {
+        ContentLibrary content = scene.Content;
         SceneObject hintSpoon = Hint(scene, "Spoon hint", SpoonHome + new Vector3(0.35f, -0.45f));
         SceneObject hintBowl = Hint(scene, "Bowl hint", BowlAt + new Vector3(0.05f, -0.35f));
         SceneObject hintMouth = Hint(scene, "Mouth hint", baby.Mouth.Transform.Position + new Vector3(0f, -0.2f));
@@ -141,17 +171,6 @@ public static class Feed
             t.dSound = content.Sound("bite");
         })
         .Inactive();
-
-        // seeing the food arrive, the baby's animation brings the bowl's food and the spoon
-        baby.Root.With<ActiveOther>(a =>
-        {
-            a.Controls(ACTIVE, food, spoon);
-            a.soundOnAction = content.Sound("sparkle");
-        });
-
-        SceneObject choices = FoodChoices(scene, baby.Animator, food.Transform,
-            [food.GetComponent<SpriteRenderer>(), topping.GetComponent<SpriteRenderer>(), spoon.GetComponent<SpriteRenderer>()]);
-        Plate(scene, choices);
     }
 
     // The plate on the counter: tapped, it goes and the food choices open.
