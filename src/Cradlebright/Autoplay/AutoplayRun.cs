@@ -38,7 +38,7 @@ public sealed class AutoplayRun
     private bool _started;
     private Outcome _outcome;
 
-    private AutoplayRun(DebugLog log, TextWriter error, TextWriter output, IScriptablePointer? pointer, int seed, bool wholeGame)
+    private AutoplayRun(DebugLog log, TextWriter error, TextWriter output, IScriptablePointer? pointer, int seed, bool wholeGame, InputMode hands)
     {
         _log = log;
         _error = error;
@@ -46,7 +46,7 @@ public sealed class AutoplayRun
         _wholeGame = wholeGame;
         if (pointer is not null)
         {
-            _player = new ScriptedPlayer(pointer, seed);
+            _player = new ScriptedPlayer(pointer, seed, hands);
             _player.TaskFinished += task => Say("task done: " + task);
             _player.MoveStarted += move => log.Log(Prefix + move);
         }
@@ -90,7 +90,7 @@ public sealed class AutoplayRun
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(output);
-        run = new AutoplayRun(log, host.Error, output, backend as IScriptablePointer, options.Seed, string.IsNullOrEmpty(options.Scene));
+        run = new AutoplayRun(log, host.Error, output, backend as IScriptablePointer, options.Seed, string.IsNullOrEmpty(options.Scene), options.Input);
         return host with
         {
             FrameHooks = [.. host.FrameHooks, run.AfterFrame],
