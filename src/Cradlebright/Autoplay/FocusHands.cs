@@ -15,6 +15,7 @@ internal sealed class FocusHands
     private const float LongestSeconds = 40f;
 
     private readonly IScriptableKeys _keys;
+    private readonly List<Vector2> _path = new();
     private readonly InputMode _mode;
     private Phase _phase;
     private Vector2 _press;
@@ -55,6 +56,14 @@ internal sealed class FocusHands
         if (first is not { } f || last is not { } l)
         {
             return;
+        }
+        _path.Clear();
+        foreach (PointerStep s in gesture.Steps)
+        {
+            if (s.Down)
+            {
+                _path.Add(s.Screen);
+            }
         }
         _press = f.Screen;
         _end = l.Screen;
@@ -107,7 +116,7 @@ internal sealed class FocusHands
                     _phase = Phase.Idle;
                     break;
                 }
-                _goal ??= Find(world, focus, _end, things: false);
+                _goal ??= Stop(focus) ?? Find(world, focus, _end, things: false);
                 if (_goal is not { } place)
                 {
                     // nowhere to go: the put-down is left to the focus's own way home
@@ -124,6 +133,46 @@ internal sealed class FocusHands
                 _phase = Phase.Idle;
                 break;
         }
+    }
+
+    // The first place the finger's path stays on (the bowl before the mouth), not one it only
+    // passes over: a place held for a good part of the longest stay anywhere.
+    private FocusTarget? Stop(FocusSystem focus)
+    {
+        int most = 0;
+        foreach (FocusTarget t in focus.Targets)
+        {
+            most = Math.Max(most, StepsOn(t));
+        }
+        FocusTarget? first = null;
+        int firstStep = int.MaxValue;
+        foreach (FocusTarget t in focus.Targets)
+        {
+            if (t.Group == FocusTarget.HomeGroup || most == 0 || StepsOn(t) < most * 0.4f)
+            {
+                continue;
+            }
+            int entered = _path.FindIndex(p => t.ScreenRect.Contains(p));
+            if (entered >= 0 && entered < firstStep)
+            {
+                first = t;
+                firstStep = entered;
+            }
+        }
+        return first;
+    }
+
+    private int StepsOn(FocusTarget t)
+    {
+        int n = 0;
+        foreach (Vector2 p in _path)
+        {
+            if (t.ScreenRect.Contains(p))
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     // Keys: Tab along until the focus is there. One switch: wait for the scan to come by.

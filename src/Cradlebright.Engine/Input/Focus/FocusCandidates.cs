@@ -85,7 +85,7 @@ internal sealed class FocusCandidates
         foreach (SceneObject o in _places)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy || o == carried || o.Transform.IsChildOf(carried.Transform)
-                || !TryRect(o, out Rect rect) || _world.Pointer.IsOverInterface(rect.Center) || Contains(o))
+                || !(TryRect(o, out Rect rect) || TryPictureRect(o, out rect)) || _world.Pointer.IsOverInterface(rect.Center) || Contains(o))
             {
                 continue;
             }
@@ -121,6 +121,20 @@ internal sealed class FocusCandidates
         }
         rect = new Rect(x0, y0, x1 - x0, y1 - y0);
         return any && OnScreen(rect, out rect);
+    }
+
+    // A place with no touch area of its own (a dirt spot) is where its picture is.
+    private bool TryPictureRect(SceneObject o, out Rect rect)
+    {
+        rect = default;
+        if (o.GetComponent<SpriteRenderer>() is not { Enabled: true } picture)
+        {
+            return false;
+        }
+        Rect b = picture.WorldBounds;
+        Vector3 lo = _world.Camera.WorldToScreen(new Vector3(b.X, b.Y, 0f));
+        Vector3 hi = _world.Camera.WorldToScreen(new Vector3(b.XMax, b.YMax, 0f));
+        return OnScreen(new Rect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y), out rect);
     }
 
     private bool OnScreen(Rect r, out Rect visible)

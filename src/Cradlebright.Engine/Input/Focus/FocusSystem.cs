@@ -75,10 +75,12 @@ public sealed class FocusSystem
     /// <summary>Reads the frame's focus keys and, while the focus plays, writes the frame's pointer.</summary>
     internal void Step(InputFrame frame)
     {
+        // the hand on the real pointer, apart from the one the focus works
         bool realPress = frame.PointerIsDown && !_wasDown;
         _wasDown = frame.PointerIsDown;
         FocusKeys keys = frame.Keys;
         bool oneButton = Options.OneButton;
+        bool wasVisible = Visible;
         if (oneButton)
         {
             Visible = true;
@@ -129,6 +131,10 @@ public sealed class FocusSystem
                 Select();
             }
         }
+        else if (!wasVisible)
+        {
+            // the first key only shows where the focus is
+        }
         else
         {
             Navigate(keys);
@@ -157,7 +163,6 @@ public sealed class FocusSystem
             Follow();
             frame.PointerPosition = _carryPointer;
             frame.PointerIsDown = true;
-            _wasDown = true;
         }
         else if (oneButton)
         {
@@ -178,7 +183,6 @@ public sealed class FocusSystem
         _hand.TryNext(out Vector2 at, out bool down);
         frame.PointerPosition = at;
         frame.PointerIsDown = down;
-        _wasDown = down;
         if (_carried is not null)
         {
             _carryPointer = at;
@@ -201,6 +205,11 @@ public sealed class FocusSystem
         if (_targets.Count == 0)
         {
             _current = null;
+            if (_carried is not null)
+            {
+                // nowhere to put it: it goes home
+                GoHome();
+            }
             return;
         }
         if (opened || _current is null)
