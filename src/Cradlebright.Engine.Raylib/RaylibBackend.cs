@@ -7,7 +7,7 @@ namespace Cradlebright.Engine.Raylib;
 /// shows the logical screen letterboxed, treats Escape and the device's back button as the back
 /// key, switches to a borderless full-screen window with F11 or Alt+Enter, and waits silently while
 /// it has no focus.</summary>
-public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePointer
+public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePointer, IScriptableKeys
 {
     private readonly DebugLog _log;
     private readonly RaylibWindow _window;
@@ -98,6 +98,12 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
     {
         get => _input.BackPressed;
         set => _input.BackPressed = value;
+    }
+
+    public FocusKeys KeysPressed
+    {
+        get => _input.KeysPressed;
+        set => _input.KeysPressed = value;
     }
 
     /// <summary>True when a window can be opened here: on Linux that needs an X or Wayland display.</summary>

@@ -16,15 +16,15 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The logical screen: the game's 1000 x 600 pixels.</summary>
     public static Vector2 LogicalSize => new(1000f, 600f);
 
-    // The window's state is asked of the open window, so it stays on the instance that opened it.
-#pragma warning disable CA1822
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "the open window's state, asked of the window")]
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "the open window's state, asked of the window")]
     public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
 
     /// <summary>Whether the window fills the screen.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "the open window's state, asked of the window")]
     public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-#pragma warning restore CA1822
 
     /// <summary>Where the logical screen lies in the window as it is now.</summary>
     public static Letterbox CurrentLetterbox() =>

@@ -139,6 +139,7 @@ internal sealed class WindowFrame : IDisposable
         try
         {
             _painter.Paint(world, box);
+            FocusRing.Draw(world, box);
             _gate.Draw(box, RaylibWindow.LogicalSize, _painter);
         }
         catch (Exception e)

@@ -6,7 +6,7 @@ namespace Cradlebright.Engine.Raylib;
 /// <summary>The window's input: the mouse and the fingers mapped into logical pixels (origin lower
 /// left), the pointer button's raw events and its queue, the keys, the scripted pointer, and the
 /// grown-up question's grab of every press while it is open.</summary>
-internal sealed class WindowInput : IScriptablePointer, IDisposable
+internal sealed class WindowInput : IScriptablePointer, IScriptableKeys, IDisposable
 {
     private readonly RaylibWindow _window;
     private readonly RaylibParentalGate _gate;
@@ -14,6 +14,7 @@ internal sealed class WindowInput : IScriptablePointer, IDisposable
     private readonly X11ButtonEvents? _rawButtons;
     private readonly PointerButtonQueue _button = new();
     private readonly WindowKeys _keys = new();
+    private readonly GamepadKeys _gamepad = new();
     private readonly List<bool> _buttonEvents = new();
     private readonly List<(int Id, Vector2 Position)> _fingers = new();
     private Vector2 _pointer;
@@ -63,11 +64,21 @@ internal sealed class WindowInput : IScriptablePointer, IDisposable
         }
     }
 
+    /// <summary>Focus keys a program presses in the next frame, beside the keyboard's and the gamepad's.</summary>
+    public FocusKeys KeysPressed { get; set; }
+
     /// <summary>Fills this frame's input, and switches full screen when asked.</summary>
     public void Read(InputFrame frame, bool focused)
     {
         Letterbox box = RaylibWindow.CurrentLetterbox();
-        _keys.Read(out bool back, out bool fullscreen);
+        _keys.Read(out bool back, out bool fullscreen, out FocusKeys keys);
+        keys |= _gamepad.Read(out bool padBack) | KeysPressed;
+        back |= padBack;
+        KeysPressed = FocusKeys.None;
+        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Middle))
+        {
+            keys |= FocusKeys.AnyButton;
+        }
         if (fullscreen)
         {
             _window.ToggleFullscreen();
@@ -99,7 +110,7 @@ internal sealed class WindowInput : IScriptablePointer, IDisposable
             _fingers.Clear();
             _pointer = _scriptedPointer;
             down = _scriptedDown;
-            back = _scriptedBack;
+            back = _scriptedBack || padBack;
             _scriptedBack = false;
             _button.Reset(down);
         }
@@ -129,6 +140,7 @@ internal sealed class WindowInput : IScriptablePointer, IDisposable
             frame.PointerPosition = _pointer;
             frame.PointerIsDown = false;
             frame.BackPressed = false;
+            frame.Keys = FocusKeys.None;
             return;
         }
         // fingers still down when the window loses focus are cancelled, not lifted
@@ -136,6 +148,7 @@ internal sealed class WindowInput : IScriptablePointer, IDisposable
         frame.PointerPosition = _pointer;
         frame.PointerIsDown = down;
         frame.BackPressed = back && focused;
+        frame.Keys = focused ? keys : FocusKeys.None;
     }
 
     // The button's raw events are read on a connection of their own, the pointer's position by the

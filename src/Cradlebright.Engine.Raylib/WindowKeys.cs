@@ -10,11 +10,12 @@ public sealed class WindowKeys
     // Alt as the last frame saw it: a chord whose Alt was let go in the same frame as its Enter.
     private bool _altWasDown;
 
-    /// <summary>This frame's back key and full-screen switch (F11, or Enter with Alt).</summary>
-    public void Read(out bool back, out bool fullscreen)
+    /// <summary>This frame's back key, full-screen switch (F11, or Enter with Alt) and focus keys.</summary>
+    public void Read(out bool back, out bool fullscreen, out FocusKeys focus)
     {
         bool altDown = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var state = new KeyRead(_altWasDown || altDown);
+        bool shift = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var state = new KeyRead(_altWasDown || altDown, shift);
         state.Held(Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Back),
             Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11),
             Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter));
@@ -25,17 +26,23 @@ public sealed class WindowKeys
         _altWasDown = altDown;
         back = state.Back;
         fullscreen = state.Fullscreen;
+        focus = state.Focus;
     }
 
     /// <summary>What one frame's keys mean. Enter switches full screen when Alt was down before it:
     /// held at this frame or the last, or pressed ahead of it in the queue.</summary>
-    public struct KeyRead(bool altHeld)
+    public struct KeyRead(bool altHeld, bool shiftHeld = false)
     {
         private bool _alt = altHeld;
+        private readonly bool _shift = shiftHeld;
 
         public bool Back { get; private set; }
 
         public bool Fullscreen { get; private set; }
+
+        /// <summary>The focus keys of the queue: arrows, Tab (with Shift: back along), Enter and
+        /// Space; any key at all is the one switch.</summary>
+        public FocusKeys Focus { get; private set; }
 
         /// <summary>The keys whose pressed state the window read this frame.</summary>
         public void Held(bool back, bool f11, bool enter)
@@ -49,7 +56,22 @@ public sealed class WindowKeys
         {
             Back |= key is KeyboardKey.Escape or KeyboardKey.Back;
             _alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
-            Fullscreen |= key == KeyboardKey.F11 || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && _alt);
+            bool chord = key is KeyboardKey.Enter or KeyboardKey.KpEnter && _alt;
+            Fullscreen |= key == KeyboardKey.F11 || chord;
+            Focus |= key switch
+            {
+                KeyboardKey.Up => FocusKeys.Up,
+                KeyboardKey.Down => FocusKeys.Down,
+                KeyboardKey.Left => FocusKeys.Left,
+                KeyboardKey.Right => FocusKeys.Right,
+                KeyboardKey.Tab => _shift ? FocusKeys.Previous : FocusKeys.Next,
+                KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space when !chord => FocusKeys.Select,
+                _ => FocusKeys.None,
+            };
+            if (key is not (KeyboardKey.LeftAlt or KeyboardKey.RightAlt or KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.F11) && !chord)
+            {
+                Focus |= FocusKeys.AnyButton;
+            }
         }
     }
 }

@@ -133,7 +133,11 @@ public static class Program
         {
             hostOptions = adjust(hostOptions);
         }
-        var host = new GameHost(options, backend, world => SceneCatalog.Install(world, configuration.Loading.MaxSeconds), hostOptions, log);
+        var host = new GameHost(options, backend, world =>
+        {
+            SceneCatalog.Install(world, configuration.Loading.MaxSeconds);
+            FocusSetup.Install(world, configuration.Input, options.Input);
+        }, hostOptions, log);
         int code = host.Run();
         if (rate is not null)
         {

@@ -131,6 +131,27 @@ public sealed class AudioSystem
         return false;
     }
 
+    /// <summary>True while a source or a one-shot sounds a clip whose name starts with <paramref name="prefix"/>.</summary>
+    public bool IsAnyPlayingStartingWith(string prefix)
+    {
+        ArgumentNullException.ThrowIfNull(prefix);
+        foreach (AudioSource s in _sources.Items)
+        {
+            if (s.IsPlaying && s.Clip is { } clip && clip.Name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        foreach (OneShot o in _oneShots)
+        {
+            if (o.Clip.Name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Plays a clip once at a world point. The game is flat, so the point does not change
     /// how it sounds.</summary>
     public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)

@@ -30,6 +30,10 @@ public sealed record GameOptions
     /// <summary>Hand the run to the scripted player.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>How the player plays: the scripted player's hands, and with <see cref="InputMode.Switch"/>
+    /// the one-button mode.</summary>
+    public InputMode Input { get; init; }
+
     /// <summary>Play as a device with no network: every fetch fails and reachability is false.</summary>
     public bool Offline { get; init; }
 

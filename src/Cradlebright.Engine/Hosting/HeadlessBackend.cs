@@ -1,7 +1,7 @@
 namespace Cradlebright.Engine.Hosting;
 
 /// <summary>A backend without a window: a fixed frame time and input scripted by the caller.</summary>
-public sealed class HeadlessBackend : IBackend, IScriptablePointer
+public sealed class HeadlessBackend : IBackend, IScriptablePointer, IScriptableKeys
 {
     public HeadlessBackend(float frameTime = 1f / 60f, Vector2? screenSize = null)
     {
@@ -29,6 +29,9 @@ public sealed class HeadlessBackend : IBackend, IScriptablePointer
     /// <summary>Set to press the back key in the next frame; cleared once read.</summary>
     public bool BackPressed { get; set; }
 
+    /// <summary>Focus keys to press in the next frame; cleared once read.</summary>
+    public FocusKeys KeysPressed { get; set; }
+
     /// <summary>Touches for the next frame; cleared once read.</summary>
     public List<TouchPoint> Touches { get; } = new();
 
@@ -45,6 +48,8 @@ public sealed class HeadlessBackend : IBackend, IScriptablePointer
         frame.PointerIsDown = PointerIsDown;
         frame.BackPressed = BackPressed;
         BackPressed = false;
+        frame.Keys = KeysPressed;
+        KeysPressed = FocusKeys.None;
         frame.Touches.Clear();
         frame.Touches.AddRange(Touches);
         Touches.Clear();

@@ -43,6 +43,19 @@ public sealed class BackKey
     /// <summary>Takes <paramref name="owner"/> out of the line.</summary>
     public void StepAside(Component owner) => _line.Remove(owner);
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the live components in line, newest first.</summary>
+    internal void CollectLine(List<Component> into)
+    {
+        into.Clear();
+        for (int i = _line.Count - 1; i >= 0; i--)
+        {
+            if (_line[i] is { IsDestroyed: false, IsActiveAndEnabled: true } c)
+            {
+                into.Add(c);
+            }
+        }
+    }
+
     internal void NewFrame(bool wentDown)
     {
         WentDown = wentDown;

@@ -12,6 +12,9 @@ public sealed class InputFrame
     /// <summary>The back key (Escape, or a device's back button) went down this frame.</summary>
     public bool BackPressed { get; set; }
 
+    /// <summary>The focus keys and buttons that went down this frame.</summary>
+    public FocusKeys Keys { get; set; }
+
     /// <summary>Touches of this frame; the backend fills and clears it.</summary>
     public List<TouchPoint> Touches { get; } = new();
 }

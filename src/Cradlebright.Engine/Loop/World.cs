@@ -20,6 +20,7 @@ public sealed class World : IDisposable
     private readonly SceneLoader _loader;
     private float _physicsAccumulator;
     private bool _quitting;
+    private FocusSystem? _focus;
 
     public World(WorldOptions? options = null)
     {
@@ -77,6 +78,9 @@ public sealed class World : IDisposable
     public InputState Input { get; }
 #pragma warning disable CA1720 // the player's pointer, not a machine address
     public PointerRouter Pointer { get; }
+
+    /// <summary>Play without a pointer; made when first asked for or when a focus key is first used.</summary>
+    public FocusSystem Focus => _focus ??= new FocusSystem(this);
 #pragma warning restore CA1720
     public RenderingSystem Rendering { get; }
     public AnimationSystem Animation { get; }
@@ -116,6 +120,11 @@ public sealed class World : IDisposable
         Phase("input", static w =>
         {
             w.Backend.ReadInput(w._inputFrame);
+            if (w._focus is not null || w._inputFrame.Keys != FocusKeys.None)
+            {
+                // the focus may work the pointer for the player
+                w.Focus.Step(w._inputFrame);
+            }
             w.Input.Read(w._inputFrame);
         });
 

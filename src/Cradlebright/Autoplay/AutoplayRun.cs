@@ -38,7 +38,7 @@ public sealed class AutoplayRun
     private bool _started;
     private Outcome _outcome;
 
-    private AutoplayRun(DebugLog log, TextWriter error, TextWriter output, IScriptablePointer? pointer, int seed, bool wholeGame, bool headless)
+    private AutoplayRun(DebugLog log, TextWriter error, TextWriter output, IScriptablePointer? pointer, int seed, bool wholeGame, bool headless, InputMode hands)
     {
         _log = log;
         _error = error;
@@ -47,7 +47,7 @@ public sealed class AutoplayRun
         _headless = headless;
         if (pointer is not null)
         {
-            _player = new ScriptedPlayer(pointer, seed);
+            _player = new ScriptedPlayer(pointer, seed, hands);
             _player.TaskFinished += task => Say("task done: " + task);
             _player.MoveStarted += move => log.Log(Prefix + move);
         }
@@ -88,7 +88,7 @@ public sealed class AutoplayRun
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(output);
-        run = new AutoplayRun(log, host.Error, output, backend as IScriptablePointer, options.Seed, string.IsNullOrEmpty(options.Scene), options.Headless);
+        run = new AutoplayRun(log, host.Error, output, backend as IScriptablePointer, options.Seed, string.IsNullOrEmpty(options.Scene), options.Headless, options.Input);
         return host with
         {
             FrameHooks = [.. host.FrameHooks, run.AfterFrame],

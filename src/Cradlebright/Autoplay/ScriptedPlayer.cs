@@ -12,6 +12,7 @@ public sealed class ScriptedPlayer
     private readonly Random _random;
     private readonly MotionTracker _motion = new();
     private readonly HashSet<IPlayMove> _broken = new();
+    private readonly FocusHands? _focusHands;
     private PlayContext? _context;
     private Gesture? _gesture;
     private int _frame;
@@ -20,10 +21,15 @@ public sealed class ScriptedPlayer
 
     /// <param name="pointer">The pointer the backend reads (the headless backend, or the window's).</param>
     /// <param name="seed">Seeds the player's own random numbers; the game's are left alone.</param>
-    public ScriptedPlayer(IScriptablePointer pointer, int seed = 1)
+    public ScriptedPlayer(IScriptablePointer pointer, int seed = 1, InputMode hands = InputMode.Touch)
     {
         ArgumentNullException.ThrowIfNull(pointer);
         _pointer = pointer;
+        if (hands != InputMode.Touch && pointer is IScriptableKeys keys)
+        {
+            // the same moves, played with the focus: keys only, or one switch
+            _focusHands = new FocusHands(keys, hands);
+        }
         _random = new Random(seed);
         // a first look around before the first move
         _pause = 0.5f;
@@ -77,6 +83,11 @@ public sealed class ScriptedPlayer
 
         if (_gesture is not null)
         {
+            if (_focusHands is not null)
+            {
+                PlayWithFocus(world);
+                return;
+            }
             PlayOn();
             return;
         }
@@ -108,7 +119,23 @@ public sealed class ScriptedPlayer
         _frame = 0;
         GesturesPlayed++;
         MoveStarted?.Invoke(choice.What);
+        if (_focusHands is not null)
+        {
+            _focusHands.Begin(_gesture);
+            PlayWithFocus(world);
+            return;
+        }
         PlayOn();
+    }
+
+    private void PlayWithFocus(World world)
+    {
+        _focusHands!.Step(world);
+        if (!_focusHands.IsPlaying)
+        {
+            _gesture = null;
+            _pause = (float)(0.3 + _random.NextDouble() * 0.7);
+        }
     }
 
     private PlayChoice? Choose(PlayContext context)

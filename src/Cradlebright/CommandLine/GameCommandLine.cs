@@ -61,6 +61,26 @@ public static class GameCommandLine
 
     private static readonly Option<bool> Offline = Flag("--offline", "play as with no network: the connectivity probe fails and every download with it");
 
+    private static readonly Option<InputMode> Input = new("--input")
+    {
+        Description = "play with the pointer (keys move the focus too), keys only, or one switch: pointer, keys or switch",
+        HelpName = "MODE",
+        DefaultValueFactory = _ => InputMode.Touch,
+        CustomParser = r =>
+        {
+            string value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            switch (value.ToUpperInvariant())
+            {
+                case "POINTER": return InputMode.Touch;
+                case "KEYS": return InputMode.Keys;
+                case "SWITCH": return InputMode.Switch;
+                default:
+                    r.AddError($"The option --input takes pointer, keys or switch, not \"{value}\".");
+                    return InputMode.Touch;
+            }
+        },
+    };
+
     private static readonly Option<bool> Uncapped = Flag("--uncapped", "draw as fast as the machine can, not 60 frames a second, and tell the frames a second at the end");
 
     private static readonly Option<KeyValuePair<string, string>[]> Config = new("--config")
@@ -95,7 +115,7 @@ public static class GameCommandLine
     // Only the documented options: no version option.
     private static readonly Option[] Documented =
     [
-        Scene, Headless, Frames, Screenshot, Fullscreen, ResetProgress, Log, Seed, Strict, Autoplay, Offline, Uncapped, Config,
+        Scene, Headless, Frames, Screenshot, Fullscreen, ResetProgress, Log, Seed, Strict, Autoplay, Input, Offline, Uncapped, Config,
     ];
 
     private static readonly Command Command = Build(Help);
@@ -157,6 +177,7 @@ public static class GameCommandLine
         Strict = r.GetValue(Strict),
         Autoplay = r.GetValue(Autoplay),
         Offline = r.GetValue(Offline),
+        Input = r.GetValue(Input),
         Uncapped = r.GetValue(Uncapped),
         ConfigOverrides = r.GetValue(Config) ?? [],
     };

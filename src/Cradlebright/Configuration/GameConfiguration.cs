@@ -33,6 +33,7 @@ public sealed class GameConfiguration
         new("Privacy", (c, g, o) => c.Bind(g.Privacy, o), null),
         new("Settings", (c, g, o) => c.Bind(g.Settings, o), null),
         new("Loading", (c, g, o) => c.Bind(g.Loading, o), g => new LoadingSectionValidator().Validate(null, g.Loading)),
+        new("Input", (c, g, o) => c.Bind(g.Input, o), g => new InputSectionValidator().Validate(null, g.Input)),
     ];
 
     private IConfiguration _values = new ConfigurationBuilder().Build();
@@ -50,6 +51,8 @@ public sealed class GameConfiguration
     public SettingsSection Settings { get; } = new();
 
     public LoadingSection Loading { get; } = new();
+
+    public InputSection Input { get; } = new();
 
     /// <summary>The value of a key as read ("Section:Key"), or "" when no source set it.</summary>
     public string this[string key] => _values[key] ?? "";
