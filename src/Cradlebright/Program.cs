@@ -72,6 +72,11 @@ public static class Program
         {
             return Refuse(configuring, problem, error);
         }
+        IReadOnlyList<string> languages = TextTable.Known(contentRoot);
+        if (options.Language is { } asked && LanguageChoice.Refusal(asked, languages) is { } refusal)
+        {
+            return Refuse(configuring, refusal, error);
+        }
         if (options.Autoplay && AutoplayHook.Install is null)
         {
             return Refuse(configuring, "--autoplay: the scripted player is not part of this build.", error);
@@ -111,6 +116,7 @@ public static class Program
         {
             SettingsFolder = configuration.SettingsFolder ?? GameHost.DefaultSettingsFolder,
             ContentRoot = contentRoot,
+            SystemLanguage = () => SystemLanguage.Pick(languages),
             UrlOptions = configuration.UrlOptions(),
             HttpOptions = configuration.HttpOptions(),
             ParentalGate = gate,

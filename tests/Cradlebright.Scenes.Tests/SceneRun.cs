@@ -14,9 +14,11 @@ internal sealed class SceneRun : IDisposable
     /// <param name="seed">Seeds the game and the player.</param>
     /// <param name="build">Builds <paramref name="scene"/> when it is a fixture of a test rather
     /// than a scene of the game.</param>
-    public SceneRun(string scene, int seed = 1, Action<SceneBuilder>? build = null)
+    /// <param name="language">The language the run speaks.</param>
+    public SceneRun(string scene, int seed = 1, Action<SceneBuilder>? build = null, string language = Translation.English)
     {
-        T = new TestWorld(seed, gameAssemblies: [typeof(Drag).Assembly, typeof(Wipe).Assembly]);
+        T = new TestWorld(seed, o => o.Text = Translation.Load(ContentLibrary.FindRoot(), language, o.Log),
+            gameAssemblies: [typeof(Drag).Assembly, typeof(Wipe).Assembly]);
         SceneCatalog.Install(T.World);
         if (build is not null)
         {

@@ -49,6 +49,9 @@ public sealed class GameHost
     /// <summary>The content folder; found beside the program when null.</summary>
     public string? ContentRoot { get; set; }
 
+    /// <summary>The system's language when the game has it, or null; the program sets the machine's, tests leave English.</summary>
+    public Func<string?> SystemLanguage { get; set; } = () => null;
+
     /// <summary>Assemblies whose component classes keep class-wide state to reset.</summary>
     public List<Assembly> GameAssemblies { get; } = new();
 
@@ -144,6 +147,10 @@ public sealed class GameHost
         }
 
         SettingsStore settings = OpenSettings();
+        string contentRoot = ContentRoot ?? ContentLibrary.FindRoot();
+        string language = LanguageChoice.Choose(Options.Language, settings, TextTable.Known(contentRoot), SystemLanguage, Log);
+        Translation text = Translation.Load(contentRoot, language, Log);
+        Log.Log($"Language: {text.Code}");
 
         World? world = null;
         var options = new WorldOptions
@@ -153,6 +160,7 @@ public sealed class GameHost
             Log = Log,
             Settings = settings,
             ContentRoot = ContentRoot,
+            Text = text,
             Urls = new UrlOpener(UrlLauncher ?? DefaultLauncher(), ParentalGate ?? DefaultGate(), Log, UrlOptions),
             // The world does not exist yet; its downloads finish on its main loop once it does.
             Http = new HttpFetcher(work => world?.Post(work), HttpOptions, Log,

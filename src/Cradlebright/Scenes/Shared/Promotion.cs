@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using Cradlebright.Text;
 
 namespace Cradlebright.Scenes;
 
@@ -146,9 +147,9 @@ public static class Promotion
             i.Size = new Vector2(760f, 420f);
             i.AnchoredPosition = new Vector2(0f, -40f);
         });
-        TermsTexts.Text(scene, popup, "Privacy title", "Privacy notice", new Vector2(0f, 120f), new Vector2(700f, 56f), 38f);
-        TermsTexts.Text(scene, popup, "Privacy text", TermsTexts.Privacy, new Vector2(0f, -35f), new Vector2(680f, 220f), 24f);
-        TermsTexts.Button(scene, popup, "Privacy close", "Close", new Vector2(0f, -200f), new Vector2(200f, 60f),
+        TermsTexts.Text(scene, popup, "Privacy title", scene.World.Text[GameTexts.PrivacyTitle], new Vector2(0f, 120f), new Vector2(700f, 56f), 38f);
+        TermsTexts.Text(scene, popup, "Privacy text", scene.World.Text[GameTexts.PrivacyBody], new Vector2(0f, -35f), new Vector2(680f, 220f), 24f);
+        TermsTexts.Button(scene, popup, "Privacy close", scene.World.Text[GameTexts.Close], new Vector2(0f, -200f), new Vector2(200f, 60f),
             terms, destroyOnClose ? nameof(TermOfUse.DestroyPopup) : nameof(TermOfUse.ClosePopup));
         return popup;
     }
@@ -164,15 +165,15 @@ public static class Promotion
             i.AnchoredPosition = new Vector2(0f, 36f);
             i.Size = new Vector2(720f, 64f);
         });
-        TermsTexts.Text(scene, frame, "Privacy frame text", "This game keeps no personal data.", new Vector2(-140f, -264f), new Vector2(420f, 40f), 22f);
+        TermsTexts.Text(scene, frame, "Privacy frame text", scene.World.Text[GameTexts.PrivacyShort], new Vector2(-140f, -264f), new Vector2(420f, 40f), 22f);
         SceneObject popup = Popup(scene, canvas, destroyOnClose: false);
         scene.Object("Privacy manager").With<PrivacyManager>(out PrivacyManager privacy, p =>
         {
             p.popPrivacy = popup.Transform;
             p.framePrivacy = frame.Transform;
         });
-        Trigger(TermsTexts.Button(scene, frame, "Privacy frame more", "Read", new Vector2(150f, -264f), new Vector2(120f, 48f)), privacy, 0);
-        Trigger(TermsTexts.Button(scene, frame, "Privacy frame ok", "OK", new Vector2(285f, -264f), new Vector2(120f, 48f)), privacy, 1);
+        Trigger(TermsTexts.Button(scene, frame, "Privacy frame more", scene.World.Text[GameTexts.PrivacyRead], new Vector2(150f, -264f), new Vector2(120f, 48f)), privacy, 0);
+        Trigger(TermsTexts.Button(scene, frame, "Privacy frame ok", scene.World.Text[GameTexts.Ok], new Vector2(285f, -264f), new Vector2(120f, 48f)), privacy, 1);
         // The notice opened from the frame closes through the manager.
         UiButton close = popup.Transform.Find("Privacy close")!.Object.GetComponent<UiButton>()!;
         Trigger(close.Object, privacy, 2);

@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using Cradlebright.Text;
 
 namespace Cradlebright.Scenes;
 
@@ -11,30 +12,17 @@ public static class TermsTexts
 
     public const string PrivacyPopupName = "TermOfUse2";
 
-    public const string Terms =
-        "Cradlebright is a gentle game for children from two to five,\n" +
-        "to be played with a grown-up nearby.\n" +
-        "It is free: there is nothing to buy and nothing to lose.\n" +
-        "It shows small posters of the maker's other games.\n" +
-        "Every link out of the game first asks a grown-up question.";
-
-    public const string Privacy =
-        "The game collects no personal information:\n" +
-        "no accounts, no chat, no tracking.\n" +
-        "Progress and the sound switch stay on this device.\n" +
-        "Posters and the connection check come from the game's\n" +
-        "own service, asked with no name, device detail or cookie.";
-
     /// <summary>The two popups on a top canvas, both switched off: the terms, and the privacy notice
     /// that the terms open too.</summary>
     public static (SceneObject Terms, SceneObject Privacy) Popups(SceneBuilder scene, int canvasOrder = 50)
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject canvas = scene.Object("Terms canvas").With<Canvas>(k => k.SortingOrder = canvasOrder);
-        SceneObject terms = Popup(scene, canvas, TermsPopupName, "Terms of use", Terms);
+        Translation text = scene.World.Text;
+        SceneObject terms = Popup(scene, canvas, TermsPopupName, text[GameTexts.TermsTitle], text[GameTexts.TermsBody]);
         // made before the privacy notice, so that the notice opened over the terms covers it
-        SceneObject toPrivacy = Button(scene, terms, "Privacy button", "Privacy notice", new Vector2(-130f, -170f), new Vector2(230f, 64f));
-        SceneObject privacy = Popup(scene, canvas, PrivacyPopupName, "Privacy notice", Privacy);
+        SceneObject toPrivacy = Button(scene, terms, "Privacy button", text[GameTexts.PrivacyTitle], new Vector2(-130f, -170f), new Vector2(230f, 64f));
+        SceneObject privacy = Popup(scene, canvas, PrivacyPopupName, text[GameTexts.PrivacyTitle], text[GameTexts.PrivacyBody]);
         Opens(toPrivacy, privacy);
         WebButton(scene, privacy);
         return (terms, privacy);
@@ -105,9 +93,9 @@ public static class TermsTexts
             i.Size = new Vector2(780f, 470f);
             i.AnchoredPosition = new Vector2(0f, -40f);
         });
-        Text(scene, popup, name + " title", title, new Vector2(0f, 160f), new Vector2(700f, 56f), 40f);
+        Text(scene, popup, name + " title", title, new Vector2(0f, 145f), new Vector2(700f, 56f), 40f);
         Text(scene, popup, name + " text", body, new Vector2(0f, -15f), new Vector2(680f, 220f), 24f);
-        Button(scene, popup, name + " close", "Close", new Vector2(170f, -170f), new Vector2(200f, 64f), terms, nameof(TermOfUse.ClosePopup));
+        Button(scene, popup, name + " close", scene.World.Text[GameTexts.Close], new Vector2(170f, -170f), new Vector2(200f, 64f), terms, nameof(TermOfUse.ClosePopup));
         return popup;
     }
 
@@ -118,7 +106,7 @@ public static class TermsTexts
         {
             return;
         }
-        Button(scene, privacy, "Privacy web page", "On the web", new Vector2(-130f, -170f), new Vector2(230f, 64f),
+        Button(scene, privacy, "Privacy web page", scene.World.Text[GameTexts.PrivacyWeb], new Vector2(-130f, -170f), new Vector2(230f, 64f),
             privacy.GetComponent<TermOfUse>(), nameof(TermOfUse.OpenLinkHome));
     }
 }
