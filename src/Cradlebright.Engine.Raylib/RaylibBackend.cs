@@ -296,6 +296,7 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         if (!_font.HasFile)
         {
             _font.UseFile(world.Content.FontPath);
+            Gate.Text = world.Text;
         }
         Raylib_cs.Raylib.BeginDrawing();
         try
