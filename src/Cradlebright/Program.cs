@@ -73,9 +73,13 @@ public static class Program
             return Refuse(configuring, problem, error);
         }
         IReadOnlyList<string> languages = TextTable.Known(contentRoot);
-        if (options.Language is { } asked && LanguageChoice.Refusal(asked, languages) is { } refusal)
+        if (options.Language is { } asked)
         {
-            return Refuse(configuring, refusal, error);
+            if (LanguageChoice.Refusal(asked, languages) is { } refusal)
+            {
+                return Refuse(configuring, refusal, error);
+            }
+            options = options with { Language = asked.ToLowerInvariant() };
         }
         if (options.Autoplay && AutoplayHook.Install is null)
         {

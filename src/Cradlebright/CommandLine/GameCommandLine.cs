@@ -47,7 +47,7 @@ public static class GameCommandLine
     {
         Description = "speak and write the language CODE (en, de, fr, es, it, pt, nl, pl, sv, tr), not the system's",
         HelpName = "CODE",
-        CustomParser = r => NotEmpty(r, "The option --language needs a value.")?.ToLowerInvariant(),
+        CustomParser = r => NotEmpty(r, "The option --language needs a value."),
     };
 
     private static readonly Option<bool> ResetProgress = Flag("--reset-progress", "delete every stored value (level progress, sound) before starting");
