@@ -17,10 +17,9 @@ internal sealed class GameFont : IDisposable
     private Font _font;
     private bool _loaded;
     private bool _own;
-    private Task<GlyphSheet?>? _prepared;
+    private Task<(GlyphSheet? Sheet, IReadOnlyList<int> Letters)>? _prepared;
     private string? _preparedPath;
     private IReadOnlyList<int> _letters = [];
-    private IReadOnlyList<int> _preparedLetters = [];
 
     public GameFont(DebugLog log) => _log = log;
 
@@ -38,16 +37,19 @@ internal sealed class GameFont : IDisposable
 
     /// <summary>Starts drawing the glyphs of <paramref name="path"/> on another core, so that the
     /// first text does not wait for them; <see cref="Get"/> takes them if the font named by then is
-    /// the same file with the same letters.</summary>
-    public void Prepare(string? path, IReadOnlyList<int> letters)
+    /// the same file with the same letters. The letters are found there too, off the window's way.</summary>
+    public void Prepare(string? path, Func<IReadOnlyList<int>> letters)
     {
         if (path is null || _prepared is not null)
         {
             return;
         }
         _preparedPath = path;
-        _preparedLetters = letters;
-        _prepared = Task.Run(() => GlyphSheet.TryDraw(path, Codepoints(letters), LoadSize, GlyphPadding));
+        _prepared = Task.Run(() =>
+        {
+            IReadOnlyList<int> some = letters();
+            return (GlyphSheet.TryDraw(path, Codepoints(some), LoadSize, GlyphPadding), some);
+        });
     }
 
     /// <summary>Called once the first frame is drawn: glyphs drawn ahead for a first frame that
@@ -61,7 +63,7 @@ internal sealed class GameFont : IDisposable
         _prepared = null;
         preparing.ContinueWith(static t =>
         {
-            if (t.IsCompletedSuccessfully && t.Result is { } sheet)
+            if (t.IsCompletedSuccessfully && t.Result.Sheet is { } sheet)
             {
                 sheet.Free();
                 CHeap.GiveBackFreed();
@@ -126,16 +128,17 @@ internal sealed class GameFont : IDisposable
             return null;
         }
         GlyphSheet? sheet;
+        IReadOnlyList<int> letters;
         try
         {
-            sheet = _prepared.GetAwaiter().GetResult();
+            (sheet, letters) = _prepared.GetAwaiter().GetResult();
         }
         catch (Exception)
         {
-            sheet = null; // drawn again here, where a failure is reported as before
+            (sheet, letters) = (null, []); // drawn again here, where a failure is reported as before
         }
         bool same = path is not null && string.Equals(Path.GetFullPath(path), Path.GetFullPath(_preparedPath!), StringComparison.Ordinal)
-            && _letters.SequenceEqual(_preparedLetters);
+            && _letters.SequenceEqual(letters);
         _prepared = null;
         if (!same)
         {

@@ -99,7 +99,7 @@ public static class Program
                 // the stored setting is read later and seldom differs: the glyphs are drawn again then
                 string likely = options.Language ?? SystemLanguage.Pick(languages) ?? Translation.English;
                 var window = new RaylibBackend(log, options.Fullscreen, Path.Combine(contentRoot, "sprites", "icon.png"),
-                    uncapped: options.Uncapped, fontPath: ContentLibrary.FontIn(contentRoot), fontLetters: Translation.LettersIn(contentRoot, likely));
+                    uncapped: options.Uncapped, fontPath: ContentLibrary.FontIn(contentRoot), fontLetters: () => Translation.LettersIn(contentRoot, likely));
                 backend = window;
                 gate = window.Gate;
             }
