@@ -3,7 +3,8 @@
 # bare Raylib-cs window, taken in turn in one run under one virtual display, RUNS times each
 # (default 9). The German glyph sheet has the letters it adds beyond Latin-1; the figures show
 # whether a language costs start-up time or memory.
-# Usage: bash bench/languages.sh [RUNS]    (GAME="path/to/Cradlebright" for a published build)
+# Usage: bash bench/languages.sh [RUNS]    (GAME="path/to/Cradlebright" for a published build,
+#        START_ONLY=1 for the start-up alone, which takes seconds where memory takes minutes)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(dirname "$here")"
@@ -23,7 +24,9 @@ for k in "${!programs[@]}"; do ms_of ${programs[$k]} --frames 1 --config "Settin
 for ((i = 0; i < runs; i++)); do
     for k in "${!programs[@]}"; do
         start[$k]+="$(ms_of ${programs[$k]} --frames 1 --config "Settings:Folder=$settings") "
-        if [[ $k -eq 0 ]]; then
+        if [[ -n "${START_ONLY:-}" ]]; then
+            mem[$k]+="1 "
+        elif [[ $k -eq 0 ]]; then
             mem[$k]+="$(peak ${programs[$k]} $frames) "
         else
             mem[$k]+="$(peak ${programs[$k]} --scene Terms --frames $frames --config "Settings:Folder=$settings") "

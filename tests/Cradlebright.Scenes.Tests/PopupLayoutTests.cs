@@ -74,6 +74,20 @@ public class PopupLayoutTests
         }
     }
 
+    // The hint of the engine's test scene is the panel's own text, filling it.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_playground_hint_fits_its_panel_in_every_language(string language)
+    {
+        using var run = new SceneRun(Playground.Name, language: language);
+        run.T.Step();
+        UiText hint = run.Get("Hint").GetComponent<UiText>()!;
+        Vector2 size = Font.Measure(hint.Text, hint.FontSize);
+        Assert.True(size.X <= hint.ScreenRect.Width - 40f && size.Y <= hint.ScreenRect.Height, $"{language}: {size.X:0} x {size.Y:0}: \"{hint.Text}\"");
+    }
+
+    public static TheoryData<string> Languages() => new(TextTable.Known(ContentLibrary.FindRoot()));
+
     // The pages that open over "Home" keep clear of the top strip, where the banner lies over them.
     [Fact]
     public void The_pages_over_home_lie_below_the_banner_strip()

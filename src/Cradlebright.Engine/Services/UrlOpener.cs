@@ -74,6 +74,10 @@ public sealed class UrlOpener
         return true;
     }
 
+    /// <summary>What a grown-up reads when a link stays closed, in English.</summary>
+    public static string WhyInPlainWords(string problem) =>
+        WhyInPlainWords(problem, Translation.Load(ContentLibrary.FindRoot(), Translation.English, null));
+
     /// <summary>What a grown-up reads when a link stays closed: what happened, then why, in the
     /// language of <paramref name="text"/>; the technical reason itself is not translated.</summary>
     public static string WhyInPlainWords(string problem, Translation text)

@@ -12,6 +12,14 @@ public static class TermsTexts
 
     public const string PrivacyPopupName = "TermOfUse2";
 
+    /// <summary>The terms in English, as the English table holds them; a run shows its own language's.</summary>
+    public static string Terms => English[GameTexts.TermsBody];
+
+    /// <summary>The privacy notice in English, as the English table holds it.</summary>
+    public static string Privacy => English[GameTexts.PrivacyBody];
+
+    private static Translation English => Translation.Load(ContentLibrary.FindRoot(), Translation.English, null);
+
     /// <summary>The two popups on a top canvas, both switched off: the terms, and the privacy notice
     /// that the terms open too.</summary>
     public static (SceneObject Terms, SceneObject Privacy) Popups(SceneBuilder scene, int canvasOrder = 50)
