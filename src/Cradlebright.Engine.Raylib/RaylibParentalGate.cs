@@ -17,6 +17,8 @@ public sealed class RaylibParentalGate : IParentalGate
     private Action<bool>? _answered;
     private int _pressedPart = -2;
     private bool _wasDown;
+    private ParentalGateQuestion? _worded;
+    private string _questionWords = "";
 
     public RaylibParentalGate(DebugLog log, Random? random = null)
     {
@@ -29,6 +31,9 @@ public sealed class RaylibParentalGate : IParentalGate
 
     /// <summary>The words of the notice on the screen that a link stayed closed, or null.</summary>
     public string? Notice { get; private set; }
+
+    /// <summary>The language the question and the notice are shown in; the window sets the world's.</summary>
+    public Translation? Text { get; set; }
 
     /// <summary>The question on the screen, or null.</summary>
     public ParentalGateQuestion? Question { get; private set; }
@@ -59,7 +64,7 @@ public sealed class RaylibParentalGate : IParentalGate
             // the question on the screen stays; the log has the refusal
             return;
         }
-        Notice = string.IsNullOrWhiteSpace(why) ? "This link was not opened." : why;
+        Notice = string.IsNullOrWhiteSpace(why) ? Text?[EngineTexts.LinkRefused] ?? "This link was not opened." : why;
         _pressedPart = -2;
         // the press that asked for the link may still be down: only a new press counts
         _wasDown = true;
@@ -183,19 +188,19 @@ public sealed class RaylibParentalGate : IParentalGate
         Rectangle panel = ToWindow(box, ParentalGateLayout.Panel(screen));
         Raylib_cs.Raylib.DrawRectangleRounded(panel, 0.12f, 12, new RColor(255, 251, 244, 255));
         Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(panel, 0.12f, 12, 4f * box.Scale, new RColor(170, 150, 210, 255));
-        painter.PaintText(Notice is null ? "Ask a grown-up" : "For a grown-up", 48f * box.Scale, ToWindow(box, ParentalGateLayout.Title(screen)), new Color(0.33f, 0.25f, 0.5f));
+        painter.PaintText(Words(Notice is null ? EngineTexts.GateAsk : EngineTexts.GateNotice), 48f * box.Scale, ToWindow(box, ParentalGateLayout.Title(screen)), new Color(0.33f, 0.25f, 0.5f));
         if (Notice is not null)
         {
             painter.PaintText(Notice, 30f * box.Scale, ToWindow(box, ParentalGateLayout.NoticeText(screen)), new Color(0.2f, 0.2f, 0.25f));
             Rectangle ok = ToWindow(box, ParentalGateLayout.NoticeOk(screen));
             Raylib_cs.Raylib.DrawRectangleRounded(ok, 0.3f, 10, new RColor(196, 226, 255, 255));
             Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(ok, 0.3f, 10, 3f * box.Scale, new RColor(110, 150, 210, 255));
-            painter.PaintText("OK", 44f * box.Scale, ok, new Color(0.15f, 0.25f, 0.45f));
+            painter.PaintText(Words(EngineTexts.GateOk), 44f * box.Scale, ok, new Color(0.15f, 0.25f, 0.45f));
             DrawClose(box, screen);
             return;
         }
         ParentalGateQuestion question = Question!;
-        painter.PaintText(question.Text, 40f * box.Scale, ToWindow(box, ParentalGateLayout.Question(screen)), new Color(0.2f, 0.2f, 0.25f));
+        painter.PaintText(QuestionWords(question), 40f * box.Scale, ToWindow(box, ParentalGateLayout.Question(screen)), new Color(0.2f, 0.2f, 0.25f));
         for (int i = 0; i < ParentalGateQuestion.ChoiceCount; i++)
         {
             Rectangle b = ToWindow(box, ParentalGateLayout.Choice(screen, i));
@@ -204,6 +209,19 @@ public sealed class RaylibParentalGate : IParentalGate
             painter.PaintText(question.Choices[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 44f * box.Scale, b, new Color(0.15f, 0.25f, 0.45f));
         }
         DrawClose(box, screen);
+    }
+
+    private string Words(string key) => Text?[key] ?? key;
+
+    // made once for each question, so that drawing it makes no garbage
+    private string QuestionWords(ParentalGateQuestion question)
+    {
+        if (!ReferenceEquals(question, _worded))
+        {
+            _worded = question;
+            _questionWords = Text?.Format(EngineTexts.GateQuestion, question.Left, question.Right) ?? question.Text;
+        }
+        return _questionWords;
     }
 
     private static void DrawClose(Letterbox box, Vector2 screen)

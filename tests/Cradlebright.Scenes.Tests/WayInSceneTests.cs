@@ -80,7 +80,7 @@ public class WayInSceneTests
         TapButton(run, Home.GrownUpsName);
         TapButton(run, "Privacy button");
         Assert.NotNull(run.World.Find(TermsTexts.PrivacyPopupName));
-        Assert.Contains(run.World.FindAll<UiText>(), t => t.Text == TermsTexts.Privacy);
+        Assert.Contains(run.World.FindAll<UiText>(), t => t.Text == run.World.Text[Cradlebright.Text.GameTexts.PrivacyBody]);
         // the play button lies under the popups and does not react
         run.T.Tap(run.Find(Home.PlayName));
         run.T.Step();

@@ -47,7 +47,7 @@ public sealed class HouseAdOverlay : Component
         _service = service;
         _banner = UnderTheGame(Button("AdBanner", nameof(PressBanner)));
         _bannerMarkBack = UnderTheGame(Panel("AdBannerMarkBack", MarkColor));
-        _bannerMark = UnderTheGame(Label("AdBannerMark", "Ad", MarkText));
+        _bannerMark = UnderTheGame(Label("AdBannerMark", World.Text[EngineTexts.AdMark], MarkText));
         // The shade takes every press that is not on the poster or the close control.
         _shade = Panel("AdShade", new Color(0f, 0f, 0f, 0.85f));
         _poster = Button("AdPoster", nameof(PressPoster));
@@ -63,7 +63,7 @@ public sealed class HouseAdOverlay : Component
             _close.Sprite = closeSprite;
         }
         _markBack = Panel("AdMarkBack", MarkColor);
-        _mark = Label("AdMark", "Ad", MarkText);
+        _mark = Label("AdMark", World.Text[EngineTexts.AdMark], MarkText);
         Layout(bannerOn: false, interstitialOn: false);
     }
 
@@ -137,6 +137,7 @@ public sealed class HouseAdOverlay : Component
         float strip = StripHeight(screen);
         Place(_banner, bannerOn, new Vector2(0.5f, 1f), new Vector2(0f, -strip / 2f), new Vector2(screen.X, strip));
         var bannerMark = new Vector2(strip * 0.6f, strip * 0.36f);
+        bannerMark.X = MarkWidth(bannerMark.X, bannerMark.Y * 0.8f);
         Vector2 bannerMarkAt = new(-screen.X / 2f + bannerMark.X / 2f + 6f, -bannerMark.Y / 2f - 6f);
         Place(_bannerMarkBack, bannerOn, new Vector2(0.5f, 1f), bannerMarkAt, bannerMark);
         Place(_bannerMark, bannerOn, new Vector2(0.5f, 1f), bannerMarkAt, bannerMark);
@@ -156,7 +157,7 @@ public sealed class HouseAdOverlay : Component
         {
             _closeLabel.FontSize = close * 0.6f;
         }
-        var mark = new Vector2(72f, 40f);
+        var mark = new Vector2(MarkWidth(72f, 30f), 40f);
         Vector2 markAt = new(mark.X / 2f + 16f, -mark.Y / 2f - 16f);
         Place(_markBack, interstitialOn, new Vector2(0f, 1f), markAt, mark);
         Place(_mark, interstitialOn, new Vector2(0f, 1f), markAt, mark);
@@ -165,6 +166,11 @@ public sealed class HouseAdOverlay : Component
             _mark.FontSize = 30f;
         }
     }
+
+    // The mark grows with its word, which is longer in some languages than "Ad": the font's
+    // letters are about three fifths of its size wide.
+    private float MarkWidth(float least, float fontSize) =>
+        MathF.Max(least, (_mark?.Text.Length ?? 2) * fontSize * 0.62f + fontSize * 0.8f);
 
     private float StripHeight(Vector2 screen) => screen.X * (_service?.Options.BannerHeightShare ?? 0.1f);
 
