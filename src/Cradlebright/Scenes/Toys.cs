@@ -185,20 +185,20 @@ public static class Toys
             .With<AudioSource>(a => a.Clip = c.Sound("voice-well-done"))
             .With<SoundPlayAddon>(s => s.delayTime = 0.4f)
             .Inactive();
-        scene.Sprite("Next face", "button-round", at: next.Transform.Position, order: 8, parent: next, scale: 0.66f)
+        scene.Sprite("Next face", "button-round", at: next.Transform.Position, order: 8, parent: next, scale: 0.6f)
             .With<ScaleEffect>(s =>
             {
-                // at its largest the drawn disc still lies inside the touch circle
-                s.targetScale = new Vector3(0.72f, 0.72f, 1f);
+                // at its largest the whole picture still lies inside the touch circle
+                s.targetScale = new Vector3(0.655f, 0.655f, 1f);
                 s.time = 0.6f;
                 s.loopType = LoopType.PingPong;
                 s.easetype = EaseType.SineInOut;
             });
         // a child of the button itself, so that it rises with the face when the button is pressed
-        scene.Sprite("Next arrow", "next-arrow", at: next.Transform.Position + new Vector3(0f, 0.05f, 0f), order: 9, parent: next, scale: 0.33f)
+        scene.Sprite("Next arrow", "next-arrow", at: next.Transform.Position + new Vector3(0f, 0.05f, 0f), order: 9, parent: next, scale: 0.3f)
             .With<ScaleEffect>(s =>
             {
-                s.targetScale = new Vector3(0.37f, 0.37f, 1f);
+                s.targetScale = new Vector3(0.335f, 0.335f, 1f);
                 s.time = 0.6f;
                 s.loopType = LoopType.PingPong;
                 s.easetype = EaseType.SineInOut;

@@ -62,7 +62,7 @@ public static class Wipe
         Animator babyAnimator = null!;
         SceneObject baby = scene.Object("Baby", BabyAt)
             .Scaled(BabyScale)
-            .Box(trigger: true, size: new Vector2(6f, 9.4f), offset: new Vector2(0f, 2.3f))
+            .Box(trigger: true, size: new Vector2(6.4f, 9.8f), offset: new Vector2(0f, 2.1f))
             .With(out babyAnimator)
             .With<AnimationSetValue>()
             .With<Baby>()
@@ -130,7 +130,7 @@ public static class Wipe
 
         // the soap is brought in by the towel's counter when the face is clean
         const int foamMost = 4;
-        soap.Box(trigger: true, size: new Vector2(2.3f, 2.3f))
+        soap.Box(trigger: true)
             .With<AudioSource>(a => a.Clip = content.Sound("pop"))
             .With<Drag>(d => d.myHint = GameTemplates.AttachHint(scene, soap, HintTip))
             .With<makeWhenTouchTag>(m =>
@@ -239,7 +239,7 @@ public static class Wipe
             r.Sprite = GamePictures.Basket(content);
             r.SortingLayerName = Layer.Item;
         });
-        basket.Box(trigger: true, size: new Vector2(2.3f, 1.6f), offset: new Vector2(0f, 0.1f)).Inactive();
+        basket.Box(trigger: true, size: new Vector2(2.6f, 2.3f)).Inactive();
         SceneObject duck = Tool(scene, "Duck", "rubber-duck", 0.5f, ToolPlace)
             .With<DragItemToTarget>(d =>
             {
@@ -296,7 +296,7 @@ public static class Wipe
             r.SortingLayerName = Layer.Item;
             r.SortingOrder = 2;
         });
-        next.Box(trigger: true, size: new Vector2(1.34f, 1.34f))
+        next.Box(trigger: true, size: new Vector2(1.5f, 1.5f))
             .With<nextScene>(n => SceneBasics.LeadsOn(n, content, NextScene, LevelUnlocked))
             .With<NextButton>(n => n.winEffect = sparkles);
         // the button's first child is its done flag: switched on, it wakes the button
@@ -356,7 +356,7 @@ public static class Wipe
     private static SceneObject Tool(SceneBuilder scene, string name, string sprite, float scale, Vector3 at)
     {
         SceneObject tool = scene.Sprite(name, sprite, at: at, layer: Layer.Item, scale: scale)
-            .Box(trigger: true, size: new Vector2(2.2f, 2.2f));
+            .Box(trigger: true);
         SceneObject hint = GameTemplates.AttachHint(scene, tool, HintTip, shown: false);
         return tool.With<Drag>(d => d.myHint = hint);
     }
