@@ -156,16 +156,18 @@ public sealed class BackendLogicTests
     // One frame's keys: whether Alt was held (now or at the last frame), the keys whose pressed
     // state was read, then the queue of keys pressed since the last frame, in order.
     [Theory]
-    [InlineData(false, "", "LeftAlt Enter", false, true)]       // a quick chord inside one frame
-    [InlineData(false, "", "RightAlt KpEnter", false, true)]
-    [InlineData(true, "", "Enter", false, true)]                // Alt held from an earlier frame
-    [InlineData(true, "Enter", "Enter", false, true)]           // read twice, switched once
-    [InlineData(false, "", "Enter LeftAlt", false, false)]      // Enter before Alt is no chord
-    [InlineData(false, "Enter", "", false, false)]
-    [InlineData(false, "", "F11", false, true)]
-    [InlineData(false, "", "A Escape", true, false)]            // a quick back key
-    [InlineData(false, "Escape", "", true, false)]
-    public void Alt_and_Enter_switch_full_screen_however_quick_the_chord(bool altHeld, string held, string queued, bool back, bool fullscreen)
+    [InlineData(false, "", "LeftAlt Enter", 0, true)]       // a quick chord inside one frame
+    [InlineData(false, "", "RightAlt KpEnter", 0, true)]
+    [InlineData(true, "", "Enter", 0, true)]                // Alt held from an earlier frame
+    [InlineData(true, "Enter", "Enter", 0, true)]           // read twice, switched once
+    [InlineData(false, "", "Enter LeftAlt", 0, false)]      // Enter before Alt is no chord
+    [InlineData(false, "Enter", "", 0, false)]
+    [InlineData(false, "", "F11", 0, true)]
+    [InlineData(false, "", "A Escape", 1, false)]           // a quick back key
+    [InlineData(false, "Escape", "", 1, false)]
+    [InlineData(false, "Escape", "Escape", 1, false)]       // read twice, one back key
+    [InlineData(false, "Escape", "Escape Escape", 2, false)] // two quick taps are two back keys
+    public void Alt_and_Enter_switch_full_screen_however_quick_the_chord(bool altHeld, string held, string queued, int backs, bool fullscreen)
     {
         var read = new WindowKeys.KeyRead(altHeld);
         bool Has(string k) => held.Split(' ').Contains(k);
@@ -175,7 +177,7 @@ public sealed class BackendLogicTests
             read.Queued(Enum.Parse<Raylib_cs.KeyboardKey>(key));
         }
 
-        Assert.Equal((back, fullscreen), (read.Back, read.Fullscreen));
+        Assert.Equal((backs, backs > 0, fullscreen), (read.Backs, read.Back, read.Fullscreen));
     }
 
     // Frames separated by spaces, each the button's state then its events since the last frame

@@ -42,15 +42,16 @@ public static class Home
         SceneObject play = scene.Object(PlayName, playAt)
             .Circle(trigger: true, radius: 0.8f)
             .With<nextScene>(n => SceneBasics.LeadsOn(n, c, NextSceneName));
-        scene.Sprite("Play face", "button-round", at: playAt, order: 5, parent: play, scale: 0.85f)
+        scene.Sprite("Play face", "button-round", at: playAt, order: 5, parent: play, scale: 0.8f)
             .With<ScaleEffect>(s =>
             {
-                s.targetScale = new Vector3(0.93f, 0.93f, 1f);
+                // at its largest the whole picture still lies inside the touch circle
+                s.targetScale = new Vector3(0.87f, 0.87f, 1f);
                 s.time = 0.7f;
                 s.loopType = LoopType.PingPong;
                 s.easetype = EaseType.SineInOut;
             });
-        scene.Sprite("Play arrow", "next-arrow", at: playAt + new Vector3(0.04f, 0.04f, 0f), order: 6, parent: play, scale: 0.45f);
+        scene.Sprite("Play arrow", "next-arrow", at: playAt + new Vector3(0.04f, 0.04f, 0f), order: 6, parent: play, scale: 0.42f);
 
         CornerButtons(scene);
         GrownUps(scene);
