@@ -132,7 +132,7 @@ public static class Program
         {
             hostOptions = adjust(hostOptions);
         }
-        var host = new GameHost(options, backend, world => SceneCatalog.Install(world, configuration.Loading.MaxSeconds), hostOptions, log);
+        var host = new GameHost(options, backend, world => SceneCatalog.Install(world, configuration.Loading.MaxSeconds, configuration.Parents.SecondsPerMinute), hostOptions, log);
         int code = host.Run();
         if (rate is not null)
         {

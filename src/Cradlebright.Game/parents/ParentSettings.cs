@@ -1,4 +1,5 @@
 using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
 
 namespace Cradlebright.Game;
 

@@ -34,6 +34,7 @@ public sealed class GameConfiguration
         new("Privacy", (c, g, o) => c.Bind(g.Privacy, o), null),
         new("Settings", (c, g, o) => c.Bind(g.Settings, o), null),
         new("Loading", (c, g, o) => c.Bind(g.Loading, o), g => new LoadingSectionValidator().Validate(null, g.Loading)),
+        new("Parents", (c, g, o) => c.Bind(g.Parents, o), g => new ParentsSectionValidator().Validate(null, g.Parents)),
     ];
 
     private IConfiguration _values = new ConfigurationBuilder().Build();
@@ -51,6 +52,8 @@ public sealed class GameConfiguration
     public SettingsSection Settings { get; } = new();
 
     public LoadingSection Loading { get; } = new();
+
+    public ParentsSection Parents { get; } = new();
 
     /// <summary>The value of a key as read ("Section:Key"), or "" when no source set it.</summary>
     public string this[string key] => _values[key] ?? "";

@@ -31,6 +31,9 @@ public static class Menu
         new(DressUp.Name, "card-dress", DressUp.Level),
     ];
 
+    /// <summary>The promotion spot's place: the lower-right corner, clear of the cards and the hint.</summary>
+    public static readonly Vector3 SpotAt = new(4.15f, -2.3f, 0f);
+
     private const float CardY = -0.35f;
     private const float CardSpacing = 1.95f;
     private const float CardScale = 0.6f;
@@ -83,8 +86,8 @@ public static class Menu
         hand.With<Hint1time>(h => h.myMode = Hint1time.DelMode.DelWhenTouchScreen);
 
         SoundSwitch(scene);
-        // the maker's other games of the end feed, below the cards
-        Promotion.Spot(scene, Promotion.SpotName, new Vector3(0f, -2.3f, 0f), 0.62f, isFirst: false);
+        // the maker's other games of the end feed, in the lower-right corner away from the cards
+        Promotion.Spot(scene, Promotion.SpotName, SpotAt, Home.PromotionScale, isFirst: false);
     }
 
     private static void Card(SceneBuilder scene, Activity activity, Vector3 at, int index, bool locked)
