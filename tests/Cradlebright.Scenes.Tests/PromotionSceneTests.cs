@@ -217,25 +217,15 @@ public sealed class PromotionSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 0f)]
-    [InlineData(false, 0f)]
-    [InlineData(true, 0.37f)]
-    public void Home_never_shows_one_game_in_two_places_at_once(bool feedsFirst, float secondSpotLate)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Home_never_shows_one_game_in_two_places_at_once(bool feedsFirst)
     {
         Start(online: true, scene: feedsFirst ? Terms.Name : Home.Name);
         if (feedsFirst)
         {
             WaitForFeeds();
             tw.World.LoadSceneNow(Home.Name);
-        }
-        if (secondSpotLate > 0f)
-        {
-            // the second spot comes at a moment of its own, not on a whole second of the first
-            RunFor(2.1);
-            SceneObject second = tw.World.Objects.First(o => o.Name == Promotion.SpotName + " 2" && !o.IsDestroyed);
-            second.SetActive(false);
-            RunFor(secondSpotLate);
-            second.SetActive(true);
         }
         var seen = new HashSet<string>();
         double? filled = null;

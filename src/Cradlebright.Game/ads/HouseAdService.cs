@@ -240,6 +240,8 @@ public sealed class HouseAdService : IAdService
         {
             return;
         }
+        // the spacing of interstitials is counted in play time
+        BedTime.Ensure(_world);
         SceneObject root = _world.CreateObject("HouseAds");
         _world.KeepAcrossLoads(root);
         root.AddComponent<Canvas>().SortingOrder = HouseAdOverlay.CanvasOrder;
