@@ -117,6 +117,43 @@ public sealed class PromotionSceneTests : IDisposable
     }
 
     [Fact]
+    public void With_the_maker_s_games_switched_off_no_scene_shows_one_and_the_quit_dialog_is_plain()
+    {
+        Start(online: true, scene: Terms.Name);
+        WaitForFeeds();
+        tw.World.LoadSceneNow(Home.Name);
+        RunFor(5);
+        // on: the spot and the promoted picture show, each in its grown-up frame
+        Assert.Equal(2, tw.World.FindAll<AdFrame>().Count(f => f.IsShown));
+
+        ParentSettings.Of(tw.World).OtherGames = false;
+        tw.Step();
+        Assert.DoesNotContain(tw.World.FindAll<AdFrame>(), f => f.IsShown);
+        var dialogs = new List<string>();
+        foreach (string scene in tw.World.Scenes.Names)
+        {
+            tw.World.LoadSceneNow(scene);
+            RunFor(5);
+            Assert.Empty(tw.World.FindAll<AppInAppAds>());
+            Assert.Empty(tw.World.FindAll<XmlImage>());
+            Assert.DoesNotContain(tw.World.FindAll<AdFrame>(), f => f.IsShown);
+            // the back key closes what is open, then opens the quit dialog
+            for (int i = 0; i < 4 && tw.World.Find(QuitDialogs.Name) is null; i++)
+            {
+                tw.Back();
+            }
+            if (tw.World.Find(QuitDialogs.Name) is not null)
+            {
+                Assert.False(Rich, $"the quit dialog of \"{scene}\" shows the maker's games");
+                dialogs.Add(scene);
+                Assert.Null(tw.World.Find(QuitDialogs.SpotNames + "1"));
+            }
+        }
+        Assert.Superset(new HashSet<string> { Home.Name, Menu.Name, Wipe.Name, DressUp.Name }, dialogs.ToHashSet());
+        Assert.Equal(0, tw.World.ExceptionCount);
+    }
+
+    [Fact]
     public void Offline_home_shows_no_promotion_and_the_notice_is_still_reachable()
     {
         Start(online: false);

@@ -121,6 +121,15 @@ public class HouseAdsTests
         MyAdsManager.Of(r.World).ShowBanner();
         r.Go("Wipe");
         Assert.False(r.Ads.BannerVisible);
+
+        // its posters are the maker's games: switched off in the parents' corner, at once
+        r.Go("Menu");
+        MyAdsManager.Of(r.World).ShowBanner();
+        r.T.Step();
+        Assert.True(r.Ads.BannerVisible);
+        ParentSettings.Of(r.World).OtherGames = false;
+        r.T.Step();
+        Assert.False(r.Ads.BannerVisible);
     }
 
     [Fact]

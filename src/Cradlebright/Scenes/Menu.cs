@@ -31,8 +31,11 @@ public static class Menu
         new(DressUp.Name, "card-dress", DressUp.Level),
     ];
 
-    /// <summary>The promotion spot's place: the lower-right corner, clear of the cards and the hint.</summary>
-    public static readonly Vector3 SpotAt = new(4.15f, -2.3f, 0f);
+    /// <summary>The promotion spot's place: the upper-left corner under the banner's strip, clear of
+    /// the cards and of the hint hand, which points below them.</summary>
+    public static readonly Vector3 SpotAt = new(-4.2f, 1.45f, 0f);
+
+    public const float SpotScale = 0.5f;
 
     private const float CardY = -0.35f;
     private const float CardSpacing = 1.95f;
@@ -86,8 +89,8 @@ public static class Menu
         hand.With<Hint1time>(h => h.myMode = Hint1time.DelMode.DelWhenTouchScreen);
 
         SoundSwitch(scene);
-        // the maker's other games of the end feed, in the lower-right corner away from the cards
-        Promotion.Spot(scene, Promotion.SpotName, SpotAt, Home.PromotionScale, isFirst: false);
+        // the maker's other games of the end feed, in the upper-left corner away from the cards
+        Promotion.Spot(scene, Promotion.SpotName, SpotAt, SpotScale, isFirst: false);
     }
 
     private static void Card(SceneBuilder scene, Activity activity, Vector3 at, int index, bool locked)
