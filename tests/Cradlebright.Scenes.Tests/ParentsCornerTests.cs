@@ -113,6 +113,7 @@ public sealed class ParentsCornerTests
         Assert.Equal(Corner.Off, Label(run, "other games switch"));
         run.T.Step();
         Assert.False(run.Get(Promotion.SpotName + " 1").ActiveSelf);
+        Assert.True(run.World.Tweens.Calm && run.World.Particles.Calm);
         Assert.Equal((0, 0, 1), (settings.GetInt(ParentSettings.OtherGamesKey), settings.GetInt(ParentSettings.FullScreenAdsKey), settings.GetInt(ParentSettings.LessMotionKey)));
 
         // start again asks once more

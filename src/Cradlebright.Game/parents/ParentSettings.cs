@@ -75,7 +75,19 @@ public sealed class ParentSettings : IRunState<ParentSettings>
     public bool LessMotion
     {
         get => Read(LessMotionKey, 0, IsSwitch) == 1;
-        set => Write(LessMotionKey, value ? 1 : 0);
+        set
+        {
+            Write(LessMotionKey, value ? 1 : 0);
+            ApplyMotion();
+        }
+    }
+
+    /// <summary>Calms the tweens and particles asked for from now on, or lets them be lively.</summary>
+    public void ApplyMotion()
+    {
+        bool calm = LessMotion;
+        _world.Tweens.Calm = calm;
+        _world.Particles.Calm = calm;
     }
 
     /// <summary>Sends the stored volumes to the mixer and says which clips are music and voice.</summary>

@@ -37,8 +37,9 @@ public static class SceneCatalog
         ArgumentNullException.ThrowIfNull(world);
         world.Rendering.Layers.Define([.. SortingLayers]);
         Register(world.Scenes, maxLoadingSeconds);
-        // the grown-up's volumes before the first sound; the play clock for the whole run
+        // the grown-up's volumes before the first sound, the motion before the first tween; the play clock for the whole run
         ParentSettings.Of(world).ApplyVolumes();
+        ParentSettings.Of(world).ApplyMotion();
         PlayTime.Of(world).SecondsPerMinute = secondsPerMinute;
         BedTime.Ensure(world);
     }

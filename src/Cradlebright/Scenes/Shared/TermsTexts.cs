@@ -14,11 +14,13 @@ public static class TermsTexts
     public const string Terms =
         "Cradlebright is a gentle game for children from two to five,\n" +
         "to be played with a grown-up nearby. It is free: nothing to buy.\n" +
-        "It shows adverts for the maker's other games: a small poster\n" +
-        "at the top of the home and menu screens, their pictures on the\n" +
-        "home screen and in the question to leave, and now and then, on\n" +
-        "the way back from an activity, a full-screen poster with a big\n" +
-        "cross to close it. Every link out first asks a grown-up question.";
+        "It shows ads for the maker's other games, each in a dark blue\n" +
+        "frame marked \"Ad\": a banner at the top of the home and menu\n" +
+        "screens, two pictures in corners of the home screen, one on the\n" +
+        "menu, two in the question to leave, and at most every five minutes\n" +
+        "of play a full-screen ad with a big cross. The parents' corner\n" +
+        "(the lock on the home screen) switches the maker's games and the\n" +
+        "full-screen ads off. Every link out asks a grown-up question.";
 
     public const string Privacy =
         "The game collects no personal information:\n" +
