@@ -329,8 +329,10 @@ public sealed class PromotionSceneTests : IDisposable
     [Fact]
     public void Before_the_terms_are_agreed_the_quit_dialog_shows_no_games_and_the_terms_name_every_kind_of_advert()
     {
-        Assert.Contains("full-screen", TermsTexts.Terms, StringComparison.Ordinal);
-        Assert.Contains("poster", TermsTexts.Terms, StringComparison.Ordinal);
+        foreach (string said in new[] { "banner", "full-screen", "maker's other games", "parents' corner", "switches", "off" })
+        {
+            Assert.Contains(said, TermsTexts.Terms, StringComparison.Ordinal);
+        }
 
         Start(online: true, scene: Terms.Name);
         WaitForFeeds();

@@ -6,7 +6,8 @@ namespace Cradlebright.Game;
 /// Kept for the whole run: counts the play time and, once the grown-up's limit is reached, lets
 /// the child finish the step in hand before the baby falls asleep. On "Home", "Menu" or the
 /// loading screen the sleeping screen comes at the next moment no finger is down; in an activity
-/// it waits for the activity's end, at most <see cref="GraceSeconds"/> of play. Never a sudden cut.
+/// it waits for the activity's end, at most <see cref="GraceSeconds"/> of play; an open notice or
+/// panel (the parents' corner) is closed first. Never a sudden cut.
 /// </summary>
 public sealed class BedTime : Component
 {
@@ -62,7 +63,9 @@ public sealed class BedTime : Component
             _windingFor += dt;
         }
         bool calm = CalmScenes.Contains(World.ActiveSceneName) || _windingFor >= GraceSeconds;
-        if (calm && !held && !World.Input.PointerHeld && World.PendingScene is null)
+        // a grown-up reading a notice or the parents' corner is not cut off either
+        bool panelOpen = World.FindFirst<BackCloses>() is not null;
+        if (calm && !held && !panelOpen && !World.Input.PointerHeld && World.PendingScene is null)
         {
             World.Log.Log("Play time: the baby falls asleep.");
             World.LoadScene(SleepScene);

@@ -16,7 +16,8 @@ public static class Sleep
         ArgumentNullException.ThrowIfNull(scene);
         ContentLibrary c = scene.Content;
         scene.Sprite("Background", "bg-nursery", layer: Layer.Background);
-        scene.Sprite("Moon", "moon", at: new Vector3(3.4f, 1.7f, 0f), order: 1, scale: 0.5f)
+        // in the nursery's window, over the sun: night
+        scene.Sprite("Moon", "moon", at: new Vector3(-3.2f, 1.55f, 0f), order: 1, scale: 0.4f)
             .With<MoveEffect>(m =>
             {
                 m.endOffsetPos = new Vector3(0f, 0.08f, 0f);
@@ -24,7 +25,7 @@ public static class Sleep
                 m.looptype = LoopType.PingPong;
                 m.easetype = EaseType.SineInOut;
             });
-        SceneObject baby = scene.Sprite("Sleeping baby", "baby-talk", at: new Vector3(0f, -0.2f, 0f), order: 2, scale: 0.5f)
+        SceneObject baby = scene.Sprite("Sleeping baby", "baby-face", at: new Vector3(0f, -0.2f, 0f), order: 2, scale: 0.5f)
             .With<ScaleEffect>(s =>
             {
                 // slow breathing
@@ -33,6 +34,8 @@ public static class Sleep
                 s.loopType = LoopType.PingPong;
                 s.easetype = EaseType.SineInOut;
             });
+        SceneObject yawn = scene.Sprite("Yawn", "baby-mouth-open", at: baby.Transform.Position, order: 3, parent: baby, scale: 1f);
+        yawn.GetComponent<SpriteRenderer>()!.Enabled = false;
         scene.Object("Lullaby").With<AudioSource>(a =>
         {
             a.Clip = c.Sound("lullaby");
@@ -66,7 +69,7 @@ public static class Sleep
         scene.Object("Sleep screen").With<SleepScreen>(out SleepScreen screen, s =>
         {
             s.face = baby.GetComponent<SpriteRenderer>();
-            s.yawning = c.Sprite("baby-talk");
+            s.yawn = yawn.GetComponent<SpriteRenderer>();
             s.asleep = c.Sprite("baby-asleep");
             s.dim = dim.GetComponent<UiImage>();
         });

@@ -212,7 +212,7 @@ public sealed class ParentsCorner : Component
         for (int i = 0; i < Channels.Length; i++)
         {
             AudioChannel c = Channels[i];
-            float y = 170f - i * 70f;
+            float y = 175f - i * 68f;
             string label = c switch { AudioChannel.Music => CornerTexts.Music, AudioChannel.Voice => CornerTexts.Voice, _ => CornerTexts.Effects };
             Text(label + " label", label, new Vector2(-375f, y), new Vector2(150f, 50f), 28f);
             Button(label + " softer", "-", new Vector2(-265f, y), new Vector2(60f, 56f), nameof(Softer), (int)c);
@@ -238,11 +238,11 @@ public sealed class ParentsCorner : Component
         // the one-switch play setting joins here, as a row like the three above, at -186
 
         // left, below the volumes: start again, asked once more
-        Button("Start again", CornerTexts.StartAgain, new Vector2(-230f, -20f), new Vector2(440f, 56f), nameof(StartAgain));
+        Button("Start again", CornerTexts.StartAgain, new Vector2(-230f, -45f), new Vector2(440f, 56f), nameof(StartAgain));
         _sure = World.CreateObject("Start again sure", _root.Transform);
-        Text("Start again question", CornerTexts.StartAgainSure, new Vector2(-230f, -85f), new Vector2(440f, 40f), 20f, _sure);
-        Button("Start again yes", CornerTexts.Yes, new Vector2(-310f, -145f), new Vector2(240f, 56f), nameof(StartAgainSure), parent: _sure);
-        Button("Start again no", CornerTexts.No, new Vector2(-110f, -145f), new Vector2(120f, 56f), nameof(StartAgainNot), parent: _sure);
+        Text("Start again question", CornerTexts.StartAgainSure, new Vector2(-230f, -100f), new Vector2(440f, 40f), 20f, _sure);
+        Button("Start again yes", CornerTexts.Yes, new Vector2(-310f, -150f), new Vector2(240f, 52f), nameof(StartAgainSure), parent: _sure);
+        Button("Start again no", CornerTexts.No, new Vector2(-110f, -150f), new Vector2(120f, 52f), nameof(StartAgainNot), parent: _sure);
         _sure.SetActive(false);
 
         // the terms and the privacy notice, in the game itself: readable offline

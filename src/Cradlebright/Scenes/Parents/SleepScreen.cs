@@ -11,7 +11,7 @@ namespace Cradlebright.Scenes;
 public sealed class SleepScreen : Component
 {
     public SpriteRenderer? face;
-    public Sprite? yawning;
+    public SpriteRenderer? yawn;
     public Sprite? asleep;
     public UiImage? dim;
     public float yawnSeconds = 2.5f;
@@ -22,9 +22,9 @@ public sealed class SleepScreen : Component
 
     protected override void OnStarted()
     {
-        if (face is not null && yawning is not null)
+        if (yawn is not null)
         {
-            face.Sprite = yawning;
+            yawn.Enabled = true;
         }
         World.Log.Log("Sleeping screen: the baby yawns and falls asleep.");
     }
@@ -35,6 +35,10 @@ public sealed class SleepScreen : Component
         if (_time >= yawnSeconds && face is not null && asleep is not null && face.Sprite != asleep)
         {
             face.Sprite = asleep;
+            if (yawn is not null)
+            {
+                yawn.Enabled = false;
+            }
         }
         if (dim is not null)
         {
