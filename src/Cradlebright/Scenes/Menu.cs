@@ -33,9 +33,9 @@ public static class Menu
 
     /// <summary>The promotion spot's place: the upper-left corner under the banner's strip, clear of
     /// the cards and of the hint hand, which points below them.</summary>
-    public static readonly Vector3 SpotAt = new(-4.2f, 1.45f, 0f);
+    public static readonly Vector3 SpotAt = new(-4.25f, 1.3f, 0f);
 
-    public const float SpotScale = 0.5f;
+    public const float SpotScale = 0.45f;
 
     private const float CardY = -0.35f;
     private const float CardSpacing = 1.95f;
