@@ -15,6 +15,10 @@ public sealed class PlayTime : IRunState<PlayTime>
     public const string DayKey = "PlayDay";
     public const string SecondsKey = "PlaySeconds";
 
+    /// <summary>The count is stored every few seconds of play, not every frame: at most this much
+    /// play goes uncounted when the game is ended.</summary>
+    public const int StoreEverySeconds = 5;
+
     private readonly World _world;
     private int _day;
     private double _seconds;
@@ -81,10 +85,15 @@ public sealed class PlayTime : IRunState<PlayTime>
         {
             return;
         }
-        FollowTheDay();
         int before = (int)_seconds;
         _seconds += seconds;
-        if ((int)_seconds != before)
+        if ((int)_seconds == before)
+        {
+            return;
+        }
+        // the day is looked at once a second of play, the store written every few
+        FollowTheDay();
+        if ((int)_seconds / StoreEverySeconds != before / StoreEverySeconds)
         {
             _world.Settings.SetInt(SecondsKey, (int)_seconds);
         }
