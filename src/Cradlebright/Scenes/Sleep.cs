@@ -53,7 +53,7 @@ public static class Sleep
         });
         scene.Object("Zzz", parent: canvas).With<UiText>(t =>
         {
-            t.Text = "z z z";
+            t.Text = CornerTexts.Sleeping;
             t.FontSize = 54f;
             t.Color = new Color(0.9f, 0.92f, 1f, 0.9f);
             t.AnchoredPosition = new Vector2(150f, 170f);

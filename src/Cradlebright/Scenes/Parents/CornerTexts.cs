@@ -21,7 +21,7 @@ public static class CornerTexts
     public const string No = "No";
     public const string Terms = "Terms of use";
     public const string Privacy = "Privacy notice";
-    public const string SleepLock = "For a grown-up";
+    public const string Sleeping = "z z z";
 
     public static string Minutes(int minutes) => minutes == 0 ? Off : minutes.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
