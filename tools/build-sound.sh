@@ -288,6 +288,8 @@ done
 wrap_loop "$TMP/music-long.wav" "$TMP/music-wrapped.wav" 16.0
 "${SOX[@]}" "$TMP/music-wrapped.wav" -r "$RATE" -c 1 "$TMP/music-loop.wav" norm -9
 "${SOX[@]}" "$TMP/music-loop.wav" -C 3 "$OUT/music-loop.ogg"
+# lullaby: the same tune, slower, lower and softer, for the sleeping baby (20.0 s, loops)
+"${SOX[@]}" "$OUT/music-loop.ogg" -C 3 "$OUT/lullaby.ogg" speed 0.8 lowpass 1600 vol 0.7
 
 # ---------------------------------------------------------------- the list
 {
@@ -338,6 +340,8 @@ EOF
 
 `music-loop.ogg`: a lullaby for a music box in 3/4, 8 bars, exactly 16.0 s, made note by note with
 sox; the ringing of the last notes is wrapped onto the start, so it loops without a gap or a click.
+
+`lullaby.ogg`: the same tune slower, lower and softer, 20.0 s, for the sleeping screen.
 EOF
 } > "$OUT/README.md"
 

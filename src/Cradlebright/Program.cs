@@ -147,7 +147,7 @@ public static class Program
         }
         var host = new GameHost(options, backend, world =>
         {
-            SceneCatalog.Install(world, configuration.Loading.MaxSeconds);
+            SceneCatalog.Install(world, configuration.Loading.MaxSeconds, configuration.Parents.SecondsPerMinute);
             FocusSetup.Install(world, configuration.Input, options.Input);
         }, hostOptions, log);
         int code = host.Run();

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Text;
 
 /// <summary>The keys of the texts the engine itself shows: the grown-up question, the notice that a
 /// link stayed closed and the mark on every advertisement. Every table holds them beside the game's.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Text;
 
 /// <summary>Which language a run speaks: the one asked for on the command line, else the stored
 /// setting, else the system's, else English. A stored language the game does not have is told in

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Text;
 
 /// <summary>Language codes as the game keeps them: the two or three lowercase letters of the language
 /// alone ("de"), read from a POSIX locale ("de_DE.UTF-8@euro"), a culture name ("pt-BR") or a code.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Text;
 
 /// <summary>The language the person at the machine reads: on Linux and the other POSIX systems from
 /// the environment, as the system's own programs read it; elsewhere the user's interface language.</summary>

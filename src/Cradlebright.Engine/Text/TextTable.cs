@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Text;
 
 /// <summary>One language's table, content/text/CODE.json: every text a person reads, by key, and
 /// every voice line's words, by the name of its sound. The voice lines are made from it by the

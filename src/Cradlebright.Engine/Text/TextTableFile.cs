@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Text;
 
 /// <summary>A table file as written: the language's own name, the voice that speaks its lines when
 /// they are made, the texts shown by key and the voice lines spoken by file name. A name the file

@@ -2,7 +2,7 @@ using System.Text;
 
 using System.Globalization;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Text;
 
 /// <summary>The texts of the language a run speaks, with English behind them: a key the language's
 /// table lacks shows its English text, and one the English table lacks shows the key itself, each

@@ -32,6 +32,9 @@ public sealed class UrlOpener
     /// English from the content folder when none is set.</summary>
     public Translation? Text { get; set; }
 
+    /// <summary>The grown-up question every link waits for; the game asks it for its own grown-up places too.</summary>
+    public IParentalGate Gate => _gate;
+
     /// <summary>
     /// Checks and maps <paramref name="url"/>, then asks the gate; the page opens only on a yes.
     /// </summary>

@@ -45,7 +45,8 @@ public static class Promotion
             {
                 a.isFirst = isFirst;
                 a.renderBG = back;
-            });
+            })
+            .With<AdFrame>();
     }
 
     /// <summary>Two first-zone spots, the second switched on two seconds later so that the two
@@ -86,7 +87,8 @@ public static class Promotion
             {
                 p.mess = nameof(XmlImage.gotoLink);
                 p.OJReceive = panel;
-            });
+            })
+            .With<AdFrame>(f => f.hides = panel);
         var corner = new Vector3(QuarterSize.X * scale / 2f - 0.1f, QuarterSize.Y * scale / 2f - 0.1f, 0f);
         scene.Sprite("Promoted close", "close", at: at + corner, layer: Layer.Item, order: 32, parent: panel, scale: 0.16f)
             .Box(trigger: true, size: new Vector2(2.6f, 2.6f))

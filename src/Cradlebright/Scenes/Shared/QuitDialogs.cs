@@ -97,11 +97,20 @@ public static class QuitDialogs
         {
             bg1 = Panel(Child(RichBackgroundName), c, new Vector2(820f, 570f));
             Question(Child("Quit question rich", bg1), text[GameTexts.QuitQuestion], new Vector2(0f, 225f));
+            // the two games sit in the ads' grown-up frame, with its mark
             frames = Child("Quit frame").With<UiImage>(i =>
             {
-                i.Color = new Color(0.86f, 0.93f, 1f, 1f);
+                i.Color = AdLook.Frame;
                 i.Size = new Vector2(720f, 230f);
                 i.AnchoredPosition = new Vector2(0f, 50f);
+            });
+            Child("Quit frame mark", frames).With<UiText>(t =>
+            {
+                t.Text = AdLook.Mark;
+                t.Color = AdLook.MarkText;
+                t.FontSize = 30f;
+                t.Size = new Vector2(36f, 230f);
+                t.AnchoredPosition = new Vector2(-340f, 50f);
             });
             img1 = Spot(Child(SpotNames + "1"), new Vector2(-172f, 50f));
             img2 = Spot(Child(SpotNames + "2"), new Vector2(172f, 50f));
