@@ -194,13 +194,30 @@ public sealed class BackendLogicTests
         var seen = new System.Text.StringBuilder();
         foreach (string frame in frames.Split(' '))
         {
-            bool[] events = frame.Skip(1).Select(c => c == 'v').ToArray();
+            PointerButtonEvent[] events = frame.Skip(1).Select(c => PointerButtonEvent.Unplaced(c == 'v')).ToArray();
             seen.Append(queue.Next(frame[0] == '1', events) ? '1' : '0');
         }
         Assert.Equal(given, seen.ToString());
 
         queue.Reset(false);
         Assert.False(queue.Next(false, []));
+    }
+
+    [Fact]
+    public void A_press_and_a_release_known_by_position_are_given_where_they_happened()
+    {
+        var queue = new PointerButtonQueue();
+        // pressed at (10, 20) and let go at (90, 20), both before the frame
+        Assert.True(queue.Next(false, [PointerButtonEvent.At(true, 10f, 20f), PointerButtonEvent.At(false, 90f, 20f)]));
+        Assert.True(queue.GivenHasPosition);
+        Assert.Equal((10f, 20f), (queue.GivenX, queue.GivenY));
+        Assert.False(queue.Next(false, []));
+        Assert.Equal((90f, 20f), (queue.GivenX, queue.GivenY));
+        // nothing new: the pointer counts where it is
+        Assert.False(queue.Next(false, []));
+        Assert.False(queue.GivenHasPosition);
+        Assert.True(queue.Next(true, [PointerButtonEvent.Unplaced(true)]));
+        Assert.False(queue.GivenHasPosition);
     }
 
     [Fact]

@@ -81,6 +81,52 @@ public sealed class InstantClickWindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void A_press_and_fast_moves_between_two_frames_pick_up_what_was_under_the_finger_and_keep_it_there()
+    {
+        Assert.True(Tool.Find("xdotool") is not null, "xdotool is missing (.ci/run installs it)");
+        var log = new DebugLog();
+        var world = new World(new WorldOptions { Backend = new RaylibBackend(log, sound: false), Log = log, ContentRoot = _folder });
+        try
+        {
+            Grip toy = null!;
+            // a big toy, so that a press counted where the finger went a frame later still takes it,
+            // at the wrong grip
+            world.Scenes.Add("Drag", s => toy = s.Object("Toy", new Vector3(0f, 0f)).Box(trigger: false, size: new Vector2(8f, 5f)).AddComponent<Grip>());
+            world.LoadSceneNow("Drag");
+            Run(world, 10);
+            string window = WindowId();
+            Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
+            var before = (Vector2)world.Camera.WorldToScreen(toy.Transform.Position);
+            // window pixels from the upper left, 300 px left of the toy's middle and 100 px below it
+            int x = (int)MathF.Round(before.X) - 300, y = 600 - (int)MathF.Round(before.Y) + 100;
+            Xdo(world, "mousemove", "--window", window, "--sync", $"{x}", $"{y}");
+            Run(world, 3);
+
+            // the press and three moves, 450 px to the right and 150 px up in all, sent at once
+            // while no frame runs
+            (int code, string output) = Tool.Run("xdotool", "mousedown", "1",
+                "mousemove", "--window", window, $"{x + 150}", $"{y - 50}",
+                "mousemove", "--window", window, $"{x + 300}", $"{y - 100}",
+                "mousemove", "--window", window, $"{x + 450}", $"{y - 150}");
+            Assert.True(code == 0, output);
+            Run(world, 3);
+            Xdo(world, "mouseup", "1");
+            Run(world, 3);
+
+            Assert.Equal(1, toy.Presses);
+            // the toy went with the finger, the part taken still under it
+            var after = (Vector2)world.Camera.WorldToScreen(toy.Transform.Position);
+            Assert.InRange(after.X - before.X, 448f, 452f);
+            Assert.InRange(after.Y - before.Y, 148f, 152f);
+            Assert.Equal(0, world.ExceptionCount);
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+
     // The left half of the screen is a pad in the scene, the right half an interface button.
     private World OpenPads(out Spy pad, out Spy clicks, out string window)
     {
@@ -183,6 +229,29 @@ public sealed class InstantClickWindowTests : IDisposable
         finally
         {
             world.Dispose();
+        }
+    }
+
+    // Held as a child holds a toy: where it was taken, it stays under the finger.
+    private sealed class Grip : Component
+    {
+        private Vector3 _offset;
+
+        public int Presses { get; private set; }
+
+        protected override void OnPressed()
+        {
+            Presses++;
+            _offset = Transform.Position - Finger();
+        }
+
+        protected override void OnDragged() => Transform.Position = Finger() + _offset;
+
+        private Vector3 Finger()
+        {
+            Vector2 p = World.Input.PointerPosition;
+            Vector3 w = World.Camera.ScreenToWorld(new Vector3(p.X, p.Y, 0f));
+            return new Vector3(w.X, w.Y, Transform.Position.Z);
         }
     }
 
