@@ -1,5 +1,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Cradlebright.Service;
@@ -30,7 +32,11 @@ public static class ServiceApp
         {
             builder.Logging.ClearProviders();
         }
-        if (options.Urls.Length > 0)
+        if (options.InProcess is not null)
+        {
+            builder.Services.AddSingleton<IServer>(options.InProcess);
+        }
+        else if (options.Urls.Length > 0)
         {
             builder.WebHost.UseUrls(options.Urls);
         }

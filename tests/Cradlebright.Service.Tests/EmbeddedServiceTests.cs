@@ -23,11 +23,13 @@ public class EmbeddedServiceTests
         return done();
     }
 
-    [Fact]
-    public void A_fetch_asked_for_before_the_service_listens_waits_for_it_and_the_stopped_service_answers_no_more()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fetch_asked_for_before_the_service_listens_waits_for_it_and_the_stopped_service_answers_no_more(bool inProcess)
     {
         var log = new DebugLog();
-        using EmbeddedService service = EmbeddedService.Reserve(ServiceApp.FindFilesRoot(), log);
+        using EmbeddedService service = EmbeddedService.Reserve(ServiceApp.FindFilesRoot(), log, inProcess);
         var addresses = new RemoteAddresses { AdService = "https://ads.example" };
         Assert.True(EmbeddedService.IsNeeded(addresses));
         service.FillEmpty(addresses);

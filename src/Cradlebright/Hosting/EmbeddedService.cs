@@ -9,13 +9,16 @@ namespace Cradlebright.Hosting;
 /// <summary>The game's own service, hosted inside the game on 127.0.0.1 when no addresses are
 /// configured, so that every feature works on a machine with no network. Its address is known at
 /// once and its port held for it; it starts when asked, or on the first fetch sent to it when
-/// <see cref="StartOnFirstRequest"/> says so, and a fetch asked for before it listens waits for it.</summary>
+/// <see cref="StartOnFirstRequest"/> says so, and a fetch asked for before it listens waits for it.
+/// Answered in-process, it listens nowhere: the game's fetches to its address go through the same
+/// application inside the process, without sockets or the web server.</summary>
 public sealed class EmbeddedService : IDisposable
 {
     private static readonly TimeSpan StopTime = TimeSpan.FromSeconds(2);
 
     private readonly string _filesRoot;
     private readonly DebugLog _log;
+    private readonly InProcessServer? _inProcess;
     private readonly TaskCompletionSource<Uri?> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private WebApplication? _app;
     private HttpClient? _client;
@@ -23,12 +26,21 @@ public sealed class EmbeddedService : IDisposable
     private int _started;
     private bool _startOnRequest;
 
-    private EmbeddedService(string filesRoot, DebugLog log, Socket held)
+    private EmbeddedService(string filesRoot, DebugLog log, Socket held, bool inProcess)
     {
         _filesRoot = filesRoot;
         _log = log;
-        _held = held;
         Address = new Uri($"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}/");
+        if (inProcess)
+        {
+            // a free port's address as its name; nothing listens there
+            _inProcess = new InProcessServer();
+            held.Dispose();
+        }
+        else
+        {
+            _held = held;
+        }
     }
 
     /// <summary>The address the game's settings name (http://127.0.0.1:PORT/).</summary>
@@ -47,22 +59,23 @@ public sealed class EmbeddedService : IDisposable
     }
 
     /// <summary>A service for the files of <paramref name="filesRoot"/> on a free port of 127.0.0.1,
-    /// held for it until it starts, with the client of the game's fetches made ready.</summary>
-    public static EmbeddedService Reserve(string filesRoot, DebugLog log)
+    /// held for it until it starts, with the client of the game's fetches made ready; or, when
+    /// <paramref name="inProcess"/>, answering that client inside the process.</summary>
+    public static EmbeddedService Reserve(string filesRoot, DebugLog log, bool inProcess = false)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var service = new EmbeddedService(filesRoot, log, HoldFreePort());
+        var service = new EmbeddedService(filesRoot, log, HoldFreePort(), inProcess);
         service._client = HttpFetcher.CreateClient(new WaitHandler(service) { InnerHandler = HttpFetcher.CreateHandler() });
         return service;
     }
 
     /// <summary>As <see cref="Reserve"/>, or null with a log line when the machine gives no port;
     /// the game then goes on without its service.</summary>
-    public static EmbeddedService? TryReserve(string filesRoot, DebugLog log)
+    public static EmbeddedService? TryReserve(string filesRoot, DebugLog log, bool inProcess = false)
     {
         try
         {
-            return Reserve(filesRoot, log);
+            return Reserve(filesRoot, log, inProcess);
         }
         catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException)
         {
@@ -144,12 +157,19 @@ public sealed class EmbeddedService : IDisposable
     {
         // the port was held for the service; from here on it listens there itself
         ReleasePort();
-        Uri? listening = await TryStart(Address).ConfigureAwait(false)
+        Uri? listening = await TryStart(Address).ConfigureAwait(false);
+        if (listening is null && _inProcess is null)
+        {
             // the port was taken between choosing and starting: any free one will do
-            ?? await TryStart(new Uri("http://127.0.0.1:0/")).ConfigureAwait(false);
+            listening = await TryStart(new Uri("http://127.0.0.1:0/")).ConfigureAwait(false);
+        }
         if (listening is null)
         {
             _log.LogError("The game's own service could not start; the game goes on offline.");
+        }
+        else if (_inProcess is not null)
+        {
+            _log.Log($"The game's own service answers the game in-process at {listening}.");
         }
         else
         {
@@ -167,10 +187,11 @@ public sealed class EmbeddedService : IDisposable
             {
                 FilesRoot = _filesRoot,
                 Urls = address.AbsoluteUri.TrimEnd('/'),
+                InProcess = _inProcess,
                 ConsoleLog = false,
             });
             await app.StartAsync().ConfigureAwait(false);
-            Uri listening = new(app.Urls.First().TrimEnd('/') + "/");
+            Uri listening = _inProcess is not null ? address : new(app.Urls.First().TrimEnd('/') + "/");
             if (Interlocked.CompareExchange(ref _app, app, null) is not null || _ready.Task.IsCompleted)
             {
                 // stopped while it started
@@ -224,6 +245,10 @@ public sealed class EmbeddedService : IDisposable
                 }
                 Uri listening = await service.Ready.WaitAsync(cancellationToken).ConfigureAwait(false)
                     ?? throw new HttpRequestException("the game's own service is not running");
+                if (service._inProcess is not null)
+                {
+                    return await service._inProcess.SendAsync(request, cancellationToken).ConfigureAwait(false);
+                }
                 if (listening.Authority != uri.Authority)
                 {
                     request.RequestUri = new UriBuilder(uri) { Host = listening.Host, Port = listening.Port }.Uri;
