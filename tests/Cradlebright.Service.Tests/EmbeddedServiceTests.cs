@@ -79,6 +79,30 @@ public class EmbeddedServiceTests
     }
 
     [Fact]
+    public async Task Asked_before_the_first_frame_it_starts_once_the_frame_is_drawn_and_the_fetch_gets_its_answer()
+    {
+        var log = new DebugLog();
+        using EmbeddedService service = EmbeddedService.Reserve(ServiceApp.FindFilesRoot(), log, inProcess: true);
+        service.StartOnFirstRequestAfterTheFirstFrame();
+        var addresses = new RemoteAddresses();
+        service.FillEmpty(addresses);
+
+        var posted = new ConcurrentQueue<Action>();
+        var fetcher = new HttpFetcher(posted.Enqueue, null, log, service.Client);
+        WebRequest probe = fetcher.GetText(addresses.Probe);
+        Assert.False(Drain(posted, () => probe.IsDone, seconds: 0.3));
+        Assert.False(service.Ready.IsCompleted);
+
+        service.FirstFrameDrawn();
+        Assert.True(Drain(posted, () => probe.IsDone));
+        Assert.Equal("ok", probe.Text);
+        Assert.Equal(service.Address, await service.Ready);
+        // nothing listens at its address: the answers came from inside the process
+        using var other = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        Assert.Throws<SocketException>(() => other.Connect(System.Net.IPAddress.Loopback, service.Address.Port));
+    }
+
+    [Fact]
     public void Offline_the_probe_fails_reachability_is_false_and_no_ad_loads()
     {
         TestConnect? connect = null;

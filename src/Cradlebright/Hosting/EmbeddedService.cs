@@ -23,8 +23,12 @@ public sealed class EmbeddedService : IDisposable
     private WebApplication? _app;
     private HttpClient? _client;
     private Socket? _held;
+    private readonly object _startGate = new();
     private int _started;
     private bool _startOnRequest;
+    private bool _waitForFirstFrame;
+    private bool _firstFrameShown;
+    private bool _asked;
 
     private EmbeddedService(string filesRoot, DebugLog log, Socket held, bool inProcess)
     {
@@ -127,6 +131,49 @@ public sealed class EmbeddedService : IDisposable
     /// <summary>Leaves the start to the first fetch sent to it: a game that asks nothing of its
     /// service never loads the web server.</summary>
     public void StartOnFirstRequest() => Volatile.Write(ref _startOnRequest, true);
+
+    /// <summary>As <see cref="StartOnFirstRequest"/>, and not before the game's first frame is
+    /// drawn (<see cref="FirstFrameDrawn"/>): starting it costs the start-up, and a fetch asked for
+    /// sooner waits for it.</summary>
+    public void StartOnFirstRequestAfterTheFirstFrame()
+    {
+        lock (_startGate)
+        {
+            _waitForFirstFrame = true;
+        }
+        StartOnFirstRequest();
+    }
+
+    /// <summary>Called after each frame the game draws; the first lets a fetch that waits start it.</summary>
+    public void FirstFrameDrawn()
+    {
+        if (Volatile.Read(ref _firstFrameShown))
+        {
+            return;
+        }
+        lock (_startGate)
+        {
+            Volatile.Write(ref _firstFrameShown, true);
+            if (_asked)
+            {
+                Start();
+            }
+        }
+    }
+
+    // A fetch was sent to it: it starts now, or once the first frame is drawn.
+    private void Asked()
+    {
+        lock (_startGate)
+        {
+            if (_waitForFirstFrame && !_firstFrameShown)
+            {
+                _asked = true;
+                return;
+            }
+        }
+        Start();
+    }
 
     /// <summary>Stops it, waiting a moment for answers under way.</summary>
     public void Stop()
@@ -241,9 +288,11 @@ public sealed class EmbeddedService : IDisposable
             {
                 if (Volatile.Read(ref service._startOnRequest))
                 {
-                    service.Start();
+                    service.Asked();
                 }
-                Uri listening = await service.Ready.WaitAsync(cancellationToken).ConfigureAwait(false)
+                // a fetch cancelled while it waits (the game ending) unwinds on the thread pool,
+                // not on the thread that cancels it
+                Uri listening = await service.Ready.WaitAsync(cancellationToken).ConfigureAwait(ConfigureAwaitOptions.ForceYielding)
                     ?? throw new HttpRequestException("the game's own service is not running");
                 if (service._inProcess is not null)
                 {
