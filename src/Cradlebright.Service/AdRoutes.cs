@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
 using Microsoft.AspNetCore.Http;
 
@@ -14,17 +13,20 @@ public static partial class AdRoutes
     public const string BannerPath = "/ads/banner";
     public const string InterstitialPath = "/ads/interstitial";
 
-    public static void Map(WebApplication app, ServiceSite site)
+    public static IReadOnlyList<ServiceRoute> Routes(ServiceSite site, ILogger log)
     {
-        ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(site);
+        ArgumentNullException.ThrowIfNull(log);
         AdCatalog catalog = AdCatalog.Load(site.FilesRoot);
         if (catalog.Problem.Length > 0)
         {
-            app.Logger.LogWarning("House ads: {Problem}; no ads are served.", catalog.Problem);
+            log.LogWarning("House ads: {Problem}; no ads are served.", catalog.Problem);
         }
-        app.MapGet(BannerPath, (RequestDelegate)(context => Answer(context, site, catalog, "banner")));
-        app.MapGet(InterstitialPath, (RequestDelegate)(context => Answer(context, site, catalog, "interstitial")));
+        return
+        [
+            ServiceRoute.Get(BannerPath, context => Answer(context, site, catalog, "banner")),
+            ServiceRoute.Get(InterstitialPath, context => Answer(context, site, catalog, "interstitial")),
+        ];
     }
 
     private static async Task Answer(HttpContext context, ServiceSite site, AdCatalog catalog, string kind)

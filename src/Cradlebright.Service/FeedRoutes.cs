@@ -1,5 +1,4 @@
 using System.Text;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
 namespace Cradlebright.Service;
@@ -22,13 +21,15 @@ public static class FeedRoutes
     // A feed is a few hundred characters; a bigger file was not written as one.
     private const long MaxFileBytes = 64 * 1024;
 
-    public static void Map(WebApplication app, ServiceSite site)
+    public static IReadOnlyList<ServiceRoute> Routes(ServiceSite site)
     {
-        ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(site);
-        app.MapGet(MainPolicyPath, (RequestDelegate)(c => Serve(c, site, "main-policy.feed", "text/plain; charset=utf-8")));
-        app.MapGet(EndPolicyPath, (RequestDelegate)(c => Serve(c, site, "end-policy.feed", "text/plain; charset=utf-8")));
-        app.MapGet(ZoneBPath, (RequestDelegate)(c => Serve(c, site, "zone-b.feed", "application/xml; charset=utf-8")));
+        return
+        [
+            ServiceRoute.Get(MainPolicyPath, c => Serve(c, site, "main-policy.feed", "text/plain; charset=utf-8")),
+            ServiceRoute.Get(EndPolicyPath, c => Serve(c, site, "end-policy.feed", "text/plain; charset=utf-8")),
+            ServiceRoute.Get(ZoneBPath, c => Serve(c, site, "zone-b.feed", "application/xml; charset=utf-8")),
+        ];
     }
 
     /// <summary>The text of a feed file as served: the address written in and, for the policy

@@ -10,13 +10,19 @@ public static class FileRoutes
     public static void Map(WebApplication app, ServiceSite site)
     {
         ArgumentNullException.ThrowIfNull(app);
+        app.UseStaticFiles(Options(site));
+    }
+
+    /// <summary>How the files are served, for the web server and for the in-process answers alike.</summary>
+    public static StaticFileOptions Options(ServiceSite site)
+    {
         ArgumentNullException.ThrowIfNull(site);
         string cache = $"public, max-age={site.FileCacheSeconds}";
-        app.UseStaticFiles(new StaticFileOptions
+        return new StaticFileOptions
         {
             FileProvider = new PhysicalFileProvider(site.FilesRoot),
             ServeUnknownFileTypes = false,
             OnPrepareResponse = file => file.Context.Response.Headers.CacheControl = cache,
-        });
+        };
     }
 }

@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
 namespace Cradlebright.Service;
@@ -8,14 +7,13 @@ public static class ProbeRoutes
 {
     public const string Path = "/probe";
 
-    public static void Map(WebApplication app)
-    {
-        ArgumentNullException.ThrowIfNull(app);
-        app.MapMethods(Path, ["GET", "HEAD"], (RequestDelegate)(context =>
+    public static IReadOnlyList<ServiceRoute> Routes() =>
+    [
+        new(["GET", "HEAD"], Path, context =>
         {
             context.Response.Headers.CacheControl = "no-store";
             context.Response.ContentType = "text/plain; charset=utf-8";
             return HttpMethods.IsHead(context.Request.Method) ? Task.CompletedTask : context.Response.WriteAsync("ok");
-        }));
-    }
+        }),
+    ];
 }

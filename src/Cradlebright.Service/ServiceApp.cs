@@ -1,7 +1,5 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Cradlebright.Service;
@@ -16,12 +14,8 @@ public static class ServiceApp
     /// <param name="args">The command line of a service run on its own (<c>--urls</c> and the like).</param>
     public static WebApplication Build(ServiceOptions options, string[]? args = null)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        string root = Path.GetFullPath(options.FilesRoot.Length > 0 ? options.FilesRoot : FindFilesRoot());
-        if (!Directory.Exists(root))
-        {
-            throw new DirectoryNotFoundException($"The folder to serve, {root}, does not exist (give one with --FilesRoot).");
-        }
+        ServiceSite site = Site(options);
+        string root = site.FilesRoot;
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = args ?? [],
@@ -32,19 +26,27 @@ public static class ServiceApp
         {
             builder.Logging.ClearProviders();
         }
-        if (options.InProcess is not null)
-        {
-            builder.Services.AddSingleton<IServer>(options.InProcess);
-        }
-        else if (options.Urls.Length > 0)
+        if (options.Urls.Length > 0)
         {
             builder.WebHost.UseUrls(options.Urls);
         }
 
         WebApplication app = builder.Build();
-        var site = new ServiceSite(root, options.PublicAddress, options.FileCacheSeconds);
         ServiceRoutes.MapAll(app, site);
         return app;
+    }
+
+    /// <summary>The folder served and how; a folder that does not exist is an
+    /// <see cref="DirectoryNotFoundException"/>.</summary>
+    public static ServiceSite Site(ServiceOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        string root = Path.GetFullPath(options.FilesRoot.Length > 0 ? options.FilesRoot : FindFilesRoot());
+        if (!Directory.Exists(root))
+        {
+            throw new DirectoryNotFoundException($"The folder to serve, {root}, does not exist (give one with --FilesRoot).");
+        }
+        return new ServiceSite(root, options.PublicAddress, options.FileCacheSeconds);
     }
 
     /// <summary>content/service beside the program, or in the nearest folder above the working one.</summary>

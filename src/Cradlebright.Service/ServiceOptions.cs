@@ -15,10 +15,6 @@ public sealed class ServiceOptions
     /// <c>--urls</c> when empty.</summary>
     public string Urls { get; set; } = "";
 
-    /// <summary>When set, the service answers through this server inside the process and listens on
-    /// no address (the game as its only client); <see cref="Urls"/> is not used then.</summary>
-    public InProcessServer? InProcess { get; set; }
-
     /// <summary>Whether the framework writes its own log lines to the console.</summary>
     public bool ConsoleLog { get; set; } = true;
 

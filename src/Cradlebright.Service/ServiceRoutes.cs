@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
 
 namespace Cradlebright.Service;
 
@@ -9,9 +10,11 @@ public static class ServiceRoutes
     {
         ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(site);
-        ProbeRoutes.Map(app);
-        AdRoutes.Map(app, site);
-        FeedRoutes.Map(app, site);
+        ServiceRoute.MapEach(app, Answered(site, app.Logger));
         FileRoutes.Map(app, site);
     }
+
+    /// <summary>Every route that answers a path of its own; the files answer the rest.</summary>
+    public static IReadOnlyList<ServiceRoute> Answered(ServiceSite site, ILogger log) =>
+        [.. ProbeRoutes.Routes(), .. AdRoutes.Routes(site, log), .. FeedRoutes.Routes(site)];
 }

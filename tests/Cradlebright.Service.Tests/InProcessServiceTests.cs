@@ -1,5 +1,4 @@
 using System.Net;
-using Microsoft.AspNetCore.Builder;
 
 namespace Cradlebright.Service.Tests;
 
@@ -16,6 +15,9 @@ public sealed class InProcessServiceTests
         { "GET", "ads/banner?unit=a%20b", HttpStatusCode.BadRequest },
         { "GET", "ads/video?unit=u", HttpStatusCode.NotFound },
         { "POST", "ads/banner?unit=unit-1", HttpStatusCode.MethodNotAllowed },
+        { "HEAD", "feeds/main", HttpStatusCode.MethodNotAllowed },
+        { "GET", "PROBE", HttpStatusCode.OK },
+        { "GET", "feeds/zone-b/", HttpStatusCode.OK },
         { "GET", "feeds/main", HttpStatusCode.OK },
         { "GET", "feeds/end", HttpStatusCode.OK },
         { "GET", "feeds/zone-b", HttpStatusCode.OK },
@@ -61,19 +63,6 @@ public sealed class InProcessServiceTests
         }
     }
 
-    [Fact]
-    public async Task A_stopped_service_answers_no_more_inside_the_process()
-    {
-        InProcessService inside = await InProcessService.StartAsync("http://127.0.0.1:9");
-        using (HttpResponseMessage r = await inside.Client.GetAsync("probe"))
-        {
-            Assert.Equal("ok", await r.Content.ReadAsStringAsync());
-        }
-        HttpClient client = inside.Client;
-        await inside.DisposeAsync();
-        await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync("probe"));
-    }
-
     // What a client reads of an answer besides its body; the date and the server's name are the
     // network's own.
     private static string Described(HttpResponseMessage r, bool withoutLength) => string.Join("\n",
@@ -83,37 +72,24 @@ public sealed class InProcessServiceTests
                 .Select(h => $"{h.Key.ToLowerInvariant()}: {string.Join(", ", h.Value)}")
                 .Order(StringComparer.Ordinal)));
 
-    // The service answering inside the process, under the address of the one on the network, so
-    // that what it writes of its own address is the same.
+    // The answers given inside the process, under the address of the service on the network, so
+    // that what they write of their own address is the same.
     private sealed class InProcessService : IAsyncDisposable
     {
-        private readonly WebApplication _app;
-
-        private InProcessService(WebApplication app, HttpClient client)
-        {
-            _app = app;
-            Client = client;
-        }
+        private InProcessService(HttpClient client) => Client = client;
 
         public HttpClient Client { get; }
 
-        public static async Task<InProcessService> StartAsync(string address)
+        public static Task<InProcessService> StartAsync(string address)
         {
-            var server = new InProcessServer();
-            WebApplication app = ServiceApp.Build(new ServiceOptions
-            {
-                FilesRoot = ServiceApp.FindFilesRoot(),
-                InProcess = server,
-                ConsoleLog = false,
-            });
-            await app.StartAsync();
-            return new InProcessService(app, new HttpClient(server.CreateHandler()) { BaseAddress = new Uri(address + "/") });
+            var answers = new InProcessAnswers(new ServiceOptions { FilesRoot = ServiceApp.FindFilesRoot(), ConsoleLog = false });
+            return Task.FromResult(new InProcessService(new HttpClient(answers.CreateHandler()) { BaseAddress = new Uri(address + "/") }));
         }
 
-        public async ValueTask DisposeAsync()
+        public ValueTask DisposeAsync()
         {
-            await _app.StopAsync();
-            await _app.DisposeAsync();
+            Client.Dispose();
+            return ValueTask.CompletedTask;
         }
     }
 }

@@ -18,7 +18,8 @@ public sealed class EmbeddedService : IDisposable
 
     private readonly string _filesRoot;
     private readonly DebugLog _log;
-    private readonly InProcessServer? _inProcess;
+    private readonly bool _inProcess;
+    private InProcessAnswers? _answers;
     private readonly TaskCompletionSource<Uri?> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private WebApplication? _app;
     private HttpClient? _client;
@@ -35,10 +36,10 @@ public sealed class EmbeddedService : IDisposable
         _filesRoot = filesRoot;
         _log = log;
         Address = new Uri($"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}/");
+        _inProcess = inProcess;
         if (inProcess)
         {
             // a free port's address as its name; nothing listens there
-            _inProcess = new InProcessServer();
             held.Dispose();
         }
         else
@@ -179,6 +180,7 @@ public sealed class EmbeddedService : IDisposable
     public void Stop()
     {
         Interlocked.Exchange(ref _started, 1); // never started after this
+        Volatile.Write(ref _answers, null);
         WebApplication? app = Interlocked.Exchange(ref _app, null);
         _ready.TrySetResult(null);
         ReleasePort();
@@ -204,8 +206,8 @@ public sealed class EmbeddedService : IDisposable
     {
         // the port was held for the service; from here on it listens there itself
         ReleasePort();
-        Uri? listening = await TryStart(Address).ConfigureAwait(false);
-        if (listening is null && _inProcess is null)
+        Uri? listening = _inProcess ? TryAnswerInProcess() : await TryStart(Address).ConfigureAwait(false);
+        if (listening is null && !_inProcess)
         {
             // the port was taken between choosing and starting: any free one will do
             listening = await TryStart(new Uri("http://127.0.0.1:0/")).ConfigureAwait(false);
@@ -214,7 +216,7 @@ public sealed class EmbeddedService : IDisposable
         {
             _log.LogError("The game's own service could not start; the game goes on offline.");
         }
-        else if (_inProcess is not null)
+        else if (_inProcess)
         {
             _log.Log($"The game's own service answers the game in-process at {listening}.");
         }
@@ -234,11 +236,10 @@ public sealed class EmbeddedService : IDisposable
             {
                 FilesRoot = _filesRoot,
                 Urls = address.AbsoluteUri.TrimEnd('/'),
-                InProcess = _inProcess,
                 ConsoleLog = false,
             });
             await app.StartAsync().ConfigureAwait(false);
-            Uri listening = _inProcess is not null ? address : new(app.Urls.First().TrimEnd('/') + "/");
+            Uri listening = new(app.Urls.First().TrimEnd('/') + "/");
             if (Interlocked.CompareExchange(ref _app, app, null) is not null || _ready.Task.IsCompleted)
             {
                 // stopped while it started
@@ -255,6 +256,28 @@ public sealed class EmbeddedService : IDisposable
             {
                 await app.DisposeAsync().ConfigureAwait(false);
             }
+            return null;
+        }
+    }
+
+    // The same routes and files answered inside the process, with no web server to start.
+    private Uri? TryAnswerInProcess()
+    {
+        try
+        {
+            var answers = new InProcessAnswers(new ServiceOptions { FilesRoot = _filesRoot, ConsoleLog = false });
+            if (_ready.Task.IsCompleted)
+            {
+                // stopped while it started
+                return null;
+            }
+            Volatile.Write(ref _answers, answers);
+            return Address;
+        }
+        catch (Exception e)
+        {
+            // Whatever stops it, the game goes on: its fetches then fail as on a device offline.
+            _log.Log($"The game's own service could not answer in-process: {e.GetBaseException().Message}");
             return null;
         }
     }
@@ -294,9 +317,11 @@ public sealed class EmbeddedService : IDisposable
                 // not on the thread that cancels it
                 Uri listening = await service.Ready.WaitAsync(cancellationToken).ConfigureAwait(ConfigureAwaitOptions.ForceYielding)
                     ?? throw new HttpRequestException("the game's own service is not running");
-                if (service._inProcess is not null)
+                if (service._inProcess)
                 {
-                    return await service._inProcess.SendAsync(request, cancellationToken).ConfigureAwait(false);
+                    InProcessAnswers answers = Volatile.Read(ref service._answers)
+                        ?? throw new HttpRequestException("the game's own service is not running");
+                    return await answers.SendAsync(request, cancellationToken).ConfigureAwait(false);
                 }
                 if (listening.Authority != uri.Authority)
                 {
