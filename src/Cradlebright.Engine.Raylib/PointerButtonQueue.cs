@@ -11,6 +11,9 @@ public sealed class PointerButtonQueue
     // A burst of taps longer than this within one frame keeps only its last ones.
     private const int MostWaiting = 8;
 
+    // Frames the window's own state may run ahead of the events before it is followed alone.
+    private const int MostFramesAhead = 2;
+
     private readonly Queue<PointerButtonEvent> _waiting = new();
     private readonly List<PointerButtonEvent> _line = new();
 
@@ -19,6 +22,16 @@ public sealed class PointerButtonQueue
 
     // The state given at the last frame.
     private bool _given;
+
+    // Frames in turn in which the window's state differed from the events' with no event to say why.
+    private int _framesAhead;
+
+    /// <param name="eventsComeLate">The events come on a connection of their own and may reach
+    /// us a frame after the window saw the button change: a change without its event then waits
+    /// for it (up to two frames), so that the press counts where the event says it happened.</param>
+    public PointerButtonQueue(bool eventsComeLate = false) => EventsComeLate = eventsComeLate;
+
+    public bool EventsComeLate { get; }
 
     /// <summary>Whether the state given by the last <see cref="Next(bool, IReadOnlyList{PointerButtonEvent})"/>
     /// came from a press or a release whose position is known; it is in <see cref="GivenX"/> and
@@ -48,8 +61,17 @@ public sealed class PointerButtonQueue
                 state = e.Down;
             }
         }
-        if (events.Count == 0 && downNow != _last)
+        if (events.Count > 0 || downNow == _last)
         {
+            _framesAhead = 0;
+        }
+        else if (EventsComeLate && ++_framesAhead <= MostFramesAhead)
+        {
+            // its event is on the way
+        }
+        else
+        {
+            _framesAhead = 0;
             _line.Add(PointerButtonEvent.Unplaced(downNow));
         }
         foreach (PointerButtonEvent e in _line)
@@ -84,6 +106,7 @@ public sealed class PointerButtonQueue
         _waiting.Clear();
         _last = down;
         _given = down;
+        _framesAhead = 0;
         GivenHasPosition = false;
     }
 }

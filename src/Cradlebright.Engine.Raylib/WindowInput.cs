@@ -13,7 +13,7 @@ internal sealed class WindowInput : IScriptablePointer, IDisposable
     private readonly TouchTracker _touches = new();
     private readonly X11RecordedButtons? _recordedButtons;
     private readonly X11ButtonEvents? _rawButtons;
-    private readonly PointerButtonQueue _button = new();
+    private readonly PointerButtonQueue _button;
     private readonly WindowKeys _keys = new();
     private readonly List<PointerButtonEvent> _buttonEvents = new();
     private readonly List<(int Id, Vector2 Position)> _fingers = new();
@@ -32,6 +32,8 @@ internal sealed class WindowInput : IScriptablePointer, IDisposable
         // the recorded presses say where they happened; the raw ones only that they did
         _recordedButtons = X11RecordedButtons.TryOpen(log);
         _rawButtons = _recordedButtons is null ? X11ButtonEvents.TryOpen(log) : null;
+        // the recording reaches us on its own connection, at times a frame after the window's events
+        _button = new PointerButtonQueue(eventsComeLate: _recordedButtons is not null);
     }
 
     /// <summary>The scripted pointer, in logical pixels; once a program sets the pointer or the back

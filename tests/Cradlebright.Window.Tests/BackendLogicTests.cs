@@ -221,6 +221,26 @@ public sealed class BackendLogicTests
     }
 
     [Fact]
+    public void Where_the_events_come_late_a_press_the_window_saw_first_waits_for_its_event_and_its_place()
+    {
+        var late = new PointerButtonQueue(eventsComeLate: true);
+        // the window sees the button down before the press's event arrives
+        Assert.False(late.Next(true, []));
+        Assert.True(late.Next(true, [PointerButtonEvent.At(true, 10f, 20f)]));
+        Assert.True(late.GivenHasPosition);
+        Assert.Equal((10f, 20f), (late.GivenX, late.GivenY));
+        Assert.True(late.Next(true, []));
+        Assert.False(late.GivenHasPosition);
+
+        // an event that never comes: the window's state is followed after two frames
+        Assert.True(late.Next(false, []));
+        Assert.True(late.Next(false, []));
+        Assert.False(late.Next(false, []));
+        // and a release event arriving afterwards changes nothing
+        Assert.False(late.Next(false, [PointerButtonEvent.At(false, 1f, 1f)]));
+    }
+
+    [Fact]
     public void Pixels_go_to_the_window_with_their_colour_times_alpha()
     {
         byte[] straight = [200, 100, 50, 255, 200, 100, 50, 128, 200, 100, 50, 0];

@@ -97,28 +97,43 @@ public sealed class InstantClickWindowTests : IDisposable
             Run(world, 10);
             string window = WindowId();
             Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
-            var before = (Vector2)world.Camera.WorldToScreen(toy.Transform.Position);
-            // window pixels from the upper left, 300 px left of the toy's middle and 100 px below it
-            int x = (int)MathF.Round(before.X) - 300, y = 600 - (int)MathF.Round(before.Y) + 100;
-            Xdo(world, "mousemove", "--window", window, "--sync", $"{x}", $"{y}");
-            Run(world, 3);
+            for (int round = 0; round < 6; round++)
+            {
+                // there and back: 300 px to the right and 100 px up, then the same back
+                int dx = round % 2 == 0 ? 300 : -300, dy = round % 2 == 0 ? -100 : 100;
+                var before = (Vector2)world.Camera.WorldToScreen(toy.Transform.Position);
+                // window pixels from the upper left, half a move behind the toy's middle
+                int x = (int)MathF.Round(before.X) - dx / 2, y = 600 - (int)MathF.Round(before.Y) - dy / 2;
+                Xdo(world, "mousemove", "--window", window, "--sync", $"{x}", $"{y}");
+                Run(world, 3);
 
-            // the press and three moves, 450 px to the right and 150 px up in all, sent at once
-            // while no frame runs
-            (int code, string output) = Tool.Run("xdotool", "mousedown", "1",
-                "mousemove", "--window", window, $"{x + 150}", $"{y - 50}",
-                "mousemove", "--window", window, $"{x + 300}", $"{y - 100}",
-                "mousemove", "--window", window, $"{x + 450}", $"{y - 150}");
-            Assert.True(code == 0, output);
-            Run(world, 3);
-            Xdo(world, "mouseup", "1");
-            Run(world, 3);
+                // the press and three moves sent at once: the frames run on as they arrive, so
+                // some fall between two frames, some between the window's events and ours
+                if (round < 3)
+                {
+                    (int code, string output) = Tool.Run("xdotool", "mousedown", "1",
+                        "mousemove", "--window", window, $"{x + dx / 3}", $"{y + dy / 3}",
+                        "mousemove", "--window", window, $"{x + 2 * dx / 3}", $"{y + 2 * dy / 3}",
+                        "mousemove", "--window", window, $"{x + dx}", $"{y + dy}");
+                    Assert.True(code == 0, output);
+                }
+                else
+                {
+                    Xdo(world, "mousedown", "1",
+                        "mousemove", "--window", window, $"{x + dx / 3}", $"{y + dy / 3}",
+                        "mousemove", "--window", window, $"{x + 2 * dx / 3}", $"{y + 2 * dy / 3}",
+                        "mousemove", "--window", window, $"{x + dx}", $"{y + dy}");
+                }
+                Run(world, 4);
+                Xdo(world, "mouseup", "1");
+                Run(world, 3);
 
-            Assert.Equal(1, toy.Presses);
-            // the toy went with the finger, the part taken still under it
-            var after = (Vector2)world.Camera.WorldToScreen(toy.Transform.Position);
-            Assert.InRange(after.X - before.X, 448f, 452f);
-            Assert.InRange(after.Y - before.Y, 148f, 152f);
+                Assert.Equal(round + 1, toy.Presses);
+                // the toy went with the finger, the part taken still under it
+                var after = (Vector2)world.Camera.WorldToScreen(toy.Transform.Position);
+                Assert.InRange(after.X - before.X, dx - 2f, dx + 2f);
+                Assert.InRange(after.Y - before.Y, -dy - 2f, -dy + 2f);
+            }
             Assert.Equal(0, world.ExceptionCount);
         }
         finally
