@@ -249,12 +249,14 @@ public sealed class ParentsCorner : Component
         {
             AudioChannel c = Channels[i];
             float y = 175f - i * 68f;
+            // the objects keep the channel's name in every language; the words are the language's
+            string name = c.ToString();
             string label = c switch { AudioChannel.Music => t[GameTexts.CornerMusic], AudioChannel.Voice => t[GameTexts.CornerVoice], _ => t[GameTexts.CornerEffects] };
-            Text(label + " label", label, new Vector2(-375f, y), new Vector2(150f, 50f), 28f);
-            Button(label + " softer", "-", new Vector2(-265f, y), new Vector2(60f, 56f), nameof(Softer), (int)c);
-            _values[c.ToString()] = Text(label + " volume", "", new Vector2(-200f, y), new Vector2(60f, 50f), 30f);
-            Button(label + " louder", "+", new Vector2(-135f, y), new Vector2(60f, 56f), nameof(Louder), (int)c);
-            Button(label + " sample", t[GameTexts.CornerHear], new Vector2(-40f, y), new Vector2(110f, 56f), nameof(Hear), (int)c);
+            Text(name + " label", label, new Vector2(-375f, y), new Vector2(150f, 50f), 28f);
+            Button(name + " softer", "-", new Vector2(-265f, y), new Vector2(60f, 56f), nameof(Softer), (int)c);
+            _values[c.ToString()] = Text(name + " volume", "", new Vector2(-200f, y), new Vector2(60f, 50f), 30f);
+            Button(name + " louder", "+", new Vector2(-135f, y), new Vector2(60f, 56f), nameof(Louder), (int)c);
+            Button(name + " sample", t[GameTexts.CornerHear], new Vector2(-40f, y), new Vector2(110f, 56f), nameof(Hear), (int)c);
         }
 
         // right: the play-time limit
@@ -262,7 +264,7 @@ public sealed class ParentsCorner : Component
         for (int i = 0; i < ParentSettings.PlayLimits.Count; i++)
         {
             int minutes = ParentSettings.PlayLimits[i];
-            _buttons["limit " + minutes] = Button("Play limit " + minutes, CornerTexts.Minutes(t, minutes),
+            _buttons["limit " + minutes] = Button("Play limit " + (minutes == 0 ? "Off" : minutes.ToString(System.Globalization.CultureInfo.InvariantCulture)), CornerTexts.Minutes(t, minutes),
                 new Vector2(65f + i * 85f, 110f), new Vector2(76f, 56f), nameof(Limit), minutes);
         }
         _values["played"] = Text("Played today", "", new Vector2(235f, 60f), new Vector2(420f, 36f), 22f);
