@@ -15,6 +15,9 @@ public sealed class RaylibParentalGate : IParentalGate
     private static readonly Color KeyText = new(0.15f, 0.25f, 0.45f);
     private static readonly Color Ink = new(0.2f, 0.2f, 0.25f);
 
+    /// <summary>The sizes of the words, in logical pixels.</summary>
+    public const float TitleSize = 48f, QuestionSize = 36f, NoticeSize = 30f, DigitSize = 48f, WordKeySize = 28f;
+
     public RaylibParentalGate(DebugLog log, Random? random = null, Func<double>? now = null) => Model = new PadGate(log, random, now);
 
     /// <summary>The gate's state and rules.</summary>
@@ -53,12 +56,12 @@ public sealed class RaylibParentalGate : IParentalGate
         Rectangle panel = ToWindow(box, ParentalGateLayout.Panel(screen));
         Raylib_cs.Raylib.DrawRectangleRounded(panel, 0.12f, 12, new RColor(255, 251, 244, 255));
         Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(panel, 0.12f, 12, 4f * box.Scale, new RColor(170, 150, 210, 255));
-        painter.PaintText(Notice is null ? GateTexts.Title : GateTexts.NoticeTitle, 48f * box.Scale, ToWindow(box, ParentalGateLayout.Title(screen)), new Color(0.33f, 0.25f, 0.5f));
+        painter.PaintText(Notice is null ? Say(EngineTexts.GateAsk) : Say(EngineTexts.GateNotice), TitleSize * box.Scale, ToWindow(box, ParentalGateLayout.Title(screen)), new Color(0.33f, 0.25f, 0.5f));
         if (Notice is not null)
         {
-            painter.PaintText(Notice, 30f * box.Scale, ToWindow(box, ParentalGateLayout.NoticeText(screen)), new Color(0.2f, 0.2f, 0.25f));
+            painter.PaintText(Notice, NoticeSize * box.Scale, ToWindow(box, ParentalGateLayout.NoticeText(screen)), new Color(0.2f, 0.2f, 0.25f));
             Rectangle ok = ToWindow(box, ParentalGateLayout.NoticeOk(screen));
-            DrawKey(box, painter, ok, GateTexts.Ok, dim: false);
+            DrawKey(box, painter, ok, Say(EngineTexts.GateOk), dim: false);
             DrawClose(box, screen);
             return;
         }
@@ -69,8 +72,8 @@ public sealed class RaylibParentalGate : IParentalGate
     private void DrawQuestion(Letterbox box, Vector2 screen, WorldPainter painter, ParentalGateQuestion question)
     {
         int rest = Model.RestSecondsLeft;
-        string words = rest > 0 ? GateTexts.Resting(rest) : GateTexts.Instruction + "\n" + InLines(question.Words);
-        painter.PaintText(words, 36f * box.Scale, ToWindow(box, ParentalGateLayout.Question(screen)), Ink);
+        string words = rest > 0 ? Resting(Text, rest) : QuestionWords(Text, question.Answer);
+        painter.PaintText(words, QuestionSize * box.Scale, ToWindow(box, ParentalGateLayout.Question(screen)), Ink);
         Rectangle entry = ToWindow(box, ParentalGateLayout.Entry(screen));
         Raylib_cs.Raylib.DrawRectangleRounded(entry, 0.2f, 10, new RColor(255, 255, 255, 255));
         Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(entry, 0.2f, 10, 3f * box.Scale, KeyEdge);
@@ -80,23 +83,35 @@ public sealed class RaylibParentalGate : IParentalGate
         {
             string label = i switch
             {
-                ParentalGateLayout.EraseKey => GateTexts.Erase,
-                ParentalGateLayout.OkKey => GateTexts.Ok,
+                ParentalGateLayout.EraseKey => Say(EngineTexts.GateErase),
+                ParentalGateLayout.OkKey => Say(EngineTexts.GateOk),
                 _ => ParentalGateLayout.DigitOf(i).ToString(System.Globalization.CultureInfo.InvariantCulture),
             };
             DrawKey(box, painter, ToWindow(box, ParentalGateLayout.Key(screen, i)), label, dim: rest > 0);
         }
     }
 
-    // one line for each thousand, hundred and the rest, so the number reads at a glance
-    private static string InLines(string words) =>
-        words.Replace("thousand ", "thousand\n", StringComparison.Ordinal).Replace("hundred ", "hundred\n", StringComparison.Ordinal);
+    /// <summary>The instruction and the number in words, one part a line, as the question shows them.</summary>
+    public static string QuestionWords(Translation? text, int number) =>
+        Say(text, EngineTexts.GateType) + "\n" + NumberWords.Lines(number, text?.Code ?? Translation.English);
+
+    /// <summary>What the question shows while the pad rests.</summary>
+    public static string Resting(Translation? text, int seconds) =>
+        text?.Format(EngineTexts.GateResting, seconds) ?? EngineTexts.GateResting;
+
+    /// <summary>The size of a key's label: a digit large, a word smaller.</summary>
+    public static float KeySize(string label) => label.Length > 2 ? WordKeySize : DigitSize;
+
+    private string Say(string key) => Say(Text, key);
+
+    // the window sets the language before the first question; only a gate without a world shows keys
+    private static string Say(Translation? text, string key) => text?[key] ?? key;
 
     private static void DrawKey(Letterbox box, WorldPainter painter, Rectangle b, string label, bool dim)
     {
         Raylib_cs.Raylib.DrawRectangleRounded(b, 0.3f, 10, dim ? new RColor(225, 225, 232, 255) : KeyFace);
         Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(b, 0.3f, 10, 3f * box.Scale, KeyEdge);
-        painter.PaintText(label, (label.Length > 2 ? 30f : 48f) * box.Scale, b, dim ? new Color(0.6f, 0.6f, 0.65f) : KeyText);
+        painter.PaintText(label, KeySize(label) * box.Scale, b, dim ? new Color(0.6f, 0.6f, 0.65f) : KeyText);
     }
 
     private static void DrawClose(Letterbox box, Vector2 screen)

@@ -238,8 +238,34 @@ public sealed class ParentsCornerTests
         Assert.Equal(0, settings.GetInt(PlayTime.SecondsKey));
     }
 
+    // The corner's language button stores the next language for the next start, which speaks it;
+    // the run on the screen keeps its own and says so.
+    [Fact]
+    public void The_language_chosen_in_the_corner_is_spoken_from_the_next_start()
+    {
+        var settings = SettingsStore.InMemory();
+        using SceneRun run = Run(Home.Name, settings: settings);
+        ParentsCorner corner = run.World.Objects.Select(o => o.GetComponent<ParentsCorner>()).OfType<ParentsCorner>().First();
+        corner.Open();
+        Assert.False(run.Get("Language next start").ActiveSelf);
+        Assert.Equal("Language: English", Label(run, ParentsCorner.LanguageButtonName));
+        corner.NextLanguage();
+        Assert.Equal("Language: Español", Label(run, ParentsCorner.LanguageButtonName));
+        Assert.True(run.Get("Language next start").ActiveSelf);
+        Assert.Equal("en", run.World.Text.Code);
+        IReadOnlyList<string> known = TextTable.Known(ContentLibrary.FindRoot());
+        Assert.Equal("es", LanguageChoice.Choose(null, settings, known, () => "de", new DebugLog()));
+        // round the ten and back to the one spoken
+        for (int i = 0; i < known.Count - 1; i++)
+        {
+            corner.NextLanguage();
+        }
+        Assert.False(run.Get("Language next start").ActiveSelf);
+        Assert.Equal("en", LanguageChoice.Choose(null, settings, known, () => "de", new DebugLog()));
+    }
+
     private static class Corner
     {
-        public const string Off = CornerTexts.Off;
+        public const string Off = "Off";
     }
 }

@@ -10,7 +10,7 @@ public class PopupLayoutTests
     private static readonly (string Scene, string Panel, string[] Parts)[] Cards =
     [
         (Playground.Name, QuitDialogs.RichBackgroundName,
-            ["Quit question rich", QuitDialogs.SpotNames + "1", QuitDialogs.SpotNames + "2", QuitDialogs.RateName,
+            ["Quit question rich", "Quit frame mark", QuitDialogs.SpotNames + "1", QuitDialogs.SpotNames + "2", QuitDialogs.RateName,
                 QuitDialogs.RichYesName, QuitDialogs.RichNoName, "Quit yes label rich", "Quit no label rich"]),
         (Playground.Name, QuitDialogs.PlainBackgroundName, ["Quit question", QuitDialogs.YesName, QuitDialogs.NoName, "Quit yes label", "Quit no label"]),
         (Home.Name, "Privacy frame panel", ["Privacy frame text", "Privacy frame more", "Privacy frame ok"]),
@@ -87,6 +87,57 @@ public class PopupLayoutTests
     }
 
     public static TheoryData<string> Languages() => new(TextTable.Known(ContentLibrary.FindRoot()));
+
+    // The parents' corner, its question before starting again and its note on the language shown:
+    // every button and word lies on its panel, none covers another, and every text fits its place,
+    // the language button with the name of every language the game has.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_parents_corner_s_words_fit_in_every_language(string language)
+    {
+        using var run = new SceneRun(Home.Name, language: language);
+        run.T.Step();
+        ParentsCorner corner = run.World.Objects.Select(o => o.GetComponent<ParentsCorner>()).OfType<ParentsCorner>().First();
+        corner.Open();
+        corner.StartAgain();
+        corner.NextLanguage();
+        run.T.Step();
+        SceneObject screen = corner.Screen!;
+        Rect card = Rect(run, "Parents' corner panel");
+        float rim = 12f;
+        UiElement[] parts = screen.Transform.Children.SelectMany(c => c.Object.Name == "Start again sure" ? c.Children : [c])
+            .Select(c => c.Object.GetComponent<UiElement>()).OfType<UiElement>()
+            .Where(e => e.Object.Name is not ("Parents' corner veil" or "Parents' corner panel")).ToArray();
+        Assert.True(parts.Length > 25, $"{parts.Length} parts");
+        Assert.True(run.Get("Language next start").ActiveSelf, "the note on the language is shown");
+        for (int i = 0; i < parts.Length; i++)
+        {
+            Rect r = parts[i].ScreenRect;
+            Assert.True(r.X >= card.X + rim && r.XMax <= card.XMax - rim && r.Y >= card.Y + rim && r.YMax <= card.YMax - rim,
+                $"\"{parts[i].Object.Name}\" {r} is not inside the corner's panel {card}");
+            for (int j = i + 1; j < parts.Length; j++)
+            {
+                Rect o = parts[j].ScreenRect;
+                Assert.False(r.X < o.XMax && o.X < r.XMax && r.Y < o.YMax && o.Y < r.YMax, $"\"{parts[i].Object.Name}\" {r} covers \"{parts[j].Object.Name}\" {o}");
+            }
+        }
+        Translation text = run.World.Text;
+        var shown = screen.GetComponentsInChildren<UiText>(includeInactive: true).Select(t => (t.Text, t.FontSize, t.ScreenRect, t.Object.Name)).ToList();
+        UiText languageLabel = run.Get(ParentsCorner.LanguageButtonName).Transform.Children[0].Object.GetComponent<UiText>()!;
+        foreach (string code in TextTable.Known(ContentLibrary.FindRoot()))
+        {
+            string name = TextTable.Read(ContentLibrary.FindRoot(), code, out _)!.Name;
+            shown.Add((CornerTexts.Language(text, name), languageLabel.FontSize, languageLabel.ScreenRect, languageLabel.Object.Name));
+        }
+        shown.Add((CornerTexts.PlayedToday(text, 45 * 60, 60), 22f, run.Get("Played today").GetComponent<UiText>()!.ScreenRect, "Played today"));
+        foreach ((string words, float fontSize, Rect place, string name) in shown)
+        {
+            Vector2 size = Font.Measure(words, fontSize);
+            Assert.True(size.X <= place.Width && size.Y <= place.Height,
+                $"{language}: \"{name}\" is {size.X:0} x {size.Y:0} in its place of {place.Width:0} x {place.Height:0}: \"{words}\"");
+            Assert.All(words.EnumerateRunes(), r => Assert.True(Font.Has(r.Value), $"{language}: the font lacks U+{r.Value:X4}"));
+        }
+    }
 
     // The pages that open over "Home" keep clear of the top strip, where the banner lies over them.
     [Fact]

@@ -15,6 +15,10 @@ public sealed class ParentsWindowTests
 {
     private static readonly Vector2 Screen = RaylibBackend.LogicalSize;
 
+    private static string Language => Environment.GetEnvironmentVariable("CRADLEBRIGHT_PARENTS_SHOTS_LANGUAGE") ?? Translation.English;
+
+    private static string Named(string picture) => Language == Translation.English ? picture + ".png" : $"{picture}-{Language}.png";
+
     [WindowFact]
     public void The_lock_asks_a_grown_up_then_the_corner_sets_the_mixer_and_the_limit_puts_the_baby_to_sleep()
     {
@@ -29,8 +33,9 @@ public sealed class ParentsWindowTests
             Settings = settings,
             ContentRoot = ContentLibrary.FindRoot(),
             Urls = new UrlOpener(new RecordingUrlLauncher(), backend.Gate, log),
+            Text = Translation.Load(ContentLibrary.FindRoot(), Language, log),
         });
-        // pictures for the docs, when asked for
+        // pictures for the docs, when asked for, in the language asked for
         string? shots = Environment.GetEnvironmentVariable("CRADLEBRIGHT_PARENTS_SHOTS");
         try
         {
@@ -54,7 +59,7 @@ public sealed class ParentsWindowTests
             Assert.Equal(1, backend.Gate.Model.WrongTries);
             Assert.NotEqual(first, backend.Gate.Question!.Words);
             Assert.Null(world.Find(ParentsCorner.Name));
-            Save(backend, shots, "parents-gate.png");
+            Save(backend, shots, Named("parents-gate"));
 
             Type(world, window, backend.Gate.Question.Answer.ToString(CultureInfo.InvariantCulture));
             Run(world, 3);
@@ -66,7 +71,7 @@ public sealed class ParentsWindowTests
             Assert.Contains("Mixer: music at 90 %.", log.Lines);
             ClickButton(world, window, "Play limit 10");
             Assert.Equal(10, settings.GetInt(ParentSettings.PlayLimitKey));
-            Save(backend, shots, "parents-corner.png");
+            Save(backend, shots, Named("parents-corner"));
             ClickButton(world, window, "Parents' corner close");
             Assert.Null(world.Find(ParentsCorner.Name));
 
@@ -79,7 +84,7 @@ public sealed class ParentsWindowTests
             Assert.Equal(Sleep.Name, world.ActiveSceneName);
             Assert.Contains(log.Lines, l => l.StartsWith("Play time: the limit of 10 minutes is reached", StringComparison.Ordinal));
             Run(world, 480);
-            Save(backend, shots, "sleeping-baby.png");
+            Save(backend, shots, Named("sleeping-baby"));
 
             // a click on the sleeping baby does nothing; the lock asks the grown-up again
             Click(world, window, new Vector2(500f, 300f));

@@ -6,7 +6,9 @@ public static class EngineTexts
 {
     public const string GateAsk = "gate.ask";
     public const string GateNotice = "gate.notice";
-    public const string GateQuestion = "gate.question";
+    public const string GateType = "gate.type";
+    public const string GateResting = "gate.resting";
+    public const string GateErase = "gate.erase";
     public const string GateOk = "gate.ok";
     public const string LinkRefused = "link.refused";
     public const string LinkNotHttps = "link.not-https";
@@ -14,5 +16,5 @@ public static class EngineTexts
     public const string AdMark = "ad.mark";
 
     /// <summary>Every key above.</summary>
-    public static readonly IReadOnlyList<string> All = [GateAsk, GateNotice, GateQuestion, GateOk, LinkRefused, LinkNotHttps, LinkOther, AdMark];
+    public static readonly IReadOnlyList<string> All = [GateAsk, GateNotice, GateType, GateResting, GateErase, GateOk, LinkRefused, LinkNotHttps, LinkOther, AdMark];
 }

@@ -95,6 +95,8 @@ public sealed class AdFrame : Component
         Bar(2, new Rect(outer.X, inner.Y, w, inner.Height));
         Bar(3, new Rect(inner.XMax, inner.Y, w, inner.Height));
         Vector2 m = AdLook.MarkSize;
+        // the mark grows with its word, but never past the picture
+        m.X = MathF.Min(AdLook.MarkWidth(_mark!.Text, m.Y * 0.8f, m.X), MathF.Max(m.X, inner.Width));
         // on the picture's upper-left corner, inside the frame: it never reaches the banner's strip
         var mark = new Rect(inner.X, inner.YMax - m.Y, m.X, m.Y);
         Set(_markBack!, mark);
@@ -127,7 +129,7 @@ public sealed class AdFrame : Component
         _markBack = World.CreateObject("Ad mark back", _frame.Transform).AddComponent<UiImage>(b => b.Color = AdLook.Frame);
         _mark = World.CreateObject("Ad mark", _frame.Transform).AddComponent<UiText>(t =>
         {
-            t.Text = AdLook.Mark;
+            t.Text = World.Text[EngineTexts.AdMark];
             t.Color = AdLook.MarkText;
         });
     }

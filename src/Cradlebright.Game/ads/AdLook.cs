@@ -4,7 +4,7 @@ namespace Cradlebright.Game;
 
 /// <summary>How every ad and promotion looks, so a child can tell it from play: a frame of one
 /// colour that nothing else in the game uses (a deep slate blue, far from the bright toys), and a
-/// large "Ad" mark in white on it.</summary>
+/// large "Ad" mark in white on it, in the language spoken (<c>EngineTexts.AdMark</c>).</summary>
 public static class AdLook
 {
     /// <summary>The frame's colour, used for ads and promotions only.</summary>
@@ -13,12 +13,15 @@ public static class AdLook
     /// <summary>The mark's letters.</summary>
     public static readonly Color MarkText = Color.White;
 
-    /// <summary>The mark's word.</summary>
-    public const string Mark = "Ad";
-
     /// <summary>The frame's width around a picture, in screen pixels.</summary>
     public const float FrameWidth = 8f;
 
     /// <summary>The mark's size in screen pixels: large enough to read across a room.</summary>
     public static readonly Vector2 MarkSize = new(64f, 40f);
+
+    /// <summary>How wide a mark is with its word at <paramref name="fontSize"/>, at least
+    /// <paramref name="least"/>: the word is longer in some languages than "Ad", and the font's
+    /// letters are about three fifths of its size wide.</summary>
+    public static float MarkWidth(string word, float fontSize, float least) =>
+        MathF.Max(least, (word?.Length ?? 2) * fontSize * 0.62f + fontSize * 0.8f);
 }

@@ -177,10 +177,8 @@ public sealed class HouseAdOverlay : Component
         }
     }
 
-    // The mark grows with its word, which is longer in some languages than "Ad": the font's
-    // letters are about three fifths of its size wide.
-    private float MarkWidth(float least, float fontSize) =>
-        MathF.Max(least, (_mark?.Text.Length ?? 2) * fontSize * 0.62f + fontSize * 0.8f);
+    // The mark grows with its word, which is longer in some languages than "Ad".
+    private float MarkWidth(float least, float fontSize) => AdLook.MarkWidth(_mark?.Text ?? "Ad", fontSize, least);
 
     private float StripHeight(Vector2 screen) => screen.X * (_service?.Options.BannerHeightShare ?? 0.1f);
 

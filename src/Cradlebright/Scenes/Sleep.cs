@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using Cradlebright.Text;
 
 namespace Cradlebright.Scenes;
 
@@ -53,7 +54,7 @@ public static class Sleep
         });
         scene.Object("Zzz", parent: canvas).With<UiText>(t =>
         {
-            t.Text = CornerTexts.Sleeping;
+            t.Text = scene.World.Text[GameTexts.Sleeping];
             t.FontSize = 54f;
             t.Color = new Color(0.9f, 0.92f, 1f, 0.9f);
             t.AnchoredPosition = new Vector2(150f, 170f);

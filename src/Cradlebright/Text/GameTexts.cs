@@ -19,11 +19,34 @@ public static class GameTexts
     public const string QuitLeave = "quit.leave";
     public const string QuitStay = "quit.stay";
     public const string PlaygroundHint = "playground.hint";
+    public const string CornerTitle = "corner.title";
+    public const string CornerMusic = "corner.music";
+    public const string CornerVoice = "corner.voice";
+    public const string CornerEffects = "corner.effects";
+    public const string CornerHear = "corner.hear";
+    public const string CornerPlayLimit = "corner.play-limit";
+    public const string CornerNoLimit = "corner.no-limit";
+    public const string CornerPlayedToday = "corner.played-today";
+    public const string CornerOn = "corner.on";
+    public const string CornerOff = "corner.off";
+    public const string CornerOtherGames = "corner.other-games";
+    public const string CornerFullScreenAds = "corner.full-screen-ads";
+    public const string CornerLessMotion = "corner.less-motion";
+    public const string CornerStartAgain = "corner.start-again";
+    public const string CornerStartAgainSure = "corner.start-again-sure";
+    public const string CornerYes = "corner.yes";
+    public const string CornerNo = "corner.no";
+    public const string CornerLanguage = "corner.language";
+    public const string CornerNextStart = "corner.next-start";
+    public const string Sleeping = "sleep.zzz";
 
     /// <summary>Every key above.</summary>
     public static readonly IReadOnlyList<string> All =
     [
         TermsHello, TermsSummary, TermsTitle, TermsBody, PrivacyTitle, PrivacyBody, PrivacyWeb, PrivacyShort, PrivacyRead,
         Ok, Close, QuitQuestion, QuitLeave, QuitStay, PlaygroundHint,
+        CornerTitle, CornerMusic, CornerVoice, CornerEffects, CornerHear, CornerPlayLimit, CornerNoLimit, CornerPlayedToday,
+        CornerOn, CornerOff, CornerOtherGames, CornerFullScreenAds, CornerLessMotion, CornerStartAgain, CornerStartAgainSure,
+        CornerYes, CornerNo, CornerLanguage, CornerNextStart, Sleeping,
     ];
 }

@@ -21,11 +21,12 @@ public static class ParentalGateLayout
     /// <summary>The panel.</summary>
     public static Rect Panel(Vector2 screen) => new(screen.X / 2f - 440f, screen.Y / 2f - 280f, 880f, 560f);
 
-    /// <summary>The heading.</summary>
+    /// <summary>The heading, above the pad and as wide as the panel up to the close button: some
+    /// languages ask a grown-up in long words.</summary>
     public static Rect Title(Vector2 screen)
     {
         Rect p = Panel(screen);
-        return new Rect(p.X + 30f, p.YMax - 110f, 420f, 80f);
+        return new Rect(p.X + 30f, p.YMax - 96f, p.Width - 30f - 100f, 72f);
     }
 
     /// <summary>The instruction and the number in words.</summary>

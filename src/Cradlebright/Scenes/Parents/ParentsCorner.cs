@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using Cradlebright.Text;
 
 namespace Cradlebright.Scenes;
 
@@ -13,6 +14,9 @@ namespace Cradlebright.Scenes;
 public sealed class ParentsCorner : Component
 {
     public const string Name = "Parents' corner";
+
+    /// <summary>The button that picks the language of the next start.</summary>
+    public const string LanguageButtonName = "Parents' language";
 
     /// <summary>Under the terms and the privacy notice (50), which open over it.</summary>
     public const int CanvasOrder = 48;
@@ -186,26 +190,58 @@ public sealed class ParentsCorner : Component
             _buttons["limit " + minutes].Color = s.PlayLimitMinutes == minutes ? Chosen : Plain;
         }
         PlayTime play = PlayTime.Of(World);
-        _values["played"].Text = CornerTexts.PlayedToday(play.Seconds, play.SecondsPerMinute);
+        _values["played"].Text = CornerTexts.PlayedToday(World.Text, play.Seconds, play.SecondsPerMinute);
         Switch("other games", s.OtherGames);
         Switch("full-screen ads", s.FullScreenAds);
         Switch("less motion", s.LessMotion);
+        string chosen = ChosenLanguage();
+        _values["language"].Text = CornerTexts.Language(World.Text, NameOf(chosen));
+        _values["next start"].Object.SetActive(chosen != World.Text.Code);
     }
+
+    /// <summary>Stores the next of the game's languages, spoken from the next start.</summary>
+    public void NextLanguage()
+    {
+        IReadOnlyList<string> known = TextTable.Known(World.Content.Root);
+        if (known.Count == 0)
+        {
+            return;
+        }
+        int at = known.ToList().IndexOf(ChosenLanguage());
+        string next = known[(at + 1) % known.Count];
+        World.Settings.SetInt(LanguageChoice.SettingKey, LanguageTag.ToSetting(next));
+        World.Log.Log($"Parents' corner: language \"{next}\" stored for the next start.");
+        Refresh();
+    }
+
+    // the stored language if the game has it, else the one spoken
+    private string ChosenLanguage()
+    {
+        string? stored = World.Settings.HasKey(LanguageChoice.SettingKey) ? LanguageTag.FromSetting(World.Settings.GetInt(LanguageChoice.SettingKey)) : null;
+        return stored is not null && TextTable.Known(World.Content.Root).Contains(stored) ? stored : World.Text.Code;
+    }
+
+    private string NameOf(string code) => TextTable.Read(World.Content.Root, code, out _)?.Name ?? code;
 
     private void Switch(string key, bool on)
     {
         _buttons[key].Color = on ? Chosen : Plain;
-        _values[key].Text = on ? CornerTexts.On : CornerTexts.Off;
+        _values[key].Text = on ? World.Text[GameTexts.CornerOn] : World.Text[GameTexts.CornerOff];
     }
 
     private void Build()
     {
+        Translation t = World.Text;
         _root = World.CreateObject(Name);
         _root.AddComponent<Canvas>().SortingOrder = CanvasOrder;
         Image("Parents' corner veil", new Vector2(0f, 0f), new Vector2(4000f, 4000f), new Color(0.1f, 0.12f, 0.2f, 0.55f));
         Image("Parents' corner panel", new Vector2(0f, 0f), new Vector2(960f, 570f), new Color(1f, 0.99f, 0.96f, 1f));
-        Text("Parents' corner title", CornerTexts.Title, new Vector2(-220f, 245f), new Vector2(440f, 50f), 36f);
-        UiButton close = Button("Parents' corner close", CornerTexts.Close, new Vector2(380f, 245f), new Vector2(150f, 52f), nameof(CloseCorner));
+        Text("Parents' corner title", t[GameTexts.CornerTitle], new Vector2(-220f, 245f), new Vector2(440f, 50f), 36f);
+        // top: the language, stored for the next start (the glyphs and voice lines are the run's)
+        _buttons["language"] = Button(LanguageButtonName, "", new Vector2(165f, 245f), new Vector2(260f, 52f), nameof(NextLanguage));
+        _values["language"] = _buttons["language"].Object.Transform.Children[0].Object.GetComponent<UiText>()!;
+        _values["next start"] = Text("Language next start", t[GameTexts.CornerNextStart], new Vector2(165f, 206f), new Vector2(260f, 24f), 17f);
+        UiButton close = Button("Parents' corner close", t[GameTexts.Close], new Vector2(380f, 245f), new Vector2(150f, 52f), nameof(CloseCorner));
         _root.AddComponent<BackCloses>(b => b.closeButton = close);
 
         // left: the three volumes, each with a sample
@@ -213,46 +249,48 @@ public sealed class ParentsCorner : Component
         {
             AudioChannel c = Channels[i];
             float y = 175f - i * 68f;
-            string label = c switch { AudioChannel.Music => CornerTexts.Music, AudioChannel.Voice => CornerTexts.Voice, _ => CornerTexts.Effects };
-            Text(label + " label", label, new Vector2(-375f, y), new Vector2(150f, 50f), 28f);
-            Button(label + " softer", "-", new Vector2(-265f, y), new Vector2(60f, 56f), nameof(Softer), (int)c);
-            _values[c.ToString()] = Text(label + " volume", "", new Vector2(-200f, y), new Vector2(60f, 50f), 30f);
-            Button(label + " louder", "+", new Vector2(-135f, y), new Vector2(60f, 56f), nameof(Louder), (int)c);
-            Button(label + " sample", CornerTexts.Hear, new Vector2(-40f, y), new Vector2(110f, 56f), nameof(Hear), (int)c);
+            // the objects keep the channel's name in every language; the words are the language's
+            string name = c.ToString();
+            string label = c switch { AudioChannel.Music => t[GameTexts.CornerMusic], AudioChannel.Voice => t[GameTexts.CornerVoice], _ => t[GameTexts.CornerEffects] };
+            Text(name + " label", label, new Vector2(-375f, y), new Vector2(150f, 50f), 28f);
+            Button(name + " softer", "-", new Vector2(-265f, y), new Vector2(60f, 56f), nameof(Softer), (int)c);
+            _values[c.ToString()] = Text(name + " volume", "", new Vector2(-200f, y), new Vector2(60f, 50f), 30f);
+            Button(name + " louder", "+", new Vector2(-135f, y), new Vector2(60f, 56f), nameof(Louder), (int)c);
+            Button(name + " sample", t[GameTexts.CornerHear], new Vector2(-40f, y), new Vector2(110f, 56f), nameof(Hear), (int)c);
         }
 
         // right: the play-time limit
-        Text("Play limit label", CornerTexts.PlayLimit, new Vector2(235f, 170f), new Vector2(420f, 44f), 28f);
+        Text("Play limit label", t[GameTexts.CornerPlayLimit], new Vector2(235f, 170f), new Vector2(420f, 44f), 28f);
         for (int i = 0; i < ParentSettings.PlayLimits.Count; i++)
         {
             int minutes = ParentSettings.PlayLimits[i];
-            _buttons["limit " + minutes] = Button("Play limit " + CornerTexts.Minutes(minutes), CornerTexts.Minutes(minutes),
+            _buttons["limit " + minutes] = Button("Play limit " + (minutes == 0 ? "Off" : minutes.ToString(System.Globalization.CultureInfo.InvariantCulture)), CornerTexts.Minutes(t, minutes),
                 new Vector2(65f + i * 85f, 110f), new Vector2(76f, 56f), nameof(Limit), minutes);
         }
         _values["played"] = Text("Played today", "", new Vector2(235f, 60f), new Vector2(420f, 36f), 22f);
 
         // right: the ads and the look of play
-        SwitchRow("other games", CornerTexts.OtherGames, 0f, nameof(SwitchOtherGames));
-        SwitchRow("full-screen ads", CornerTexts.FullScreenAds, -62f, nameof(SwitchFullScreenAds));
-        SwitchRow("less motion", CornerTexts.LessMotion, -124f, nameof(SwitchLessMotion));
+        SwitchRow("other games", t[GameTexts.CornerOtherGames], 0f, nameof(SwitchOtherGames));
+        SwitchRow("full-screen ads", t[GameTexts.CornerFullScreenAds], -62f, nameof(SwitchFullScreenAds));
+        SwitchRow("less motion", t[GameTexts.CornerLessMotion], -124f, nameof(SwitchLessMotion));
         // the one-switch play setting joins here, as a row like the three above, at -186
 
         // left, below the volumes: start again, asked once more
-        Button("Start again", CornerTexts.StartAgain, new Vector2(-230f, -45f), new Vector2(440f, 56f), nameof(StartAgain));
+        Button("Start again", t[GameTexts.CornerStartAgain], new Vector2(-230f, -45f), new Vector2(440f, 56f), nameof(StartAgain));
         _sure = World.CreateObject("Start again sure", _root.Transform);
-        Text("Start again question", CornerTexts.StartAgainSure, new Vector2(-230f, -100f), new Vector2(440f, 40f), 20f, _sure);
-        Button("Start again yes", CornerTexts.Yes, new Vector2(-310f, -150f), new Vector2(240f, 52f), nameof(StartAgainSure), parent: _sure);
-        Button("Start again no", CornerTexts.No, new Vector2(-110f, -150f), new Vector2(120f, 52f), nameof(StartAgainNot), parent: _sure);
+        Text("Start again question", t[GameTexts.CornerStartAgainSure], new Vector2(-230f, -100f), new Vector2(440f, 40f), 20f, _sure);
+        Button("Start again yes", t[GameTexts.CornerYes], new Vector2(-310f, -150f), new Vector2(240f, 52f), nameof(StartAgainSure), parent: _sure);
+        Button("Start again no", t[GameTexts.CornerNo], new Vector2(-110f, -150f), new Vector2(120f, 52f), nameof(StartAgainNot), parent: _sure);
         _sure.SetActive(false);
 
         // the terms and the privacy notice, in the game itself: readable offline
-        Button("Parents' terms", CornerTexts.Terms, new Vector2(-300f, -235f), new Vector2(260f, 56f), nameof(ShowTerms));
-        Button("Parents' privacy", CornerTexts.Privacy, new Vector2(-20f, -235f), new Vector2(260f, 56f), nameof(ShowPrivacy));
+        Button("Parents' terms", t[GameTexts.TermsTitle], new Vector2(-300f, -235f), new Vector2(260f, 56f), nameof(ShowTerms));
+        Button("Parents' privacy", t[GameTexts.PrivacyTitle], new Vector2(-20f, -235f), new Vector2(260f, 56f), nameof(ShowPrivacy));
     }
 
     private void SwitchRow(string key, string label, float y, string operation)
     {
-        Text(key + " label", label, new Vector2(150f, y), new Vector2(300f, 44f), 24f);
+        Text(key + " label", label, new Vector2(165f, y), new Vector2(270f, 44f), 24f);
         _buttons[key] = Button(key + " switch", "", new Vector2(380f, y), new Vector2(130f, 52f), operation);
         _values[key] = _buttons[key].Object.Transform.Children[0].Object.GetComponent<UiText>()!;
     }

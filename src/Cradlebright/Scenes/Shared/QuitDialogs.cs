@@ -104,13 +104,22 @@ public static class QuitDialogs
                 i.Size = new Vector2(720f, 230f);
                 i.AnchoredPosition = new Vector2(0f, 50f);
             });
-            Child("Quit frame mark", frames).With<UiText>(t =>
+            // the mark is a tab on the frame's upper-left edge, as wide as its word
+            string mark = text[EngineTexts.AdMark];
+            float markWidth = AdLook.MarkWidth(mark, 24f, 60f);
+            SceneObject markTab = Child("Quit frame mark", frames).With<UiImage>(i =>
             {
-                t.Text = AdLook.Mark;
+                i.Color = AdLook.Frame;
+                i.Size = new Vector2(markWidth, 30f);
+                i.AnchoredPosition = new Vector2(-360f + markWidth / 2f, 180f);
+            });
+            Child("Quit frame mark word", markTab).With<UiText>(t =>
+            {
+                t.Text = mark;
                 t.Color = AdLook.MarkText;
-                t.FontSize = 30f;
-                t.Size = new Vector2(36f, 230f);
-                t.AnchoredPosition = new Vector2(-340f, 50f);
+                t.FontSize = 24f;
+                t.Size = new Vector2(markWidth, 30f);
+                t.AnchoredPosition = new Vector2(-360f + markWidth / 2f, 180f);
             });
             img1 = Spot(Child(SpotNames + "1"), new Vector2(-172f, 50f));
             img2 = Spot(Child(SpotNames + "2"), new Vector2(172f, 50f));
