@@ -1,5 +1,5 @@
 using System.Buffers.Text;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Microsoft.Net.Http.Headers;
 
 namespace Cradlebright.Service;
@@ -9,14 +9,21 @@ namespace Cradlebright.Service;
 public static class ContentTag
 {
     /// <summary>A strong entity tag of these bytes.</summary>
-    public static EntityTagHeaderValue Of(ReadOnlySpan<byte> content) => From(SHA256.HashData(content));
+    public static EntityTagHeaderValue Of(ReadOnlySpan<byte> content) => From(XxHash128.Hash(content));
 
     /// <summary>A strong entity tag of a stream's bytes, read to its end.</summary>
-    public static EntityTagHeaderValue Of(Stream content) => From(SHA256.HashData(content));
+    public static EntityTagHeaderValue Of(Stream content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var hash = new XxHash128();
+        hash.Append(content);
+        return From(hash.GetCurrentHash());
+    }
 
+    // 16 bytes of a fast hash tell two versions of a file apart; a tag proves nothing, so no
+    // cryptographic hash (and no crypto library loaded for it) is needed.
     private static EntityTagHeaderValue From(ReadOnlySpan<byte> hash) =>
-        // 16 bytes of the hash are plenty to tell two versions of a file apart
-        new("\"" + Base64Url.EncodeToString(hash[..16]) + "\"");
+        new("\"" + Base64Url.EncodeToString(hash) + "\"");
 
     /// <summary>Whether the request's If-None-Match names this tag (or any), so that the answer is
     /// a 304.</summary>

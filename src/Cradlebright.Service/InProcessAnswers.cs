@@ -1,6 +1,4 @@
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -16,7 +14,7 @@ public sealed class InProcessAnswers : IDisposable
 {
     private readonly Dictionary<string, ServiceRoute> _routes = new(StringComparer.OrdinalIgnoreCase);
     private readonly ServiceRoute _files;
-    private readonly ServiceProvider _services;
+    private readonly AnswerServices _services;
     private readonly LoggerFactory? _ownLogs;
 
     /// <summary>The answers for the folder of <paramref name="options"/>, logging where its
@@ -31,13 +29,8 @@ public sealed class InProcessAnswers : IDisposable
             _ownLogs = new LoggerFactory([logTo]);
         }
         ILoggerFactory factory = logs ?? _ownLogs ?? (ILoggerFactory)NullLoggerFactory.Instance;
-        // what the route answers ask of a host: its logs and its health checks
-        var services = new ServiceCollection();
-        services.AddSingleton(factory);
-        services.AddSingleton(typeof(ILogger<>), typeof(Logger<>));
-        HealthRoutes.Add(services, site);
-        _services = services.BuildServiceProvider();
-        foreach (ServiceRoute route in ServiceRoutes.Answered(site, factory, _services.GetRequiredService<HealthCheckService>))
+        _services = new AnswerServices(factory, site);
+        foreach (ServiceRoute route in ServiceRoutes.Answered(site, factory, _services.HealthChecks))
         {
             _routes[route.Path] = route;
         }

@@ -21,6 +21,9 @@ public sealed class GameCommandLineTests
         { ["--strict"], new GameOptions { Strict = true } },
         { ["--autoplay"], new GameOptions { Autoplay = true } },
         { ["--offline"], new GameOptions { Offline = true } },
+        { ["--language", "de"], new GameOptions { Language = "de" } },
+        { ["--input", "keys"], new GameOptions { Input = InputMode.Keys } },
+        { ["--input=Switch"], new GameOptions { Input = InputMode.Switch } },
         { ["--help"], new GameOptions { Help = true } },
         { ["-h"], new GameOptions { Help = true } },
         { ["-?"], new GameOptions { Help = true } },
@@ -67,6 +70,15 @@ public sealed class GameCommandLineTests
     // The usual command lines are read without the library; whatever the quick reader takes, the
     // library reads the same, and every line the library refuses is left to it.
     [Theory]
+    [InlineData("--scene Toys --autoplay --frames 600 --config Settings:Folder=/tmp/s --offline")]
+    [InlineData("--language de --input switch --frames 1 --screenshot a.png")]
+    [InlineData("--input Keys --language pt")]
+    public void The_usual_lines_are_read_without_the_library(string line)
+    {
+        Assert.True(QuickCommandLine.TryRead(line.Split(' '), out _), line);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("--headless --frames 3 --seed 5 --strict --scene Feed")]
     [InlineData("--frames 1 --screenshot out/a.PNG --config Settings:Folder=/tmp/x --config Http:TimeoutSeconds=5")]
@@ -93,6 +105,15 @@ public sealed class GameCommandLineTests
     [InlineData("--log=yes")]
     [InlineData("--config novalue")]
     [InlineData("--config =x")]
+    [InlineData("--language de --input keys --scene Feed")]
+    [InlineData("--input SWITCH --language fr-CA")]
+    [InlineData("--input Pointer")]
+    [InlineData("--input mouse")]
+    [InlineData("--input")]
+    [InlineData("--language")]
+    [InlineData("--language --headless")]
+    [InlineData("--language de --language fr")]
+    [InlineData("--input keys --input switch")]
     public void The_quick_reader_reads_as_the_library_does_or_leaves_the_line_to_it(string line)
     {
         string[] args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -56,6 +56,12 @@ public static class QuickCommandLine
                 case "--screenshot" when value.Length > 4 && value.EndsWith(".png", StringComparison.OrdinalIgnoreCase):
                     options = options with { ScreenshotPath = value };
                     break;
+                case "--language":
+                    options = options with { Language = value };
+                    break;
+                case "--input" when Mode(value) is { } mode:
+                    options = options with { Input = mode };
+                    break;
                 case "--config" when value.IndexOf('=', StringComparison.Ordinal) is > 0 and var equals:
                     (config ??= []).Add(new(value[..equals].Trim(), value[(equals + 1)..]));
                     break;
@@ -73,6 +79,15 @@ public static class QuickCommandLine
     // A value the library would take as one for sure: not empty, not like an option, not a file
     // of arguments.
     private static bool IsValue(string word) => word.Length > 0 && word[0] is not ('-' or '@');
+
+    // As the library reads it, in any case; anything else is the library's to word.
+    private static InputMode? Mode(string value) => value.ToUpperInvariant() switch
+    {
+        "POINTER" => InputMode.Touch,
+        "KEYS" => InputMode.Keys,
+        "SWITCH" => InputMode.Switch,
+        _ => null,
+    };
 
     private static int? Whole(string value) =>
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : null;
