@@ -1,5 +1,6 @@
-// Every engine namespace, for every file of this project: the engine's folders are its
-// namespaces, and code written against the engine as one namespace still compiles.
+// Every engine namespace, for every file of the engine and of each project built on it (linked
+// in by Directory.Build.targets): the engine's folders are its namespaces, and code written
+// against the engine as one namespace still compiles.
 global using Cradlebright.Engine.Animation;
 global using Cradlebright.Engine.Audio;
 global using Cradlebright.Engine.Content;
