@@ -16,8 +16,10 @@ public sealed class FocusSystem
     private const float RubSeconds = 1.5f;
     private const float HomeSeconds = 0.3f;
 
-    // The longest that movement holds the one-button scan: an endless bob must not stop it.
+    // The longest that movement holds one step of the one-button scan, in all: an endless bob must
+    // not stop it. A voice line holds it longer, but not for ever.
     private const float LongestMotionPause = 3f;
+    private const float LongestVoicePause = 10f;
 
     // Space between a carried thing and the place it waits beside, in pixels.
     private const float Beside = 14f;
@@ -34,8 +36,11 @@ public sealed class FocusSystem
     private bool _putting;
     private bool _wasDown;
     private SceneObject? _firstOnTop;
+    private HashSet<object> _lastThings = new();
+    private HashSet<object> _things = new();
+    private bool _selected;
     private float _scanClock;
-    private float _movingFor;
+    private float _heldFor;
     private float _signature;
     private int _signatureCount;
 
@@ -68,6 +73,9 @@ public sealed class FocusSystem
 
     /// <summary>True while the one-button scan waits (something moves or speaks, or the hand plays).</summary>
     public bool ScanPaused { get; private set; }
+
+    /// <summary>How many times the one-button scan went to something that had just come.</summary>
+    public int Arrivals { get; private set; }
 
     /// <summary>The moves of the focus so far (each plays the move sound).</summary>
     public int Moves { get; private set; }
@@ -212,10 +220,18 @@ public sealed class FocusSystem
             }
             return;
         }
+        int arrived = _carried is null && Options.OneButton ? Arrival() : -1;
         if (opened || _current is null)
         {
             // something opened on top, or nothing had the focus: the first thing
             _current = _targets[0];
+            return;
+        }
+        if (arrived >= 0)
+        {
+            // what has just come is what the child is likely to want next: the scan goes there
+            MoveTo(arrived);
+            Arrivals++;
             return;
         }
         FocusTarget was = _current.Value;
@@ -236,6 +252,32 @@ public sealed class FocusSystem
             }
         }
         _current = _targets[nearest];
+    }
+
+    // The first thing that was not there when the things were last gathered, once the child has
+    // selected something: what comes as the scene settles at its start is no answer to the child.
+    // None when nothing of those is left (a new scene).
+    private int Arrival()
+    {
+        int first = -1;
+        bool kept = false;
+        _things.Clear();
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            object key = (object?)_targets[i].Button ?? _targets[i].Thing!;
+            _things.Add(key);
+            if (_lastThings.Contains(key))
+            {
+                kept = true;
+            }
+            else if (first < 0)
+            {
+                first = i;
+            }
+        }
+        (_lastThings, _things) = (_things, _lastThings);
+        _selected &= kept;
+        return _selected ? first : -1;
     }
 
     private int IndexOfCurrent()
@@ -337,6 +379,7 @@ public sealed class FocusSystem
         }
         _current = next;
         _scanClock = 0f;
+        _heldFor = 0f;
         Moves++;
         if (Options.MoveSound.Length > 0)
         {
@@ -357,11 +400,18 @@ public sealed class FocusSystem
         bool moving = _targets.Count != _signatureCount || MathF.Abs(signature - _signature) > 0.5f;
         _signature = signature;
         _signatureCount = _targets.Count;
-        _movingFor = moving ? _movingFor + dt : 0f;
         bool speaking = Options.VoicePrefix.Length > 0 && _world.Audio.IsAnyPlayingStartingWith(Options.VoicePrefix);
-        ScanPaused = (moving && _movingFor < LongestMotionPause) || speaking;
-        if (ScanPaused || selecting || _targets.Count == 0)
+        ScanPaused = (moving && _heldFor < LongestMotionPause) || (speaking && _heldFor < LongestVoicePause);
+        if (selecting || _targets.Count == 0)
         {
+            _scanClock = 0f;
+            _heldFor = 0f;
+            return;
+        }
+        if (ScanPaused)
+        {
+            // the step waits, and gives the whole interval again once all is still
+            _heldFor += dt;
             _scanClock = 0f;
             return;
         }
@@ -379,6 +429,7 @@ public sealed class FocusSystem
         {
             return;
         }
+        _selected = true;
         if (_carried is not null)
         {
             if (target.Group == FocusCandidates.HomeGroup)
