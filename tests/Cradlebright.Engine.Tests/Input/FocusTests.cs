@@ -257,6 +257,71 @@ public class FocusTests
         Assert.Equal(6, a.Moments.Count);
     }
 
+    [Fact]
+    public void One_button_waits_for_a_voice_line_but_a_bob_that_never_rests_holds_a_step_three_seconds_at_most()
+    {
+        using var t = new TestWorld();
+        SceneObject b = null!;
+        t.Scene("S", s =>
+        {
+            s.Object("A", new Vector3(-2f, 0f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+            b = s.Object("B", new Vector3(2f, 0f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+        });
+        t.World.Focus.Options = new FocusOptions { OneButton = true, ScanSeconds = 2f };
+        t.Step(2);
+        Assert.Equal("A", t.World.Focus.Current?.Thing?.Name);
+
+        // B bobs for half a second and rests a third of one, over and over: the step still comes,
+        // once it has waited three seconds in all (with the rests between) and then the interval
+        int frames = 0;
+        while (t.World.Focus.Current?.Thing?.Name == "A" && frames < 600)
+        {
+            b.Transform.Position += new Vector3(0f, frames % 50 < 30 ? 0.01f : 0f);
+            t.Step();
+            frames++;
+        }
+        Assert.Equal("B", t.World.Focus.Current?.Thing?.Name);
+        Assert.InRange(frames / 60f, 5f, 7.5f);
+
+        // a voice line holds the scan for as long as it speaks
+        t.World.Audio.PlayClipAtPoint(new AudioClip("voice-hello", 4f), Vector3.Zero);
+        t.Advance(3.9f);
+        Assert.True(t.World.Focus.ScanPaused);
+        Assert.Equal("B", t.World.Focus.Current?.Thing?.Name);
+        t.Advance(2.2f);
+        Assert.Equal("A", t.World.Focus.Current?.Thing?.Name);
+    }
+
+    [Fact]
+    public void One_button_goes_to_what_comes_after_a_select_but_not_to_what_comes_as_the_scene_settles()
+    {
+        using var t = new TestWorld();
+        SceneObject late = null!, answer = null!;
+        t.Scene("S", s =>
+        {
+            s.Object("A", new Vector3(-3f, 1f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+            s.Object("B", new Vector3(0f, 1f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+            late = s.Object("Late", new Vector3(3f, 1f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+            answer = s.Object("Answer", new Vector3(3f, -2f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+        });
+        late.SetActive(false);
+        answer.SetActive(false);
+        t.World.Focus.Options = new FocusOptions { OneButton = true, ScanSeconds = 2f };
+        t.Step(2);
+        late.SetActive(true);
+        t.Step(2);
+        Assert.Equal("A", t.World.Focus.Current?.Thing?.Name);
+        Assert.Equal(0, t.World.Focus.Arrivals);
+
+        // A is selected; what that brings has the focus at once, with no wait for the scan
+        t.Backend.KeysPressed = FocusKeys.Select;
+        t.Step(4);
+        answer.SetActive(true);
+        t.Step();
+        Assert.Equal("Answer", t.World.Focus.Current?.Thing?.Name);
+        Assert.Equal(1, t.World.Focus.Arrivals);
+    }
+
     [Theory]
     [InlineData(0.2f, 1f)]
     [InlineData(3f, 3f)]
