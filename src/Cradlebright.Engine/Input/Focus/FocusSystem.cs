@@ -88,6 +88,8 @@ public sealed class FocusSystem
         _wasDown = frame.PointerIsDown;
         FocusKeys keys = frame.Keys;
         bool oneButton = Options.OneButton;
+        // (with one button, Start is a button like any other: it selects)
+        frame.QuitPressed = !oneButton && (keys & FocusKeys.Quit) != 0;
         bool wasVisible = Visible;
         if (oneButton)
         {
@@ -155,10 +157,10 @@ public sealed class FocusSystem
                 frame.BackPressed = false;
                 GoHome();
             }
-            else if ((keys & FocusKeys.Quit) != 0 && _carried is null)
+            else if ((keys & FocusKeys.Quit) != 0 && _carried is not null)
             {
-                // the gamepad's Start asks to leave as the back key does
-                frame.BackPressed = true;
+                // asked to leave while carrying: the thing goes home under the quit dialog
+                GoHome();
             }
         }
         if (_hand.IsPlaying)
