@@ -186,10 +186,11 @@ public class FocusTests
         Assert.Equal(["Near", "Far"], Order(t));
         Key(t, FocusKeys.Next);
         t.Step(60);
-        // it waits beside the place, touching nothing
+        // it waits beside the place, on the side it came from, touching nothing on the way
         Vector3 waiting = item.Transform.Position;
         Assert.InRange(waiting.X, 2.9f, 3.1f);
-        Assert.True(waiting.Y > 1.5f, $"waits at {waiting}");
+        Assert.True(waiting.Y < 0.5f, $"waits at {waiting}");
+        Assert.DoesNotContain(item.Path, p => far.GetComponent<Collider2D>()!.OverlapPoint((Vector2)p) || near.GetComponent<Collider2D>()!.OverlapPoint((Vector2)p));
         Assert.False(item.Released);
 
         Key(t, FocusKeys.Select);
@@ -208,11 +209,36 @@ public class FocusTests
         Assert.Equal("Item", t.World.Focus.Current?.Thing?.Name);
         Key(t, FocusKeys.Select, frames: 2);
         Key(t, FocusKeys.Next, frames: 30);
+        int before = item.Path.Count;
         t.Backend.BackPressed = true;
         t.Step(40);
         Assert.Null(t.World.Focus.Carried);
         Assert.Equal(-3f, item.Transform.Position.X, 2);
         Assert.Equal(-1f, item.Transform.Position.Y, 2);
+        // straight home, never over the place between (which would take it)
+        Assert.DoesNotContain(item.Path.Skip(before), p => near.GetComponent<Collider2D>()!.OverlapPoint((Vector2)p));
+    }
+
+    [Fact]
+    public void A_carried_thing_rises_before_it_goes_along_so_that_it_brushes_no_corner_of_its_place()
+    {
+        using var t = new TestWorld();
+        Carried item = null!;
+        Collider2D place = null!;
+        t.Scene("S", s =>
+        {
+            // straight from the item to above the place would cut the place's upper left corner
+            item = s.Object("Item", new Vector3(-3f, 0f)).With<Carried>().Box(trigger: false, size: new Vector2(1f, 1f)).GetComponent<Carried>()!;
+            place = s.Object("Place", new Vector3(0f, -0.6f)).Box(trigger: true, size: new Vector2(2f, 1f)).GetComponent<Collider2D>()!;
+        });
+        t.World.Focus.Places = new Places(place.Object);
+        t.Step();
+        Key(t, FocusKeys.Next);
+        Key(t, FocusKeys.Select, frames: 90);
+        Assert.Same(item.Object, t.World.Focus.Carried);
+        Assert.InRange(item.Transform.Position.X, -0.1f, 0.1f);
+        Rect r = place.WorldBounds;
+        Assert.All(item.Path, p => Assert.False(p.X + 0.5f > r.X && p.X - 0.5f < r.XMax && p.Y - 0.5f < r.YMax, $"brushed the place at {p}"));
     }
 
     [Fact]

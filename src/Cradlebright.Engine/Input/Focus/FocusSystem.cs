@@ -11,18 +11,19 @@ namespace Cradlebright.Engine;
 /// the game back to the pointer.</remarks>
 public sealed class FocusSystem
 {
-    // The seconds the hand takes to go onto a place, to rub it, and to go home.
+    // The seconds the hand takes to go onto a place and to rub it.
     private const float OntoSeconds = 0.3f;
     private const float RubSeconds = 1.5f;
-    private const float HomeSeconds = 0.3f;
 
     // The longest that movement holds one step of the one-button scan, in all: an endless bob must
     // not stop it. A voice line holds it longer, but not for ever.
     private const float LongestMotionPause = 3f;
     private const float LongestVoicePause = 10f;
 
-    // Space between a carried thing and the place it waits beside, in pixels.
+    // Space between a carried thing and the place it waits beside, and how near a way counts as
+    // gone, in pixels.
     private const float Beside = 14f;
+    private const float NearEnough = 3f;
 
     private readonly World _world;
     private readonly FocusCandidates _candidates;
@@ -34,6 +35,7 @@ public sealed class FocusSystem
     private Vector2 _gripScreen;
     private Vector2 _carryPointer;
     private bool _putting;
+    private bool _high;
     private bool _wasDown;
     private SceneObject? _firstOnTop;
     private HashSet<object> _lastThings = new();
@@ -480,16 +482,21 @@ public sealed class FocusSystem
         _putting = true;
     }
 
+    // Home in one step and let go there: a glide would drag the thing across whatever lies between
+    // (the place it waited beside, most of all), and a target it brushed would take it.
     private void GoHome()
     {
         _hand.Clear();
-        _hand.Glide(_carryPointer, _carriedFrom.PressAt, Frames(HomeSeconds));
+        _hand.Add(_carriedFrom.PressAt, true);
+        _hand.Add(_carriedFrom.PressAt, true);
         _hand.Add(_carriedFrom.PressAt, false);
         _putting = true;
     }
 
-    // The carried thing waits beside the place the focus is on: above it, or below when the top of
-    // the screen is too near, so that it touches nothing until it is put down.
+    // The carried thing waits beside the place the focus is on: above or below it, on the side it
+    // came from where the screen has room, so that it touches nothing until it is put down. It
+    // keeps to that side on its way: towards it first, along it, and away from it last, so that it
+    // brushes no corner of a place (a target it brushed would take it).
     private void Follow()
     {
         Vector2 goal = _carryPointer;
@@ -504,17 +511,31 @@ public sealed class FocusSystem
                 Rect item = _carriedFrom.ScreenRect, r = place.ScreenRect;
                 float half = item.Height / 2f;
                 Vector2 screen = _world.Camera.ScreenSize;
-                float y = r.YMax + Beside + half;
-                if (y + half > screen.Y)
+                float above = r.YMax + Beside + half, below = r.Y - Beside - half;
+                _high = item.Center.Y >= r.Center.Y;
+                if (_high ? above + half > screen.Y : below - half < 0f)
                 {
-                    y = r.Y - Beside - half;
+                    _high = !_high;
                 }
-                goal = new Vector2(r.Center.X, y) - _gripScreen;
+                goal = new Vector2(r.Center.X, _high ? above : below) - _gripScreen;
                 goal = new Vector2(Math.Clamp(goal.X, 0f, screen.X), Math.Clamp(goal.Y, 0f, screen.Y));
             }
         }
         float k = 1f - MathF.Exp(-12f * _world.Time.UnscaledDeltaTime);
-        _carryPointer += (goal - _carryPointer) * k;
+        Vector2 d = goal - _carryPointer;
+        bool towardsSide = d.Y > 0f == _high;
+        if (MathF.Abs(d.Y) > NearEnough && towardsSide)
+        {
+            _carryPointer += new Vector2(0f, d.Y * k);
+        }
+        else if (MathF.Abs(d.X) > NearEnough && !towardsSide)
+        {
+            _carryPointer += new Vector2(d.X * k, 0f);
+        }
+        else
+        {
+            _carryPointer += d * k;
+        }
     }
 
     private int Frames(float seconds)
