@@ -4,7 +4,7 @@
 #   - our own SVGs in tools/art/ (backgrounds, buttons, cards, the baby's body, dirt, foam...);
 #   - the baby's expression overlays, made from the Fluent baby by tools/art/baby-expressions.py;
 #   - the Quicksand font of Debian's fonts-quicksand (OFL).
-# Needs: rsvg-convert (librsvg2-bin), python3, npm, fonts-quicksand; installs what is missing when run as root.
+# Needs: rsvg-convert (librsvg2-bin), python3, npm, fonts-quicksand, imagemagick; installs what is missing when run as root.
 # Usage: bash tools/build-art.sh
 set -euo pipefail
 
@@ -28,6 +28,7 @@ apt_install() {
   DEBIAN_FRONTEND=noninteractive apt-get install -y -q "$@"
 }
 command -v rsvg-convert >/dev/null || apt_install librsvg2-bin
+command -v convert >/dev/null || apt_install imagemagick
 command -v python3 >/dev/null || apt_install python3
 command -v npm >/dev/null || apt_install npm
 [ -f /usr/share/fonts/truetype/quicksand/Quicksand-Regular.ttf ] || apt_install fonts-quicksand
@@ -274,5 +275,11 @@ cp "$HERE/node_modules/$PACKAGE/LICENSE" "$LICENSES/fluentui-emoji-LICENSE.txt"
   echo
   cat "$LIST"
 } > "$OUT/README.md"
+
+# the sleeping baby: the baby's face with its eyes closed (soft lids, two arcs), for the sleeping screen
+convert "$OUT/baby-face.png" \( -size 512x512 xc:none -fill "rgb(236,184,166)" \
+    -draw "ellipse 175,305 62,35 0,360" -draw "ellipse 335,305 62,35 0,360" -blur 0x6 \) -composite \
+  -fill none -stroke "#4a3030" -strokewidth 8 -draw "arc 135,280 215,325 15,165" -draw "arc 295,280 375,325 15,165" \
+  "$OUT/baby-asleep.png"
 
 echo "build-art: $count sprites in $OUT ($(du -sh "$OUT" | cut -f1)), fonts in $FONTS"

@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
 # Rebuilds content/sounds/: voice lines spoken by espeak-ng, effects and a music loop made with sox.
-# Voices and effects: WAV, 22050 Hz, mono, 16 bit. Music: music-loop.ogg (Ogg Vorbis), 16 s, loops cleanly.
+# Voices: every line in every language, one folder a language (sounds/CODE/, the words from
+# content/text/CODE.json), Ogg Vorbis made from 22050 Hz mono 16 bit.
+# Effects: WAV, 22050 Hz, mono, 16 bit. Music: music-loop.ogg (Ogg Vorbis), 16 s, loops cleanly.
 # Levels are kept soft for small children: voices peak at -4 dBFS, effects at -6 dBFS or lower, music at -9 dBFS.
-# Needs: espeak-ng, sox, libsox-fmt-all (for Vorbis); installs what is missing when run as root.
+# Needs: espeak-ng, sox, libsox-fmt-all (for Vorbis), jq; installs what is missing when run as root.
 # Usage: bash tools/build-sound.sh
 set -euo pipefail
 
@@ -22,6 +24,7 @@ apt_install() {
 }
 command -v espeak-ng >/dev/null || apt_install espeak-ng
 command -v sox >/dev/null || apt_install sox libsox-fmt-all
+command -v jq >/dev/null || apt_install jq
 sox -h 2>/dev/null | grep -q 'vorbis' || apt_install libsox-fmt-all
 
 rm -rf "$TMP"
@@ -33,54 +36,76 @@ SOX=(sox -R -D -V1)
 FMT=(-r "$RATE" -c 1 -b 16)
 
 # ---------------------------------------------------------------- voices
-# A friendly, slower, higher voice. Each line: name | espeak voice | speed | pitch | text
-VOICES=$(cat <<'EOF'
-voice-wipe-intro   | en-us+f3 | 140 | 60 | Let's wash the baby's face!
-voice-wipe-hand    | en-us+f3 | 140 | 60 | Now the muddy hand!
-voice-soap         | en-us+f3 | 140 | 60 | Soap makes bubbles!
-voice-toy          | en-us+f3 | 140 | 60 | Give the baby a toy!
-voice-basket       | en-us+f3 | 140 | 60 | Put it in the basket!
-voice-well-done    | en-us+f3 | 135 | 65 | Well done!
-voice-great        | en-us+f3 | 135 | 65 | Great job!
-voice-yay          | en-us+f3 | 130 | 75 | Yay!
-voice-oops         | en-us+f3 | 135 | 60 | Oops! Try again!
-voice-feed-intro   | en-us+f3 | 140 | 60 | The baby is hungry!
-voice-choose-food  | en-us+f3 | 140 | 60 | Choose some food!
-voice-yummy        | en-us+f3 | 130 | 70 | Yummy!
-voice-all-gone     | en-us+f3 | 135 | 65 | All gone!
-voice-bath-intro   | en-us+f3 | 140 | 65 | Bath time!
-voice-shower       | en-us+f3 | 140 | 60 | Now rinse with water!
-voice-clean        | en-us+f3 | 135 | 65 | So clean!
-voice-toys-intro   | en-us+f3 | 140 | 65 | Let's play!
-voice-tap          | en-us+f3 | 140 | 60 | Tap the toys!
-voice-menu         | en-us+f3 | 140 | 60 | What shall we do?
-voice-baby-giggle  | en-us+f5 | 190 | 99 | hee hee hee!
+# Every line in every language: the words come from the language's table, content/text/CODE.json
+# ("voices"), spoken by the espeak-ng voice the table names ("speech") with a friendly female
+# variant, slower and higher than its default. How each line is said is the same in every
+# language. Each line: name | variant | speed | pitch
+LINES_HOW=$(cat <<'EOF'
+voice-wipe-intro   | f3 | 140 | 60
+voice-wipe-hand    | f3 | 140 | 60
+voice-soap         | f3 | 140 | 60
+voice-toy          | f3 | 140 | 60
+voice-basket       | f3 | 140 | 60
+voice-well-done    | f3 | 135 | 65
+voice-great        | f3 | 135 | 65
+voice-yay          | f3 | 130 | 75
+voice-oops         | f3 | 135 | 60
+voice-feed-intro   | f3 | 140 | 60
+voice-choose-food  | f3 | 140 | 60
+voice-yummy        | f3 | 130 | 70
+voice-all-gone     | f3 | 135 | 65
+voice-bath-intro   | f3 | 140 | 65
+voice-shower       | f3 | 140 | 60
+voice-clean        | f3 | 135 | 65
+voice-toys-intro   | f3 | 140 | 65
+voice-tap          | f3 | 140 | 60
+voice-menu         | f3 | 140 | 60
+voice-baby-giggle  | f5 | 190 | 99
 EOF
 )
+TEXT=$ROOT/content/text
 
-voice() { # name voice speed pitch text
-  local name=$1 v=$2 speed=$3 pitch=$4 text=$5
-  espeak-ng -v "$v" -s "$speed" -p "$pitch" -a 120 -g 2 -w "$TMP/$name.raw.wav" "$text"
+voice() { # out-folder name espeak-voice speed pitch text
+  local dir=$1 name=$2 v=$3 speed=$4 pitch=$5 text=$6
+  local raw
+  raw=$TMP/$(basename "$dir")-$name
+  espeak-ng -v "$v" -s "$speed" -p "$pitch" -a 120 -g 2 -w "$raw.raw.wav" "$text"
   # Soften espeak's buzz (low-pass), drop rumble, trim the silence around the words, leave a short
-  # breath before and after, then set the peak level.
-  "${SOX[@]}" "$TMP/$name.raw.wav" "${FMT[@]}" "$TMP/$name.trim.wav" \
+  # breath before and after, then set the peak level. Ogg Vorbis keeps ten languages small.
+  "${SOX[@]}" "$raw.raw.wav" "${FMT[@]}" "$raw.trim.wav" \
     highpass 90 lowpass 5200 \
     silence 1 0.01 0.2% reverse silence 1 0.01 0.2% reverse
   local extra=()
   if [ "$name" = voice-baby-giggle ]; then extra=(pitch 300 tremolo 9 40); fi
-  "${SOX[@]}" "$TMP/$name.trim.wav" "${FMT[@]}" "$OUT/$name.wav" \
+  "${SOX[@]}" "$raw.trim.wav" "${FMT[@]}" "$raw.wav" \
     "${extra[@]}" fade q 0.01 0 0.04 pad 0.06 0.3 reverb 12 40 60 norm -4
+  "${SOX[@]}" "$raw.wav" -C 3 "$dir/$name.ogg"
 }
 
 LINES=$TMP/voices.md
 : > "$LINES"
-while IFS='|' read -r name v speed pitch text; do
-  name=$(echo "$name" | xargs); v=$(echo "$v" | xargs); speed=$(echo "$speed" | xargs)
-  pitch=$(echo "$pitch" | xargs); text=$(echo "$text" | sed 's/^ *//; s/ *$//')
-  [ -n "$name" ] || continue
-  voice "$name" "$v" "$speed" "$pitch" "$text"
-  printf '| `%s.wav` | %s | `-v %s -s %s -p %s` |\n' "$name" "$text" "$v" "$speed" "$pitch" >> "$LINES"
-done <<< "$VOICES"
+NAMES=$(echo "$LINES_HOW" | cut -d'|' -f1 | xargs -n1 | sort)
+for table in "$TEXT"/*.json; do
+  code=$(basename "$table" .json)
+  speech=$(jq -er .speech "$table")
+  # the table's lines and the script's must be the same, so that no language lacks one
+  have=$(jq -r '.voices | keys[]' "$table" | sort)
+  if [ "$have" != "$NAMES" ]; then
+    echo "build-sound: $table: its voice lines differ from this script's:" >&2
+    diff <(echo "$NAMES") <(echo "$have") >&2 || true
+    exit 1
+  fi
+  rm -rf "${OUT:?}/$code"
+  mkdir -p "$OUT/$code"
+  while IFS='|' read -r name variant speed pitch; do
+    name=$(echo "$name" | xargs); variant=$(echo "$variant" | xargs)
+    speed=$(echo "$speed" | xargs); pitch=$(echo "$pitch" | xargs)
+    [ -n "$name" ] || continue
+    text=$(jq -er --arg n "$name" '.voices[$n]' "$table")
+    voice "$OUT/$code" "$name" "$speech+$variant" "$speed" "$pitch" "$text"
+    printf '| `%s/%s.ogg` | %s | `-v %s -s %s -p %s` |\n' "$code" "$name" "$text" "$speech+$variant" "$speed" "$pitch" >> "$LINES"
+  done <<< "$LINES_HOW"
+done
 
 # ---------------------------------------------------------------- effects
 calc() { awk "BEGIN { printf \"%.6f\", $1 }"; }
@@ -263,20 +288,24 @@ done
 wrap_loop "$TMP/music-long.wav" "$TMP/music-wrapped.wav" 16.0
 "${SOX[@]}" "$TMP/music-wrapped.wav" -r "$RATE" -c 1 "$TMP/music-loop.wav" norm -9
 "${SOX[@]}" "$TMP/music-loop.wav" -C 3 "$OUT/music-loop.ogg"
+# lullaby: the same tune, slower, lower and softer, for the sleeping baby (20.0 s, loops)
+"${SOX[@]}" "$OUT/music-loop.ogg" -C 3 "$OUT/lullaby.ogg" speed 0.8 lowpass 1600 vol 0.7
 
 # ---------------------------------------------------------------- the list
 {
   cat <<'EOF'
 # Sounds
 
-Made by `bash tools/build-sound.sh` (see `tools/README.md`); do not edit by hand. Voices and
-effects are WAV, 22050 Hz, mono, 16 bit; the music is Ogg Vorbis. Levels are soft on purpose (the
+Made by `bash tools/build-sound.sh` (see `tools/README.md`); do not edit by hand. Effects are WAV,
+22050 Hz, mono, 16 bit; the voice lines and the music are Ogg Vorbis. Levels are soft on purpose (the
 players are small children): voices peak at -4 dBFS, effects at -6 to -14 dBFS, the music at -9 dBFS.
 
 ## Voices
 
-Spoken by espeak-ng (American English, a female variant, slower and higher than its default),
-softened with a low-pass filter and a little reverb.
+Every line in every language, one folder a language (`en/`, `de/`, ...): the words are the
+language's table, `content/text/CODE.json`; spoken by espeak-ng with the voice the table names and a
+female variant, slower and higher than its default, softened with a low-pass filter and a little
+reverb.
 
 | file | text | espeak-ng voice |
 |---|---|---|
@@ -311,7 +340,9 @@ EOF
 
 `music-loop.ogg`: a lullaby for a music box in 3/4, 8 bars, exactly 16.0 s, made note by note with
 sox; the ringing of the last notes is wrapped onto the start, so it loops without a gap or a click.
+
+`lullaby.ogg`: the same tune slower, lower and softer, 20.0 s, for the sleeping screen.
 EOF
 } > "$OUT/README.md"
 
-echo "build-sound: $(ls "$OUT" | grep -c -e '\.wav$' -e '\.ogg$') sounds in $OUT ($(du -sh "$OUT" | cut -f1))"
+echo "build-sound: $(find "$OUT" -name "*.wav" -o -name "*.ogg" | wc -l) sounds in $OUT ($(du -sh "$OUT" | cut -f1))"

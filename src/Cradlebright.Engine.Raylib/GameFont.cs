@@ -17,32 +17,39 @@ internal sealed class GameFont : IDisposable
     private Font _font;
     private bool _loaded;
     private bool _own;
-    private Task<GlyphSheet?>? _prepared;
+    private Task<(GlyphSheet? Sheet, IReadOnlyList<int> Letters)>? _prepared;
     private string? _preparedPath;
+    private IReadOnlyList<int> _letters = [];
 
     public GameFont(DebugLog log) => _log = log;
 
     /// <summary>Whether the font file has been named yet.</summary>
     public bool HasFile => _pathKnown;
 
-    /// <summary>Names the font file (null for none) before the first text is drawn.</summary>
-    public void UseFile(string? path)
+    /// <summary>Names the font file (null for none) and the letters beyond Latin-1 that the language
+    /// spoken needs, before the first text is drawn.</summary>
+    public void UseFile(string? path, IReadOnlyList<int> letters)
     {
         _path = path;
+        _letters = letters;
         _pathKnown = true;
     }
 
     /// <summary>Starts drawing the glyphs of <paramref name="path"/> on another core, so that the
     /// first text does not wait for them; <see cref="Get"/> takes them if the font named by then is
-    /// the same file.</summary>
-    public void Prepare(string? path)
+    /// the same file with the same letters. The letters are found there too, off the window's way.</summary>
+    public void Prepare(string? path, Func<IReadOnlyList<int>> letters)
     {
         if (path is null || _prepared is not null)
         {
             return;
         }
         _preparedPath = path;
-        _prepared = Task.Run(() => GlyphSheet.TryDraw(path, Codepoints(), LoadSize, GlyphPadding));
+        _prepared = Task.Run(() =>
+        {
+            IReadOnlyList<int> some = letters();
+            return (GlyphSheet.TryDraw(path, Codepoints(some), LoadSize, GlyphPadding), some);
+        });
     }
 
     /// <summary>Called once the first frame is drawn: glyphs drawn ahead for a first frame that
@@ -56,7 +63,7 @@ internal sealed class GameFont : IDisposable
         _prepared = null;
         preparing.ContinueWith(static t =>
         {
-            if (t.IsCompletedSuccessfully && t.Result is { } sheet)
+            if (t.IsCompletedSuccessfully && t.Result.Sheet is { } sheet)
             {
                 sheet.Free();
                 CHeap.GiveBackFreed();
@@ -75,7 +82,7 @@ internal sealed class GameFont : IDisposable
         GlyphSheet? prepared = TakePrepared(path);
         if (path is not null && File.Exists(path))
         {
-            GlyphSheet? sheet = prepared ?? GlyphSheet.TryDraw(path, Codepoints(), LoadSize, GlyphPadding);
+            GlyphSheet? sheet = prepared ?? GlyphSheet.TryDraw(path, Codepoints(_letters), LoadSize, GlyphPadding);
             if (sheet is not null && sheet.TryMakeFont(LoadSize, GlyphPadding, out Font font))
             {
                 _font = font;
@@ -93,10 +100,11 @@ internal sealed class GameFont : IDisposable
         return _font;
     }
 
-    // Latin letters with accents, beside plain ASCII
-    private static int[] Codepoints()
+    // Plain ASCII and the Latin-1 letters with accents, then the few the language spoken adds
+    // (Polish, Turkish, typographic quotes): one language's letters, not every language's.
+    internal static int[] Codepoints(IReadOnlyList<int> letters)
     {
-        int[] codepoints = new int[95 + 96];
+        int[] codepoints = new int[95 + 96 + letters.Count];
         for (int i = 0; i < 95; i++)
         {
             codepoints[i] = 32 + i;
@@ -104,6 +112,10 @@ internal sealed class GameFont : IDisposable
         for (int i = 0; i < 96; i++)
         {
             codepoints[95 + i] = 160 + i;
+        }
+        for (int i = 0; i < letters.Count; i++)
+        {
+            codepoints[191 + i] = letters[i];
         }
         return codepoints;
     }
@@ -116,15 +128,17 @@ internal sealed class GameFont : IDisposable
             return null;
         }
         GlyphSheet? sheet;
+        IReadOnlyList<int> letters;
         try
         {
-            sheet = _prepared.GetAwaiter().GetResult();
+            (sheet, letters) = _prepared.GetAwaiter().GetResult();
         }
         catch (Exception)
         {
-            sheet = null; // drawn again here, where a failure is reported as before
+            (sheet, letters) = (null, []); // drawn again here, where a failure is reported as before
         }
-        bool same = path is not null && string.Equals(Path.GetFullPath(path), Path.GetFullPath(_preparedPath!), StringComparison.Ordinal);
+        bool same = path is not null && string.Equals(Path.GetFullPath(path), Path.GetFullPath(_preparedPath!), StringComparison.Ordinal)
+            && _letters.SequenceEqual(letters);
         _prepared = null;
         if (!same)
         {

@@ -6,6 +6,7 @@ global using Cradlebright.Engine.Content;
 global using Cradlebright.Engine.Core;
 global using Cradlebright.Engine.Hosting;
 global using Cradlebright.Engine.Input;
+global using Cradlebright.Engine.Input.Focus;
 global using Cradlebright.Engine.Interface;
 global using Cradlebright.Engine.Logging;
 global using Cradlebright.Engine.Loop;
@@ -17,6 +18,7 @@ global using Cradlebright.Engine.Services.Application;
 global using Cradlebright.Engine.Services.Http;
 global using Cradlebright.Engine.Services.Links;
 global using Cradlebright.Engine.Services.Settings;
+global using Cradlebright.Engine.Text;
 global using Cradlebright.Engine.Tweening;
 
 // the engine's own, as before the split, over the window library's of the same name

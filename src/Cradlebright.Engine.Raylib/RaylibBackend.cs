@@ -23,8 +23,10 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
     /// <param name="sound">Open the sound card; without it the game runs silently.</param>
     /// <param name="uncapped">Draw as fast as the machine can: no 60 frames a second cap, no waiting for the screen.</param>
     /// <param name="fontPath">The font the game will use, if known: its glyphs are drawn while the window opens.</param>
+    /// <param name="fontLetters">Finds the letters beyond Latin-1 that the language likely spoken needs, drawn with them.</param>
     /// <exception cref="WindowUnavailableException">No display, or the window could not open.</exception>
-    public RaylibBackend(DebugLog log, bool fullscreen = false, string? iconPath = null, bool sound = true, bool uncapped = false, string? fontPath = null)
+    public RaylibBackend(DebugLog log, bool fullscreen = false, string? iconPath = null, bool sound = true, bool uncapped = false, string? fontPath = null,
+        Func<IReadOnlyList<int>>? fontLetters = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
@@ -37,7 +39,7 @@ public sealed class RaylibBackend : IBackend, IScreenshotTaker, IScriptablePoint
         // The font's glyphs and the sound card need no window: they are made ready on other cores
         // while it opens.
         var font = new GameFont(log);
-        font.Prepare(fontPath);
+        font.Prepare(fontPath, fontLetters ?? (() => []));
         Task<RaylibAudioDevice?>? opening = sound ? Task.Run(() => RaylibAudioDevice.TryOpen(log)) : null;
         try
         {

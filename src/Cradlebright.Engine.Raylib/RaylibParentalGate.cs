@@ -5,172 +5,42 @@ using RColor = Raylib_cs.Color;
 
 namespace Cradlebright.Engine.Raylib;
 
-/// <summary>The grown-up question in the window: a panel over the game with a sum that a small
-/// child cannot answer, four answer buttons and a close button. While it is up the game gets no
-/// presses and no back key. A right answer lets the link open; a wrong one, the close button or
-/// the back key keeps it closed. A link the game refuses to open shows, in the same place, a notice
-/// that says why, until OK, the close button or the back key.</summary>
+/// <summary>The grown-up question in the window: draws what the <see cref="PadGate"/> says (the
+/// number in words, the typed digits, the pad, the rest, a refused link's notice) over the game and
+/// hands it the pointer and the back key; the gate's rules are the model's.</summary>
 public sealed class RaylibParentalGate : IParentalGate
 {
-    private readonly DebugLog _log;
-    private readonly Random _random;
-    private Action<bool>? _answered;
-    private int _pressedPart = -2;
-    private bool _wasDown;
+    private static readonly RColor KeyFace = new(196, 226, 255, 255);
+    private static readonly RColor KeyEdge = new(110, 150, 210, 255);
+    private static readonly Color KeyText = new(0.15f, 0.25f, 0.45f);
+    private static readonly Color Ink = new(0.2f, 0.2f, 0.25f);
 
-    public RaylibParentalGate(DebugLog log, Random? random = null)
-    {
-        _log = log;
-        _random = random ?? new Random();
-    }
+    public RaylibParentalGate(DebugLog log, Random? random = null, Func<double>? now = null) => Model = new PadGate(log, random, now);
+
+    /// <summary>The gate's state and rules.</summary>
+    public PadGate Model { get; }
 
     /// <summary>Whether the question is on the screen.</summary>
-    public bool IsOpen => _answered is not null || Notice is not null;
+    public bool IsOpen => Model.IsOpen;
 
     /// <summary>The words of the notice on the screen that a link stayed closed, or null.</summary>
-    public string? Notice { get; private set; }
+    public string? Notice => Model.Notice;
+
+    /// <summary>The language the question and the notice are shown in; the window sets the world's.</summary>
+    public Translation? Text { get; set; }
 
     /// <summary>The question on the screen, or null.</summary>
-    public ParentalGateQuestion? Question { get; private set; }
+    public ParentalGateQuestion? Question => Model.Question;
 
     /// <inheritdoc />
-    public void Ask(Action<bool> answered)
-    {
-        ArgumentNullException.ThrowIfNull(answered);
-        if (IsOpen)
-        {
-            // one question at a time; the one on the screen decides
-            answered(false);
-            return;
-        }
-        Notice = null;
-        Question = new ParentalGateQuestion(_random);
-        _answered = answered;
-        _pressedPart = -2;
-        _wasDown = true;
-        _log.Log("Parental gate: asking a grown-up.");
-    }
+    public void Ask(Action<bool> answered) => Model.Ask(answered);
 
     /// <inheritdoc />
-    public void Refused(string why)
-    {
-        if (_answered is not null)
-        {
-            // the question on the screen stays; the log has the refusal
-            return;
-        }
-        Notice = string.IsNullOrWhiteSpace(why) ? "This link was not opened." : why;
-        _pressedPart = -2;
-        // the press that asked for the link may still be down: only a new press counts
-        _wasDown = true;
-        _log.Log("Parental gate: telling why a link stayed closed.");
-    }
+    public void Refused(string why) => Model.Refused(why);
 
-    /// <summary>Takes this frame's pointer (logical pixels, origin lower left) and back key. A button
-    /// counts when the pointer goes down and comes up on it.</summary>
+    /// <summary>Takes this frame's pointer (logical pixels, origin lower left) and back key.</summary>
     [SuppressMessage("Naming", "CA1720", Justification = "the player's pointer, not a machine address")]
-    public void Update(Vector2 screen, Vector2 pointer, bool isDown, bool backPressed)
-    {
-        if (!IsOpen)
-        {
-            return;
-        }
-        if (Notice is not null)
-        {
-            UpdateNotice(screen, pointer, isDown, backPressed);
-            return;
-        }
-        if (backPressed)
-        {
-            Answer(false, "closed with the back key");
-            return;
-        }
-        bool wentDown = isDown && !_wasDown;
-        bool wentUp = !isDown && _wasDown;
-        _wasDown = isDown;
-        if (wentDown)
-        {
-            _pressedPart = PartAt(screen, pointer);
-        }
-        else if (wentUp)
-        {
-            int part = PartAt(screen, pointer);
-            int pressed = _pressedPart;
-            _pressedPart = -2;
-            if (part != pressed || part == -2)
-            {
-                return;
-            }
-            if (part == -1)
-            {
-                Answer(false, "closed");
-            }
-            else
-            {
-                bool right = Question!.Check(Question.Choices[part]);
-                Answer(right, right ? "answered rightly" : "answered wrongly");
-            }
-        }
-    }
-
-    private void UpdateNotice(Vector2 screen, Vector2 pointer, bool isDown, bool backPressed)
-    {
-        bool wentDown = isDown && !_wasDown;
-        bool wentUp = !isDown && _wasDown;
-        _wasDown = isDown;
-        bool onButton = ParentalGateLayout.NoticeOk(screen).Contains(pointer) || ParentalGateLayout.Close(screen).Contains(pointer);
-        if (wentDown)
-        {
-            _pressedPart = onButton ? -1 : -2;
-        }
-        else if (wentUp)
-        {
-            bool closes = onButton && _pressedPart == -1;
-            _pressedPart = -2;
-            if (!closes)
-            {
-                return;
-            }
-        }
-        if (backPressed || (wentUp && onButton))
-        {
-            Notice = null;
-            _log.Log("Parental gate: notice closed.");
-        }
-    }
-
-    // -1 the close button, 0..3 an answer, -2 nothing
-    private static int PartAt(Vector2 screen, Vector2 p)
-    {
-        if (ParentalGateLayout.Close(screen).Contains(p))
-        {
-            return -1;
-        }
-        for (int i = 0; i < ParentalGateQuestion.ChoiceCount; i++)
-        {
-            if (ParentalGateLayout.Choice(screen, i).Contains(p))
-            {
-                return i;
-            }
-        }
-        return -2;
-    }
-
-    private void Answer(bool allowed, string how)
-    {
-        Action<bool>? answered = _answered;
-        _answered = null;
-        Question = null;
-        _log.Log($"Parental gate: {how}.");
-        try
-        {
-            answered?.Invoke(allowed);
-        }
-        catch (Exception e)
-        {
-            _log.LogError($"Parental gate answer failed: {e.GetType().Name}: {e.Message}");
-        }
-    }
+    public void Update(Vector2 screen, Vector2 pointer, bool isDown, bool backPressed) => Model.Update(screen, pointer, isDown, backPressed);
 
     internal void Draw(Letterbox box, Vector2 screen, WorldPainter painter)
     {
@@ -183,27 +53,50 @@ public sealed class RaylibParentalGate : IParentalGate
         Rectangle panel = ToWindow(box, ParentalGateLayout.Panel(screen));
         Raylib_cs.Raylib.DrawRectangleRounded(panel, 0.12f, 12, new RColor(255, 251, 244, 255));
         Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(panel, 0.12f, 12, 4f * box.Scale, new RColor(170, 150, 210, 255));
-        painter.PaintText(Notice is null ? "Ask a grown-up" : "For a grown-up", 48f * box.Scale, ToWindow(box, ParentalGateLayout.Title(screen)), new Color(0.33f, 0.25f, 0.5f));
+        painter.PaintText(Notice is null ? GateTexts.Title : GateTexts.NoticeTitle, 48f * box.Scale, ToWindow(box, ParentalGateLayout.Title(screen)), new Color(0.33f, 0.25f, 0.5f));
         if (Notice is not null)
         {
             painter.PaintText(Notice, 30f * box.Scale, ToWindow(box, ParentalGateLayout.NoticeText(screen)), new Color(0.2f, 0.2f, 0.25f));
             Rectangle ok = ToWindow(box, ParentalGateLayout.NoticeOk(screen));
-            Raylib_cs.Raylib.DrawRectangleRounded(ok, 0.3f, 10, new RColor(196, 226, 255, 255));
-            Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(ok, 0.3f, 10, 3f * box.Scale, new RColor(110, 150, 210, 255));
-            painter.PaintText("OK", 44f * box.Scale, ok, new Color(0.15f, 0.25f, 0.45f));
+            DrawKey(box, painter, ok, GateTexts.Ok, dim: false);
             DrawClose(box, screen);
             return;
         }
-        ParentalGateQuestion question = Question!;
-        painter.PaintText(question.Text, 40f * box.Scale, ToWindow(box, ParentalGateLayout.Question(screen)), new Color(0.2f, 0.2f, 0.25f));
-        for (int i = 0; i < ParentalGateQuestion.ChoiceCount; i++)
-        {
-            Rectangle b = ToWindow(box, ParentalGateLayout.Choice(screen, i));
-            Raylib_cs.Raylib.DrawRectangleRounded(b, 0.3f, 10, new RColor(196, 226, 255, 255));
-            Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(b, 0.3f, 10, 3f * box.Scale, new RColor(110, 150, 210, 255));
-            painter.PaintText(question.Choices[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 44f * box.Scale, b, new Color(0.15f, 0.25f, 0.45f));
-        }
+        DrawQuestion(box, screen, painter, Question!);
         DrawClose(box, screen);
+    }
+
+    private void DrawQuestion(Letterbox box, Vector2 screen, WorldPainter painter, ParentalGateQuestion question)
+    {
+        int rest = Model.RestSecondsLeft;
+        string words = rest > 0 ? GateTexts.Resting(rest) : GateTexts.Instruction + "\n" + InLines(question.Words);
+        painter.PaintText(words, 36f * box.Scale, ToWindow(box, ParentalGateLayout.Question(screen)), Ink);
+        Rectangle entry = ToWindow(box, ParentalGateLayout.Entry(screen));
+        Raylib_cs.Raylib.DrawRectangleRounded(entry, 0.2f, 10, new RColor(255, 255, 255, 255));
+        Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(entry, 0.2f, 10, 3f * box.Scale, KeyEdge);
+        string typed = Model.Typed.PadRight(ParentalGateQuestion.Digits, '_');
+        painter.PaintText(string.Join(' ', typed.ToCharArray()), 60f * box.Scale, entry, KeyText);
+        for (int i = 0; i < ParentalGateLayout.KeyCount; i++)
+        {
+            string label = i switch
+            {
+                ParentalGateLayout.EraseKey => GateTexts.Erase,
+                ParentalGateLayout.OkKey => GateTexts.Ok,
+                _ => ParentalGateLayout.DigitOf(i).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            };
+            DrawKey(box, painter, ToWindow(box, ParentalGateLayout.Key(screen, i)), label, dim: rest > 0);
+        }
+    }
+
+    // one line for each thousand, hundred and the rest, so the number reads at a glance
+    private static string InLines(string words) =>
+        words.Replace("thousand ", "thousand\n", StringComparison.Ordinal).Replace("hundred ", "hundred\n", StringComparison.Ordinal);
+
+    private static void DrawKey(Letterbox box, WorldPainter painter, Rectangle b, string label, bool dim)
+    {
+        Raylib_cs.Raylib.DrawRectangleRounded(b, 0.3f, 10, dim ? new RColor(225, 225, 232, 255) : KeyFace);
+        Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(b, 0.3f, 10, 3f * box.Scale, KeyEdge);
+        painter.PaintText(label, (label.Length > 2 ? 30f : 48f) * box.Scale, b, dim ? new Color(0.6f, 0.6f, 0.65f) : KeyText);
     }
 
     private static void DrawClose(Letterbox box, Vector2 screen)

@@ -51,7 +51,8 @@ internal sealed class WindowFrame : IDisposable
         }
         if (!_font.HasFile)
         {
-            _font.UseFile(world.Content.FontPath);
+            _font.UseFile(world.Content.FontPath, world.Text.Letters);
+            _gate.Text = world.Text;
         }
         Raylib_cs.Raylib.BeginDrawing();
         try

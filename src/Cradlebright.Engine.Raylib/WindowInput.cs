@@ -8,6 +8,8 @@ namespace Cradlebright.Engine.Raylib;
 /// grown-up question's grab of every press while it is open.</summary>
 internal sealed class WindowInput : IScriptablePointer, IScriptableKeys, IDisposable
 {
+    // a burst of back keys closes a few things at most, not the dialog over and over
+    private const int MostBacksWaiting = 3;
     private readonly RaylibWindow _window;
     private readonly RaylibParentalGate _gate;
     private readonly TouchTracker _touches = new();
@@ -22,6 +24,8 @@ internal sealed class WindowInput : IScriptablePointer, IScriptableKeys, IDispos
     private Vector2 _scriptedPointer;
     private bool _scriptedDown;
     private bool _scriptedBack;
+    // back keys that went down together between two frames, given one a frame
+    private int _backsWaiting;
 
     public WindowInput(RaylibWindow window, RaylibParentalGate gate, DebugLog log)
     {
@@ -71,14 +75,22 @@ internal sealed class WindowInput : IScriptablePointer, IScriptableKeys, IDispos
     public void Read(InputFrame frame, bool focused)
     {
         Letterbox box = RaylibWindow.CurrentLetterbox();
-        _keys.Read(out bool back, out bool fullscreen, out FocusKeys keys);
+        _keys.Read(out int backs, out bool fullscreen, out FocusKeys keys);
         keys |= _gamepad.Read(out bool padBack) | KeysPressed;
-        back |= padBack;
+        if (padBack)
+        {
+            backs++;
+        }
         KeysPressed = FocusKeys.None;
         if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Middle))
         {
             keys |= FocusKeys.AnyButton;
         }
+        // One back key a frame: each closes one thing, so two quick taps close the notice and then
+        // open the quit dialog rather than counting once.
+        _backsWaiting = Math.Min(_backsWaiting + backs, MostBacksWaiting);
+        bool back = _backsWaiting > 0 && focused;
+        _backsWaiting = focused ? Math.Max(0, _backsWaiting - 1) : 0;
         if (fullscreen)
         {
             _window.ToggleFullscreen();

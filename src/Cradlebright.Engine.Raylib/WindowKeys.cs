@@ -4,14 +4,16 @@ namespace Cradlebright.Engine.Raylib;
 
 /// <summary>The keys the window answers, read from its queue of pressed keys as well as their state:
 /// a key pressed and let go between two frames leaves no pressed state to read, only its place in
-/// the queue, so a quick tap of the back key or a quick Alt+Enter is never lost.</summary>
+/// the queue, so a quick tap of the back key or a quick Alt+Enter is never lost. Each back key in
+/// the queue counts: two quick taps between two frames are two back keys.</summary>
 public sealed class WindowKeys
 {
     // Alt as the last frame saw it: a chord whose Alt was let go in the same frame as its Enter.
     private bool _altWasDown;
 
-    /// <summary>This frame's back key, full-screen switch (F11, or Enter with Alt) and focus keys.</summary>
-    public void Read(out bool back, out bool fullscreen, out FocusKeys focus)
+    /// <summary>This frame's back keys (how many went down since the last frame), full-screen
+    /// switch (F11, or Enter with Alt) and focus keys.</summary>
+    public void Read(out int backs, out bool fullscreen, out FocusKeys focus)
     {
         bool altDown = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool shift = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
@@ -24,7 +26,7 @@ public sealed class WindowKeys
             state.Queued(key);
         }
         _altWasDown = altDown;
-        back = state.Back;
+        backs = state.Backs;
         fullscreen = state.Fullscreen;
         focus = state.Focus;
     }
@@ -35,8 +37,14 @@ public sealed class WindowKeys
     {
         private bool _alt = altHeld;
         private readonly bool _shift = shiftHeld;
+        private bool _backHeld;
+        private int _backsQueued;
 
-        public bool Back { get; private set; }
+        /// <summary>How many times the back key went down: once for each in the queue, or once
+        /// when only its pressed state shows it.</summary>
+        public readonly int Backs => _backsQueued > 0 ? _backsQueued : _backHeld ? 1 : 0;
+
+        public readonly bool Back => Backs > 0;
 
         public bool Fullscreen { get; private set; }
 
@@ -47,14 +55,17 @@ public sealed class WindowKeys
         /// <summary>The keys whose pressed state the window read this frame.</summary>
         public void Held(bool back, bool f11, bool enter)
         {
-            Back |= back;
+            _backHeld |= back;
             Fullscreen |= f11 || (enter && _alt);
         }
 
         /// <summary>The next key of the queue of pressed keys, in the order pressed.</summary>
         public void Queued(KeyboardKey key)
         {
-            Back |= key is KeyboardKey.Escape or KeyboardKey.Back;
+            if (key is KeyboardKey.Escape or KeyboardKey.Back)
+            {
+                _backsQueued++;
+            }
             _alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
             bool chord = key is KeyboardKey.Enter or KeyboardKey.KpEnter && _alt;
             Fullscreen |= key == KeyboardKey.F11 || chord;

@@ -76,6 +76,15 @@ public static class Program
         {
             return Refuse(configuring, problem, error);
         }
+        IReadOnlyList<string> languages = TextTable.Known(contentRoot);
+        if (options.Language is { } asked)
+        {
+            if (LanguageChoice.Refusal(asked, languages) is { } refusal)
+            {
+                return Refuse(configuring, refusal, error);
+            }
+            options = options with { Language = asked.ToLowerInvariant() };
+        }
 
         IBackend backend;
         IParentalGate? gate = null;
@@ -87,8 +96,10 @@ public static class Program
         {
             try
             {
+                // the stored setting is read later and seldom differs: the glyphs are drawn again then
+                string likely = options.Language ?? SystemLanguage.Pick(languages) ?? Translation.English;
                 var window = new RaylibBackend(log, options.Fullscreen, Path.Combine(contentRoot, "sprites", "icon.png"),
-                    uncapped: options.Uncapped, fontPath: ContentLibrary.FontIn(contentRoot));
+                    uncapped: options.Uncapped, fontPath: ContentLibrary.FontIn(contentRoot), fontLetters: () => Translation.LettersIn(contentRoot, likely));
                 backend = window;
                 gate = window.Gate;
             }
@@ -113,6 +124,7 @@ public static class Program
         {
             SettingsFolder = settingsFolder,
             ContentRoot = contentRoot,
+            SystemLanguage = () => SystemLanguage.Pick(languages),
             LinkForm = new StoreLinkForm(configuration.UrlOptions()),
             HttpOptions = configuration.HttpOptions(),
             ParentalGate = gate,
@@ -135,7 +147,7 @@ public static class Program
         }
         var host = new GameHost(options, backend, world =>
         {
-            SceneCatalog.Install(world, configuration.Loading.MaxSeconds);
+            SceneCatalog.Install(world, configuration.Loading.MaxSeconds, configuration.Parents.SecondsPerMinute);
             FocusSetup.Install(world, configuration.Input, options.Input);
         }, hostOptions, log);
         int code = host.Run();

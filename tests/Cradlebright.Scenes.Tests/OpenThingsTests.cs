@@ -14,7 +14,8 @@ public class OpenThingsTests
         { Home.Name, ["the tick"] },
         { Home.Name, ["Read"] },
         { Home.Name, ["the lock"] },
-        { Home.Name, ["the lock", "the terms' privacy button"] },
+        { Home.Name, ["the lock", "the corner's terms", "the terms' privacy button"] },
+        { Home.Name, ["the lock", "the corner's privacy"] },
         { Terms.Name, ["the page's terms"] },
         { Terms.Name, ["the page's privacy"] },
         { Terms.Name, ["the page's terms", "the terms' privacy button"] },
@@ -84,7 +85,8 @@ public class OpenThingsTests
         { Home.Name, ["the tick"] },
         { Home.Name, ["Read"] },
         { Home.Name, ["the lock"] },
-        { Home.Name, ["the lock", "the terms' privacy button"] },
+        { Home.Name, ["the lock", "the corner's terms", "the terms' privacy button"] },
+        { Home.Name, ["the lock", "the corner's privacy"] },
         { Terms.Name, ["the page's terms"] },
         { Terms.Name, ["the page's privacy"] },
         { Terms.Name, [] },
@@ -176,6 +178,14 @@ public class OpenThingsTests
                 break;
             case "the lock":
                 TapElement(run, run.Find(Home.GrownUpsName));
+                // the corner has many buttons to try: let the scene's timed feed request pass first
+                run.T.Advance(2f);
+                break;
+            case "the corner's terms":
+                TapElement(run, run.Find("Parents' terms"));
+                break;
+            case "the corner's privacy":
+                TapElement(run, run.Find("Parents' privacy"));
                 break;
             case "the terms' privacy button":
                 TapElement(run, run.Find("Privacy button"));

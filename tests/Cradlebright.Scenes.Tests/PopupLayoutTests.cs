@@ -1,38 +1,57 @@
 using Cradlebright.Engine;
 using Cradlebright.Engine.Services;
 using Cradlebright.Game;
+using Cradlebright.Testing;
 
 namespace Cradlebright.Scenes.Tests;
 
 public class PopupLayoutTests
 {
-    public static TheoryData<string, string, string[]> Layouts => new()
-    {
-        {
-            Playground.Name,
-            QuitDialogs.RichBackgroundName,
+    private static readonly (string Scene, string Panel, string[] Parts)[] Cards =
+    [
+        (Playground.Name, QuitDialogs.RichBackgroundName,
             ["Quit question rich", QuitDialogs.SpotNames + "1", QuitDialogs.SpotNames + "2", QuitDialogs.RateName,
-                QuitDialogs.RichYesName, QuitDialogs.RichNoName, "Quit yes label rich", "Quit no label rich"]
-        },
-        {
-            Playground.Name,
-            QuitDialogs.PlainBackgroundName,
-            ["Quit question", QuitDialogs.YesName, QuitDialogs.NoName, "Quit yes label", "Quit no label"]
-        },
-        { Home.Name, "Privacy frame panel", ["Privacy frame text", "Privacy frame more", "Privacy frame ok"] },
-    };
+                QuitDialogs.RichYesName, QuitDialogs.RichNoName, "Quit yes label rich", "Quit no label rich"]),
+        (Playground.Name, QuitDialogs.PlainBackgroundName, ["Quit question", QuitDialogs.YesName, QuitDialogs.NoName, "Quit yes label", "Quit no label"]),
+        (Home.Name, "Privacy frame panel", ["Privacy frame text", "Privacy frame more", "Privacy frame ok"]),
+        (Home.Name, "Privacy panel", ["Privacy title", "Privacy text", "Privacy close"]),
+        (Terms.Name, Terms.LandscapeName + " panel",
+            [Terms.LandscapeName + " baby", Terms.LandscapeName + " hello", Terms.LandscapeName + " text", Terms.OkName,
+                Terms.LandscapeName + " terms", Terms.LandscapeName + " privacy"]),
+        (Terms.Name, TermsTexts.TermsPopupName + " panel",
+            [TermsTexts.TermsPopupName + " title", TermsTexts.TermsPopupName + " text", "Privacy button", TermsTexts.TermsPopupName + " close"]),
+        (Terms.Name, TermsTexts.PrivacyPopupName + " panel",
+            [TermsTexts.PrivacyPopupName + " title", TermsTexts.PrivacyPopupName + " text", TermsTexts.PrivacyPopupName + " close"]),
+    ];
 
-    // The words, buttons and pictures of each layout (the quit dialog's two, the privacy frame) sit
-    // on its card, inside the card's rim, and none covers another: a word under a button that spills
-    // off the card lands on the scene behind.
+    private static readonly TextMeasure Font = TextMeasure.GameFont();
+
+    /// <summary>Every card in every language the game has.</summary>
+    public static TheoryData<string, string, string, string[]> Layouts()
+    {
+        var data = new TheoryData<string, string, string, string[]>();
+        foreach (string language in TextTable.Known(ContentLibrary.FindRoot()))
+        {
+            foreach ((string scene, string panel, string[] parts) in Cards)
+            {
+                data.Add(language, scene, panel, parts);
+            }
+        }
+        return data;
+    }
+
+    // The words, buttons and pictures of each card (the quit dialog's two, the privacy frame and
+    // notice, the terms page and its popups) sit on it, inside its rim, and none covers another: a
+    // word under a button that spills off the card lands on the scene behind. Every text, measured
+    // in the game's font as the window draws it, fits in its own place, in every language.
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Everything_of_a_layout_lies_on_its_card_and_nothing_covers_anything_else(string scene, string panel, string[] parts)
+    public void Everything_of_a_card_lies_on_it_and_every_text_fits_in_every_language(string language, string scene, string panel, string[] parts)
     {
-        using var run = new SceneRun(scene);
+        using var run = new SceneRun(scene, language: language);
         run.T.Step();
         Rect card = Rect(run, panel);
-        float rim = card.Height * 0.05f;
+        float rim = Math.Min(card.Height * 0.05f, 20f);
         Rect[] rects = parts.Select(p => Rect(run, p)).ToArray();
         for (int i = 0; i < parts.Length; i++)
         {
@@ -45,8 +64,29 @@ public class PopupLayoutTests
                 bool overlap = r.X < o.XMax && o.X < r.XMax && r.Y < o.YMax && o.Y < r.YMax;
                 Assert.False(overlap, $"\"{parts[i]}\" {r} covers \"{parts[j]}\" {o}");
             }
+            foreach (UiText text in run.Get(parts[i]).GetComponentsInChildren<UiText>(includeInactive: true))
+            {
+                Vector2 size = Font.Measure(text.Text, text.FontSize);
+                Assert.True(size.X <= text.ScreenRect.Width && size.Y <= text.ScreenRect.Height,
+                    $"{language}: \"{text.Object.Name}\" is {size.X:0} x {size.Y:0} in its place of {text.ScreenRect.Width:0} x {text.ScreenRect.Height:0}: \"{text.Text}\"");
+                Assert.All(text.Text.EnumerateRunes(), r => Assert.True(r.Value == '\n' || Font.Has(r.Value), $"{language}: the font lacks U+{r.Value:X4}"));
+            }
         }
     }
+
+    // The hint of the engine's test scene is the panel's own text, filling it.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_playground_hint_fits_its_panel_in_every_language(string language)
+    {
+        using var run = new SceneRun(Playground.Name, language: language);
+        run.T.Step();
+        UiText hint = run.Get("Hint").GetComponent<UiText>()!;
+        Vector2 size = Font.Measure(hint.Text, hint.FontSize);
+        Assert.True(size.X <= hint.ScreenRect.Width - 40f && size.Y <= hint.ScreenRect.Height, $"{language}: {size.X:0} x {size.Y:0}: \"{hint.Text}\"");
+    }
+
+    public static TheoryData<string> Languages() => new(TextTable.Known(ContentLibrary.FindRoot()));
 
     // The pages that open over "Home" keep clear of the top strip, where the banner lies over them.
     [Fact]

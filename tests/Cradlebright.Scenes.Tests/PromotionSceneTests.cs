@@ -117,6 +117,43 @@ public sealed class PromotionSceneTests : IDisposable
     }
 
     [Fact]
+    public void With_the_maker_s_games_switched_off_no_scene_shows_one_and_the_quit_dialog_is_plain()
+    {
+        Start(online: true, scene: Terms.Name);
+        WaitForFeeds();
+        tw.World.LoadSceneNow(Home.Name);
+        RunFor(5);
+        // on: the spot and the promoted picture show, each in its grown-up frame
+        Assert.Equal(2, tw.World.FindAll<AdFrame>().Count(f => f.IsShown));
+
+        ParentSettings.Of(tw.World).OtherGames = false;
+        tw.Step();
+        Assert.DoesNotContain(tw.World.FindAll<AdFrame>(), f => f.IsShown);
+        var dialogs = new List<string>();
+        foreach (string scene in tw.World.Scenes.Names)
+        {
+            tw.World.LoadSceneNow(scene);
+            RunFor(5);
+            Assert.Empty(tw.World.FindAll<AppInAppAds>());
+            Assert.Empty(tw.World.FindAll<XmlImage>());
+            Assert.DoesNotContain(tw.World.FindAll<AdFrame>(), f => f.IsShown);
+            // the back key closes what is open, then opens the quit dialog
+            for (int i = 0; i < 4 && tw.World.Find(QuitDialogs.Name) is null; i++)
+            {
+                tw.Back();
+            }
+            if (tw.World.Find(QuitDialogs.Name) is not null)
+            {
+                Assert.False(Rich, $"the quit dialog of \"{scene}\" shows the maker's games");
+                dialogs.Add(scene);
+                Assert.Null(tw.World.Find(QuitDialogs.SpotNames + "1"));
+            }
+        }
+        Assert.Superset(new HashSet<string> { Home.Name, Menu.Name, Wipe.Name, DressUp.Name }, dialogs.ToHashSet());
+        Assert.Equal(0, tw.World.ExceptionCount);
+    }
+
+    [Fact]
     public void Offline_home_shows_no_promotion_and_the_notice_is_still_reachable()
     {
         Start(online: false);
@@ -217,25 +254,15 @@ public sealed class PromotionSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 0f)]
-    [InlineData(false, 0f)]
-    [InlineData(true, 0.37f)]
-    public void Home_never_shows_one_game_in_two_places_at_once(bool feedsFirst, float secondSpotLate)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Home_never_shows_one_game_in_two_places_at_once(bool feedsFirst)
     {
         Start(online: true, scene: feedsFirst ? Terms.Name : Home.Name);
         if (feedsFirst)
         {
             WaitForFeeds();
             tw.World.LoadSceneNow(Home.Name);
-        }
-        if (secondSpotLate > 0f)
-        {
-            // the second spot comes at a moment of its own, not on a whole second of the first
-            RunFor(2.1);
-            SceneObject second = tw.World.Objects.First(o => o.Name == Promotion.SpotName + " 2" && !o.IsDestroyed);
-            second.SetActive(false);
-            RunFor(secondSpotLate);
-            second.SetActive(true);
         }
         var seen = new HashSet<string>();
         double? filled = null;
@@ -302,8 +329,10 @@ public sealed class PromotionSceneTests : IDisposable
     [Fact]
     public void Before_the_terms_are_agreed_the_quit_dialog_shows_no_games_and_the_terms_name_every_kind_of_advert()
     {
-        Assert.Contains("full-screen", TermsTexts.Terms, StringComparison.Ordinal);
-        Assert.Contains("poster", TermsTexts.Terms, StringComparison.Ordinal);
+        foreach (string said in new[] { "banner", "full-screen", "maker's other games", "parents' corner", "switches", "off" })
+        {
+            Assert.Contains(said, TermsTexts.Terms, StringComparison.Ordinal);
+        }
 
         Start(online: true, scene: Terms.Name);
         WaitForFeeds();

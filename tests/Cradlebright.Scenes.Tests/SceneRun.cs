@@ -15,9 +15,14 @@ internal sealed class SceneRun : IDisposable
     /// <param name="build">Builds <paramref name="scene"/> when it is a fixture of a test rather
     /// than a scene of the game.</param>
     /// <param name="configure">Changes the world's options, the settings store for example.</param>
-    public SceneRun(string scene, int seed = 1, Action<SceneBuilder>? build = null, Action<WorldOptions>? configure = null)
+    /// <param name="language">The language the run speaks.</param>
+    public SceneRun(string scene, int seed = 1, Action<SceneBuilder>? build = null, Action<WorldOptions>? configure = null, string language = Translation.English)
     {
-        T = new TestWorld(seed, configure);
+        T = new TestWorld(seed, o =>
+        {
+            o.Text = Translation.Load(ContentLibrary.FindRoot(), language, o.Log);
+            configure?.Invoke(o);
+        });
         SceneCatalog.Install(T.World);
         if (build is not null)
         {

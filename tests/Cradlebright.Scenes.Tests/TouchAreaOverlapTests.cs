@@ -4,8 +4,6 @@ namespace Cradlebright.Scenes.Tests;
 
 public class TouchAreaOverlapTests
 {
-    private static readonly string[] BoxToys = ["Blocks", "Rattle", "Rubber duck"];
-
     public static TheoryData<string> Shipped => new()
     {
         Terms.Name, HomeLoading.Name, Home.Name, LoadingScreen.Name, Menu.Name, Wipe.Name, Bath.Name, Feed.Name, Toys.Name, DressUp.Name,
@@ -28,10 +26,6 @@ public class TouchAreaOverlapTests
             }
             return run.World.PendingScene is not null;
         }, 90);
-        // Known and not yet mended: the three toys packed side by side in the toys' box, and the
-        // box's first toy against the egg beside it; spreading them moves the toys' whole play.
-        overlaps.RemoveWhere(o => scene == Toys.Name && BoxToys.Count(t => o.Contains($"\"{t}\"", StringComparison.Ordinal)) >= 1
-            && (BoxToys.Count(t => o.Contains($"\"{t}\"", StringComparison.Ordinal)) == 2 || o.Contains($"\"{Toys.EggName}\"", StringComparison.Ordinal)));
         Assert.True(overlaps.Count == 0, string.Join("\n", overlaps.Order()));
         run.AssertClean();
     }

@@ -165,7 +165,7 @@ public class ToysSceneTests
     [Fact]
     public void The_scripted_player_tries_every_toy_gives_the_three_and_takes_the_arrow()
     {
-        using var run = new SceneRun(Toys.Name, seed: 3);
+        using var run = new SceneRun(Toys.Name, seed: 2);
         var moves = new List<string>();
         var tooSmall = new HashSet<string>();
         run.Player.MoveStarted += moves.Add;

@@ -77,10 +77,14 @@ public class WayInSceneTests
         run.T.Step();
         // offline, with no policy feed, the privacy notice first shows by itself
         TapButton(run, "Privacy close");
+        // the lock opens the parents' corner (the headless gate lets the grown-up through), and the
+        // corner the terms, which open the privacy notice
         TapButton(run, Home.GrownUpsName);
+        Assert.NotNull(run.World.Find(ParentsCorner.Name));
+        TapButton(run, "Parents' terms");
         TapButton(run, "Privacy button");
         Assert.NotNull(run.World.Find(TermsTexts.PrivacyPopupName));
-        Assert.Contains(run.World.FindAll<UiText>(), t => t.Text == TermsTexts.Privacy);
+        Assert.Contains(run.World.FindAll<UiText>(), t => t.Text == run.World.Text[Cradlebright.Text.GameTexts.PrivacyBody]);
         // the play button lies under the popups and does not react
         run.T.Tap(run.Find(Home.PlayName));
         run.T.Step();
@@ -91,6 +95,9 @@ public class WayInSceneTests
         Assert.NotNull(run.World.Find(TermsTexts.TermsPopupName));
         run.T.Back();
         Assert.Null(run.World.Find(TermsTexts.TermsPopupName));
+        Assert.NotNull(run.World.Find(ParentsCorner.Name));
+        run.T.Back();
+        Assert.Null(run.World.Find(ParentsCorner.Name));
         run.T.Back();
         Assert.NotNull(run.World.Find(QuitDialogs.Name));
         Assert.Equal(0f, run.World.Time.TimeScale);

@@ -121,6 +121,15 @@ public class HouseAdsTests
         MyAdsManager.Of(r.World).ShowBanner();
         r.Go("Wipe");
         Assert.False(r.Ads.BannerVisible);
+
+        // its posters are the maker's games: switched off in the parents' corner, at once
+        r.Go("Menu");
+        MyAdsManager.Of(r.World).ShowBanner();
+        r.T.Step();
+        Assert.True(r.Ads.BannerVisible);
+        ParentSettings.Of(r.World).OtherGames = false;
+        r.T.Step();
+        Assert.False(r.Ads.BannerVisible);
     }
 
     [Fact]
@@ -181,7 +190,7 @@ public class HouseAdsTests
     }
 
     [Fact]
-    public async Task An_interstitial_comes_only_on_the_way_back_from_an_activity_after_the_first_minute_and_two_apart()
+    public async Task An_interstitial_comes_only_on_the_way_back_from_an_activity_after_the_first_minute_five_minutes_of_play_and_an_activity_apart()
     {
         await using Run r = await StartAsync();
         bool Loaded() => MyAdsManager.Of(r.World).interstitial!.IsLoaded;
@@ -212,11 +221,49 @@ public class HouseAdsTests
         r.StepUntil(() => r.Interstitial != first && r.Interstitial.IsReady);
 
         r.Go("Loading");
-        Assert.False(Loaded()); // within two minutes of the previous one
-        r.T.Advance(120f);
+        Assert.False(Loaded()); // within five minutes of play of the previous one
+        Assert.True(r.Ads.MayShowInterstitial(out string why) || why == "too soon after the previous one", why);
+        r.T.Advance(300f);
         r.Go("Wipe");
         r.Go("Loading");
         Assert.True(Loaded());
+
+        HouseInterstitial second = r.Interstitial;
+        MyAdsManager.Of(r.World).ShowInterStitial();
+        Assert.Same(second, r.Ads.Showing);
+        r.Go("Wipe");
+        r.Ads.CloseInterstitial();
+        r.StepUntil(() => r.Interstitial != second && r.Interstitial.IsReady);
+        // five minutes of play later, but the very next activity: it waits one more
+        r.T.Advance(301f);
+        r.Go("Loading");
+        Assert.False(r.Ads.MayShowInterstitial(out why));
+        Assert.Equal("no activity without one since the previous one", why);
+        r.Go("Wipe");
+        r.Go("Loading");
+        Assert.True(Loaded());
+    }
+
+    [Theory]
+    [InlineData("ads off", "full-screen ads are off in the parents' corner")]
+    [InlineData("winding down", "the play-time limit is winding down")]
+    public async Task No_interstitial_when_the_parents_switched_them_off_or_while_the_play_time_winds_down(string setting, string expected)
+    {
+        await using Run r = await StartAsync();
+        if (setting == "ads off")
+        {
+            ParentSettings.Of(r.World).FullScreenAds = false;
+        }
+        else
+        {
+            PlayTime.Of(r.World).SecondsPerMinute = 1;
+            ParentSettings.Of(r.World).PlayLimitMinutes = 45;
+            PlayTime.Of(r.World).Add(46);
+        }
+        r.ComeBackToLoadingAfterTheFirstMinute();
+        Assert.False(r.Ads.MayShowInterstitial(out string why));
+        Assert.Equal(expected, why);
+        Assert.False(MyAdsManager.Of(r.World).interstitial!.IsLoaded);
     }
 
     [Fact]

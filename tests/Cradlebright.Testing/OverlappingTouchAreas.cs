@@ -65,8 +65,8 @@ public static class OverlappingTouchAreas
         }
     }
 
-    // The ads' own canvas keeps itself off touch targets.
-    private static bool IsAd(UiElement e)
+    /// <summary>The ads' own canvas keeps itself off touch targets.</summary>
+    internal static bool IsAd(UiElement e)
     {
         for (Transform? t = e.Transform; t is not null; t = t.Parent)
         {
@@ -78,8 +78,8 @@ public static class OverlappingTouchAreas
         return false;
     }
 
-    // Something on the object does something when pressed.
-    private static bool AnswersPress(SceneObject o)
+    /// <summary>Something on the object does something when pressed.</summary>
+    internal static bool AnswersPress(SceneObject o)
     {
         foreach (Component c in o.Components)
         {
@@ -97,8 +97,8 @@ public static class OverlappingTouchAreas
         return false;
     }
 
-    // Carried by the finger, or on its way somewhere, it is not waiting to be touched.
-    private static bool Waits(World world, SceneObject o)
+    /// <summary>Carried by the finger, or on its way somewhere, it is not waiting to be touched.</summary>
+    internal static bool Waits(World world, SceneObject o)
     {
         if (o.GetComponent<Drag>() is { } drag && (drag.isOnTouch() || !drag.isInStart()))
         {

@@ -69,35 +69,36 @@ public sealed class BackendLogicTests
     [InlineData("wrong", false)]
     [InlineData("close", false)]
     [InlineData("back", false)]
-    public void The_grown_up_question_answers_once_for_a_right_choice_or_no_for_anything_else(string action, bool expected)
+    public void The_window_gate_answers_once_for_the_typed_number_or_no_for_closing(string action, bool expected)
     {
         var gate = new RaylibParentalGate(new DebugLog(), new Random(3));
         var answers = new List<bool>();
         Vector2 screen = RaylibBackend.LogicalSize;
         gate.Ask(answers.Add);
-        ParentalGateQuestionView question = new(gate.Question!);
+        string digits = gate.Question!.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         // The press that opened the gate is still down: lifting it does nothing.
         gate.Update(screen, Vector2.Zero, isDown: false, backPressed: false);
-        Rect target = action switch
-        {
-            "right" => ParentalGateLayout.Choice(screen, question.RightIndex),
-            "wrong" => ParentalGateLayout.Choice(screen, (question.RightIndex + 1) % 4),
-            _ => ParentalGateLayout.Close(screen),
-        };
         if (action == "back")
         {
             gate.Update(screen, Vector2.Zero, isDown: false, backPressed: true);
         }
+        else if (action == "close")
+        {
+            Tap(gate, ParentalGateLayout.Close(screen));
+        }
         else
         {
-            gate.Update(screen, target.Center, isDown: true, backPressed: false);
+            foreach (char c in action == "right" ? digits : "0000")
+            {
+                Tap(gate, ParentalGateLayout.Key(screen, c == '0' ? 10 : c - '1'));
+            }
             Assert.Empty(answers);
-            gate.Update(screen, target.Center, isDown: false, backPressed: false);
+            Tap(gate, ParentalGateLayout.Key(screen, ParentalGateLayout.OkKey));
         }
 
-        Assert.Equal([expected], answers);
-        Assert.False(gate.IsOpen);
+        Assert.Equal(expected || action != "wrong" ? [expected] : [], answers);
+        Assert.Equal(action == "wrong", gate.IsOpen);
     }
 
     [Theory]
@@ -134,38 +135,27 @@ public sealed class BackendLogicTests
         Assert.Null(gate.Notice);
     }
 
-    [Fact]
-    public void A_press_that_slides_off_its_button_answers_nothing_and_a_second_question_waits_its_turn()
+    private static void Tap(RaylibParentalGate gate, Rect key)
     {
-        var gate = new RaylibParentalGate(new DebugLog(), new Random(5));
-        var first = new List<bool>();
-        var second = new List<bool>();
-        Vector2 screen = RaylibBackend.LogicalSize;
-        gate.Ask(first.Add);
-        gate.Ask(second.Add);
-        int right = new ParentalGateQuestionView(gate.Question!).RightIndex;
-
-        gate.Update(screen, ParentalGateLayout.Choice(screen, right).Center, isDown: true, backPressed: false);
-        gate.Update(screen, ParentalGateLayout.Choice(screen, (right + 1) % 4).Center, isDown: false, backPressed: false);
-
-        Assert.Empty(first);
-        Assert.Equal([false], second);
-        Assert.True(gate.IsOpen);
+        gate.Update(RaylibBackend.LogicalSize, key.Center, isDown: true, backPressed: false);
+        gate.Update(RaylibBackend.LogicalSize, key.Center, isDown: false, backPressed: false);
     }
 
     // One frame's keys: whether Alt was held (now or at the last frame), the keys whose pressed
     // state was read, then the queue of keys pressed since the last frame, in order.
     [Theory]
-    [InlineData(false, "", "LeftAlt Enter", false, true)]       // a quick chord inside one frame
-    [InlineData(false, "", "RightAlt KpEnter", false, true)]
-    [InlineData(true, "", "Enter", false, true)]                // Alt held from an earlier frame
-    [InlineData(true, "Enter", "Enter", false, true)]           // read twice, switched once
-    [InlineData(false, "", "Enter LeftAlt", false, false)]      // Enter before Alt is no chord
-    [InlineData(false, "Enter", "", false, false)]
-    [InlineData(false, "", "F11", false, true)]
-    [InlineData(false, "", "A Escape", true, false)]            // a quick back key
-    [InlineData(false, "Escape", "", true, false)]
-    public void Alt_and_Enter_switch_full_screen_however_quick_the_chord(bool altHeld, string held, string queued, bool back, bool fullscreen)
+    [InlineData(false, "", "LeftAlt Enter", 0, true)]       // a quick chord inside one frame
+    [InlineData(false, "", "RightAlt KpEnter", 0, true)]
+    [InlineData(true, "", "Enter", 0, true)]                // Alt held from an earlier frame
+    [InlineData(true, "Enter", "Enter", 0, true)]           // read twice, switched once
+    [InlineData(false, "", "Enter LeftAlt", 0, false)]      // Enter before Alt is no chord
+    [InlineData(false, "Enter", "", 0, false)]
+    [InlineData(false, "", "F11", 0, true)]
+    [InlineData(false, "", "A Escape", 1, false)]           // a quick back key
+    [InlineData(false, "Escape", "", 1, false)]
+    [InlineData(false, "Escape", "Escape", 1, false)]       // read twice, one back key
+    [InlineData(false, "Escape", "Escape Escape", 2, false)] // two quick taps are two back keys
+    public void Alt_and_Enter_switch_full_screen_however_quick_the_chord(bool altHeld, string held, string queued, int backs, bool fullscreen)
     {
         var read = new WindowKeys.KeyRead(altHeld);
         bool Has(string k) => held.Split(' ').Contains(k);
@@ -175,7 +165,7 @@ public sealed class BackendLogicTests
             read.Queued(Enum.Parse<Raylib_cs.KeyboardKey>(key));
         }
 
-        Assert.Equal((back, fullscreen), (read.Back, read.Fullscreen));
+        Assert.Equal((backs, backs > 0, fullscreen), (read.Backs, read.Back, read.Fullscreen));
     }
 
     // Frames separated by spaces, each the button's state then its events since the last frame
@@ -212,10 +202,5 @@ public sealed class BackendLogicTests
         GpuTextures.Premultiply(straight, sent);
 
         Assert.Equal([200, 100, 50, 255, 100, 50, 25, 128, 0, 0, 0, 0], sent);
-    }
-
-    private readonly record struct ParentalGateQuestionView(ParentalGateQuestion Question)
-    {
-        public int RightIndex => Question.Choices.ToList().IndexOf(Question.Answer);
     }
 }

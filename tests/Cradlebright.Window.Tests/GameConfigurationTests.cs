@@ -53,7 +53,7 @@ public sealed class GameConfigurationTests : IDisposable
 
         HouseAdOptions ads = config.HouseAdOptions("https://ads.example");
         Assert.Equal(["Home", "Menu", "Toys"], ads.BannerScenes);
-        Assert.Equal((90, 120, 120f), (ads.FirstInterstitialAfterSeconds, ads.InterstitialGapSeconds, ads.CloseSize));
+        Assert.Equal((90, 300, 120f), (ads.FirstInterstitialAfterSeconds, ads.InterstitialGapSeconds, ads.CloseSize));
         Assert.Equal("https://ads.example", ads.ServiceAddress);
         RemoteAddresses addresses = config.Addresses();
         Assert.Equal(("https://probe.example/p", "full-1", ""), (addresses.Probe, addresses.InterstitialUnitId, addresses.AdService));

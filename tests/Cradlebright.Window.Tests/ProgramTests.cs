@@ -21,7 +21,63 @@ public sealed class ProgramTests : IDisposable
         // the configuration is read beside the window, yet its problem is still the one told first
         { ["--headless", "--scene", "Nowhere", "--config", "Http:Nope=1"], true, 2, "--config Http:Nope: unknown key" },
         { ["--frames", "5", "--config", "Http:TimeoutSeconds=soon"], false, 2, "'soon'" },
+        { ["--headless", "--language", "xx"], true, 2, "The option --language needs one of the game's languages (de, en, es, fr, it, nl, pl, pt, sv, tr), not \"xx\"." },
+        { ["--headless", "--language", "de_DE"], true, 2, "not \"de_DE\"" },
+        { ["--headless", "--frames", "2", "--log", "--language", "TR"], true, 0, "Language: tr" },
     };
+
+    private static readonly string[] LanguageVariables = ["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"];
+
+    // Each variable in turn, and the one before it winning over the one after; a locale of a
+    // language the game lacks means English, as it does for the system's programs.
+    public static TheoryData<string, string, string> Environments => new()
+    {
+        { "LANG=de_DE.UTF-8", "", "de" },
+        { "LC_MESSAGES=sv_SE.UTF-8", "LANG=de_DE.UTF-8", "sv" },
+        { "LC_ALL=pl_PL", "LC_MESSAGES=sv_SE.UTF-8", "pl" },
+        { "LANGUAGE=ja:fr:en", "LC_ALL=pl_PL.UTF-8", "fr" },
+        { "LANGUAGE=", "LANG=nl_NL@euro", "nl" },
+        { "LC_ALL=ja_JP.UTF-8", "LANG=de_DE.UTF-8", "en" },
+        { "LC_ALL=C.UTF-8", "LANG=it_IT.UTF-8", "en" },
+        { "LANG=pt_BR.UTF-8", "", "pt" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void The_language_comes_from_the_environment_in_order(string first, string second, string expected)
+    {
+        Dictionary<string, string?> environment = LanguageVariables.ToDictionary(v => v, string? (_) => null);
+        foreach (string pair in new[] { first, second }.Where(p => p.Length > 0))
+        {
+            environment[pair[..pair.IndexOf('=')]] = pair[(pair.IndexOf('=') + 1)..];
+        }
+
+        (int code, _, string errors) = _game.Run(["--headless", "--frames", "2", "--log"], environment);
+
+        Assert.True(code == 0, errors);
+        Assert.Contains($"Language: {expected}", errors, StringComparison.Ordinal);
+    }
+
+    // --language wins over the stored setting, which wins over the system's; a stored number that
+    // is no language the game has is told once and English is spoken.
+    [Theory]
+    [InlineData("{ \"Language\": 133 }", new string[0], "Language: de", "")]
+    [InlineData("{ \"Language\": 133 }", new[] { "--language", "fr" }, "Language: fr", "")]
+    [InlineData("{ \"Language\": 7 }", new string[0], "Language: en", "The stored language setting 7 is not a language the game has; speaking English.")]
+    public void The_stored_language_setting_comes_between_the_command_line_and_the_system(string settings, string[] args, string expected, string told)
+    {
+        string folder = Path.Combine(_game.Folder, "settings");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"), settings);
+        Dictionary<string, string?> environment = LanguageVariables.ToDictionary(v => v, string? (_) => null);
+        environment["LANG"] = "sv_SE.UTF-8";
+
+        (int code, _, string errors) = _game.Run(["--headless", "--frames", "2", "--log", .. args], environment);
+
+        Assert.True(code == 0, errors);
+        Assert.Contains(expected, errors, StringComparison.Ordinal);
+        Assert.Contains(told, errors, StringComparison.Ordinal);
+    }
 
     [Theory]
     [MemberData(nameof(Runs))]

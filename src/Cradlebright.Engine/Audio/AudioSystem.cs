@@ -40,7 +40,14 @@ public sealed class AudioSystem
     private readonly HashSet<object> _holds = new(ReferenceEqualityComparer.Instance);
     private int _deviceErrors;
 
-    internal AudioSystem(World world) => _world = world;
+    internal AudioSystem(World world)
+    {
+        _world = world;
+        Mix = new AudioMix(world.Log);
+    }
+
+    /// <summary>The channels' volumes (music, voice, effects).</summary>
+    public AudioMix Mix { get; }
 
     /// <summary>Master volume, held to 0..1.</summary>
     public float ListenerVolume
@@ -187,8 +194,8 @@ public sealed class AudioSystem
         s.IsPlaying = true;
         s.Paused = false;
         s.PlayFrame = _world.Time.FrameCount;
-        s.Voice = StartVoice(clip, s.Volume, s.Loop);
-        s.SentVolume = s.Volume;
+        s.SentVolume = s.Volume * Mix.For(clip);
+        s.Voice = StartVoice(clip, s.SentVolume, s.Loop);
     }
 
     internal void Pause(AudioSource s)
@@ -245,10 +252,11 @@ public sealed class AudioSystem
         int frame = _world.Time.FrameCount;
         foreach (AudioSource s in _sources.Items)
         {
-            if (s.Voice >= 0 && s.SentVolume != s.Volume)
+            float mixed = s.Voice >= 0 ? s.Volume * Mix.For(s.Clip) : s.SentVolume;
+            if (s.Voice >= 0 && s.SentVolume != mixed)
             {
-                s.SentVolume = s.Volume;
-                SetVoiceVolume(s.Voice, s.Volume);
+                s.SentVolume = mixed;
+                SetVoiceVolume(s.Voice, mixed);
             }
             if (!s.IsPlaying || dt == 0f || s.PlayFrame == frame)
             {
@@ -309,7 +317,7 @@ public sealed class AudioSystem
     private void StartOneShot(AudioClip clip, AudioSource? owner, float volume)
     {
         Record(clip.Name);
-        _oneShots.Add(new OneShot { Clip = clip, Owner = owner, Frame = _world.Time.FrameCount, Voice = StartVoice(clip, volume, loop: false) });
+        _oneShots.Add(new OneShot { Clip = clip, Owner = owner, Frame = _world.Time.FrameCount, Voice = StartVoice(clip, volume * Mix.For(clip), loop: false) });
     }
 
     private void Record(string clipName)

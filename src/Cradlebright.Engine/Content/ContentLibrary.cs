@@ -24,6 +24,10 @@ public sealed class ContentLibrary
     /// <summary>The folder holding sprites/, sounds/ and fonts/.</summary>
     public string Root { get; }
 
+    /// <summary>The language of the voice lines: a sound is looked for in sounds/CODE/ first, then
+    /// in the English sounds/en/ (told once in the log), then in sounds/ among those of every language.</summary>
+    public string Language { get; set; } = Translation.English;
+
     /// <summary>Pixels of a picture that make one world unit.</summary>
     public float PixelsPerUnit { get; set; } = 100f;
 
@@ -208,20 +212,37 @@ public sealed class ContentLibrary
 
     private AudioClip? LoadSound(string name)
     {
+        string sounds = Path.Combine(Root, "sounds");
+        string? path = SoundFile(Path.Combine(sounds, Language), name);
+        if (path is null && Language != Translation.English && SoundFile(Path.Combine(sounds, Translation.English), name) is { } english)
+        {
+            _log.Log($"Voice line \"{name}\" is missing in \"{Language}\"; speaking the English one.");
+            path = english;
+        }
+        path ??= SoundFile(sounds, name);
+        if (path is null)
+        {
+            _log.Log($"Sound \"{name}\" is missing; staying silent.");
+            return null;
+        }
+        AudioClip? clip = AudioClipLoader.Load(path, out string error);
+        if (clip is null)
+        {
+            _log.Log($"Sound \"{name}\" could not be read ({error}); staying silent.");
+        }
+        return clip;
+    }
+
+    private static string? SoundFile(string folder, string name)
+    {
         foreach (string ext in new[] { ".wav", ".ogg" })
         {
-            string path = Path.Combine(Root, "sounds", name + ext);
+            string path = Path.Combine(folder, name + ext);
             if (File.Exists(path))
             {
-                AudioClip? clip = AudioClipLoader.Load(path, out string error);
-                if (clip is null)
-                {
-                    _log.Log($"Sound \"{name}\" could not be read ({error}); staying silent.");
-                }
-                return clip;
+                return path;
             }
         }
-        _log.Log($"Sound \"{name}\" is missing; staying silent.");
         return null;
     }
 

@@ -109,6 +109,10 @@ public sealed class GameHost
         }
 
         SettingsStore settings = OpenSettings();
+        string contentRoot = Host.ContentRoot ?? ContentLibrary.FindRoot();
+        string language = LanguageChoice.Choose(Options.Language, settings, TextTable.Known(contentRoot), Host.SystemLanguage, Log);
+        Translation text = Translation.Load(contentRoot, language, Log);
+        Log.Log($"Language: {text.Code}");
 
         var options = new WorldOptions
         {
@@ -117,6 +121,7 @@ public sealed class GameHost
             Log = Log,
             Settings = settings,
             ContentRoot = Host.ContentRoot,
+            Text = text,
             Urls = new UrlOpener(Host.UrlLauncher ?? DefaultLauncher(), Host.ParentalGate ?? DefaultGate(), Log, Host.LinkForm),
             HttpOptions = Host.HttpOptions,
             HttpClient = Options.Offline ? HttpFetcher.CreateClient(new OfflineHandler()) : Host.HttpClient,

@@ -16,6 +16,10 @@ public sealed record GameOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The language asked for with <c>--language</c>, checked against the tables; the stored
+    /// setting's or the system's when null.</summary>
+    public string? Language { get; init; }
+
     public bool ResetProgress { get; init; }
 
     /// <summary>Echo the debug log to the error stream.</summary>

@@ -10,6 +10,9 @@ public sealed record HostOptions
     /// <summary>The content folder; found beside the program when null.</summary>
     public string? ContentRoot { get; init; }
 
+    /// <summary>The system's language when the game has it, or null; the program sets the machine's, tests leave English.</summary>
+    public Func<string?> SystemLanguage { get; init; } = () => null;
+
     /// <summary>The links of a scheme the game reads itself (its store's), opened as the page
     /// they stand for; only https pages open when null.</summary>
     public ILinkForm? LinkForm { get; init; }

@@ -24,4 +24,7 @@ public sealed class WorldOptions
 
     /// <summary>The content folder; found beside the program when null.</summary>
     public string? ContentRoot { get; set; }
+
+    /// <summary>The language the run speaks; English from the content folder when null.</summary>
+    public Translation? Text { get; set; }
 }

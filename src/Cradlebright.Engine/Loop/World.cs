@@ -33,6 +33,9 @@ public sealed class World : IDisposable
         Urls = options.Urls ?? new UrlOpener(new RecordingUrlLauncher(), new AlwaysAllowGate(), Log);
         Http = options.Http ?? new HttpFetcher(Post, options.HttpOptions, Log, options.HttpClient);
         Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindRoot(), Log);
+        Text = options.Text ?? Translation.Load(Content.Root, Translation.English, Log);
+        Content.Language = Text.Code;
+        Urls.Text = Text;
         Random = new GameRandom(options.Seed);
         _tree = new SceneTree(this);
         _destroys = new DestroyBuffer(this, _tree);
@@ -67,6 +70,8 @@ public sealed class World : IDisposable
     public UrlOpener Urls { get; }
     public HttpFetcher Http { get; }
     public ContentLibrary Content { get; }
+    /// <summary>The texts of the language the run speaks.</summary>
+    public Translation Text { get; }
     public GameRandom Random { get; }
     public GameTime Time { get; }
     public Camera Camera { get; }

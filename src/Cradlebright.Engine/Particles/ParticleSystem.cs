@@ -201,7 +201,7 @@ public sealed class ParticleSystem : Component
         {
             return;
         }
-        _rateCarry += Rate * seconds;
+        _rateCarry += Rate * seconds * (World.Particles.Calm ? 1f / 3f : 1f);
         int n = (int)_rateCarry;
         _rateCarry -= n;
         for (int i = 0; i < n; i++)
@@ -248,7 +248,7 @@ public sealed class ParticleSystem : Component
         _particles[_count++] = new Particle
         {
             Position = Transform.Position,
-            Velocity = direction * StartSpeed,
+            Velocity = direction * (World.Particles.Calm ? StartSpeed * 0.5f : StartSpeed),
             Age = 0f,
             Lifetime = Lifetime,
             Size = StartSize,

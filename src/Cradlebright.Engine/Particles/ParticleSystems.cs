@@ -15,6 +15,9 @@ public sealed class ParticleSystems
 
     internal World World => _world;
 
+    /// <summary>Less motion: emitters give a third of their particles at half their speed.</summary>
+    public bool Calm { get; set; }
+
     internal void Add(ParticleSystem p) => _systems.Add(p);
 
     internal void Remove(ParticleSystem _) => _systems.Removed();

@@ -26,6 +26,10 @@ public sealed class TweenSystem
 
     internal TweenSystem(World world) => _runner = new TweenRunner(world);
 
+    /// <summary>Less motion: every tween asked for from now on takes half as long again, and shakes
+    /// stay still (they still take their time and complete).</summary>
+    public bool Calm { get; set; }
+
     /// <summary>Number of tweens running or waiting for their delay.</summary>
     public int Count => _runner.Count;
 
@@ -48,7 +52,7 @@ public sealed class TweenSystem
         Tween? tw = Request(target, TweenKind.Shake, args);
         if (tw is not null)
         {
-            tw.Amount = new Vector3(MathF.Abs(amount.X), MathF.Abs(amount.Y), MathF.Abs(amount.Z));
+            tw.Amount = Calm ? Vector3.Zero : new Vector3(MathF.Abs(amount.X), MathF.Abs(amount.Y), MathF.Abs(amount.Z));
             if (tw.Loop == LoopType.PingPong)
             {
                 tw.Loop = LoopType.Loop;
@@ -77,7 +81,7 @@ public sealed class TweenSystem
             return null;
         }
         args ??= new TweenArgs();
-        Tween tw = _runner.Add(target, kind, args.Time, args.Delay);
+        Tween tw = _runner.Add(target, kind, Calm ? args.Time * 1.5f : args.Time, args.Delay);
         tw.End = args.To;
         tw.Ease = args.Ease;
         tw.Loop = args.Loop;

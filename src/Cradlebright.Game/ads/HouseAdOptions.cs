@@ -24,8 +24,8 @@ public sealed class HouseAdOptions
     /// <summary>Real seconds after launch before the first interstitial.</summary>
     public double FirstInterstitialAfterSeconds { get; set; } = 60;
 
-    /// <summary>Real seconds from one interstitial to the next.</summary>
-    public double InterstitialGapSeconds { get; set; } = 120;
+    /// <summary>Seconds of play (today's play time) from one interstitial to the next.</summary>
+    public double InterstitialGapSeconds { get; set; } = 300;
 
     /// <summary>The scene the loading screen will open, when the game can say; an interstitial only
     /// when it is the menu.</summary>

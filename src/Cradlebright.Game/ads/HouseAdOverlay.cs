@@ -15,14 +15,16 @@ public sealed class HouseAdOverlay : Component
     /// veils the screen veils the banner too, and takes the presses on it.</summary>
     public const int BannerCanvasOrder = -30000;
 
-    private static readonly Color MarkColor = Color.FromBytes(255, 214, 64);
-    private static readonly Color MarkText = Color.FromBytes(60, 50, 20);
+    private static readonly Color MarkColor = AdLook.Frame;
+    private static readonly Color MarkText = AdLook.MarkText;
 
     private HouseAdService? _service;
     private UiButton? _banner;
     private UiImage? _bannerMarkBack;
     private UiText? _bannerMark;
+    private UiImage? _bannerEdge;
     private UiImage? _shade;
+    private UiImage? _posterFrame;
     private UiButton? _poster;
     private UiButton? _close;
     private UiText? _closeLabel;
@@ -47,9 +49,11 @@ public sealed class HouseAdOverlay : Component
         _service = service;
         _banner = UnderTheGame(Button("AdBanner", nameof(PressBanner)));
         _bannerMarkBack = UnderTheGame(Panel("AdBannerMarkBack", MarkColor));
-        _bannerMark = UnderTheGame(Label("AdBannerMark", "Ad", MarkText));
+        _bannerMark = UnderTheGame(Label("AdBannerMark", World.Text[EngineTexts.AdMark], MarkText));
+        _bannerEdge = UnderTheGame(Panel("AdBannerEdge", MarkColor));
         // The shade takes every press that is not on the poster or the close control.
         _shade = Panel("AdShade", new Color(0f, 0f, 0f, 0.85f));
+        _posterFrame = Panel("AdPosterFrame", MarkColor);
         _poster = Button("AdPoster", nameof(PressPoster));
         _close = Button("AdClose", nameof(CloseAd));
         Sprite closeSprite = World.Content.Sprite("close");
@@ -63,7 +67,7 @@ public sealed class HouseAdOverlay : Component
             _close.Sprite = closeSprite;
         }
         _markBack = Panel("AdMarkBack", MarkColor);
-        _mark = Label("AdMark", "Ad", MarkText);
+        _mark = Label("AdMark", World.Text[EngineTexts.AdMark], MarkText);
         Layout(bannerOn: false, interstitialOn: false);
     }
 
@@ -92,8 +96,9 @@ public sealed class HouseAdOverlay : Component
         }
         HouseInterstitial? open = _service.Showing;
         HouseBanner? banner = _service.Banner;
+        // the banner's posters are the maker's other games: the parents' corner switches them off
         bool wanted = banner is { IsShown: true, IsLoaded: true } && open is null
-            && _service.Options.BannerScenes.Contains(World.ActiveSceneName);
+            && _service.Options.BannerScenes.Contains(World.ActiveSceneName) && ParentSettings.Of(World).OtherGames;
         // Checked every frame: a dialog or a moving item may come into the strip at any time.
         bool bannerOn = wanted && StripIsClear();
         if (wanted && !bannerOn && _toldScene != World.ActiveSceneName)
@@ -136,7 +141,8 @@ public sealed class HouseAdOverlay : Component
         Vector2 screen = World.Camera.ScreenSize;
         float strip = StripHeight(screen);
         Place(_banner, bannerOn, new Vector2(0.5f, 1f), new Vector2(0f, -strip / 2f), new Vector2(screen.X, strip));
-        var bannerMark = new Vector2(strip * 0.6f, strip * 0.36f);
+        var bannerMark = new Vector2(strip * 0.8f, strip * 0.5f);
+        bannerMark.X = MarkWidth(bannerMark.X, bannerMark.Y * 0.8f);
         Vector2 bannerMarkAt = new(-screen.X / 2f + bannerMark.X / 2f + 6f, -bannerMark.Y / 2f - 6f);
         Place(_bannerMarkBack, bannerOn, new Vector2(0.5f, 1f), bannerMarkAt, bannerMark);
         Place(_bannerMark, bannerOn, new Vector2(0.5f, 1f), bannerMarkAt, bannerMark);
@@ -144,10 +150,14 @@ public sealed class HouseAdOverlay : Component
         {
             _bannerMark.FontSize = bannerMark.Y * 0.8f;
         }
+        // the strip's lower edge in the ads' colour: where the ad ends and the game begins
+        Place(_bannerEdge, bannerOn, new Vector2(0.5f, 1f), new Vector2(0f, -strip - AdLook.FrameWidth / 2f), new Vector2(screen.X, AdLook.FrameWidth));
 
         var centre = new Vector2(0.5f, 0.5f);
         Place(_shade, interstitialOn, centre, Vector2.Zero, screen);
-        Place(_poster, interstitialOn, centre, Vector2.Zero, PosterSize(screen));
+        Vector2 poster = PosterSize(screen);
+        Place(_poster, interstitialOn, centre, Vector2.Zero, poster);
+        Place(_posterFrame, interstitialOn, centre, Vector2.Zero, poster + new Vector2(4f * AdLook.FrameWidth, 4f * AdLook.FrameWidth));
         float close = _service?.Options.CloseSize ?? 120f;
         Vector2 closeAt = new(-close / 2f - 16f, -close / 2f - 16f);
         Place(_close, interstitialOn, Vector2.One, closeAt, new Vector2(close, close));
@@ -156,15 +166,21 @@ public sealed class HouseAdOverlay : Component
         {
             _closeLabel.FontSize = close * 0.6f;
         }
-        var mark = new Vector2(72f, 40f);
+        Vector2 mark = AdLook.MarkSize * 1.6f;
+        mark.X = MarkWidth(mark.X, mark.Y * 0.8f);
         Vector2 markAt = new(mark.X / 2f + 16f, -mark.Y / 2f - 16f);
         Place(_markBack, interstitialOn, new Vector2(0f, 1f), markAt, mark);
         Place(_mark, interstitialOn, new Vector2(0f, 1f), markAt, mark);
         if (_mark is not null)
         {
-            _mark.FontSize = 30f;
+            _mark.FontSize = mark.Y * 0.8f;
         }
     }
+
+    // The mark grows with its word, which is longer in some languages than "Ad": the font's
+    // letters are about three fifths of its size wide.
+    private float MarkWidth(float least, float fontSize) =>
+        MathF.Max(least, (_mark?.Text.Length ?? 2) * fontSize * 0.62f + fontSize * 0.8f);
 
     private float StripHeight(Vector2 screen) => screen.X * (_service?.Options.BannerHeightShare ?? 0.1f);
 
@@ -176,7 +192,8 @@ public sealed class HouseAdOverlay : Component
         {
             return screen;
         }
-        float scale = MathF.Min(screen.X / s.Rect.Width, screen.Y / s.Rect.Height);
+        // a margin all round for the ads' frame
+        float scale = MathF.Min((screen.X - 80f) / s.Rect.Width, (screen.Y - 80f) / s.Rect.Height);
         return new Vector2(s.Rect.Width * scale, s.Rect.Height * scale);
     }
 

@@ -9,7 +9,9 @@ namespace Cradlebright.Game;
 /// It keeps the rules of a game for small children: the banner only in the top strip of the
 /// scenes that allow it and never over a touch target; an interstitial only on the loading screen
 /// on the way back to the menu from an activity, never on the run's first loading screen, never
-/// in the first minute nor soon after the previous one; a large close control from its first
+/// in the first minute, at most one in <see cref="HouseAdOptions.InterstitialGapSeconds"/> of
+/// play with an activity without one between two, never while the play-time limit winds down, and
+/// not at all when the parents' corner switched them off; a large close control from its first
 /// frame, the back key closes it, and while it is open game time, sound and presses behind it are
 /// held. Every press on an ad goes through the URL opener and its grown-up question.
 /// </summary>
@@ -23,6 +25,8 @@ public sealed class HouseAdService : IAdService
     private string _previous = "";
     private int _loadingVisits;
     private double? _lastShownAt;
+    private int _activityReturns;
+    private int _returnsAtLastShow;
     private bool _toldNoAddress;
 
     public HouseAdService(World world, HouseAdOptions? options = null)
@@ -79,9 +83,21 @@ public sealed class HouseAdService : IAdService
         {
             why = "too soon after launch";
         }
-        else if (_lastShownAt is double last && now - last < Options.InterstitialGapSeconds)
+        else if (!ParentSettings.Of(_world).FullScreenAds)
+        {
+            why = "full-screen ads are off in the parents' corner";
+        }
+        else if (PlayTime.Of(_world).WindingDown)
+        {
+            why = "the play-time limit is winding down";
+        }
+        else if (_lastShownAt is double last && PlayTime.Of(_world).Seconds - last < Options.InterstitialGapSeconds)
         {
             why = "too soon after the previous one";
+        }
+        else if (_lastShownAt is not null && _activityReturns - _returnsAtLastShow < 2)
+        {
+            why = "no activity without one since the previous one";
         }
         else if (Options.NotActivityScenes.Contains(_previous))
         {
@@ -119,7 +135,8 @@ public sealed class HouseAdService : IAdService
     internal void Open(HouseInterstitial ad)
     {
         Showing = ad;
-        _lastShownAt = _world.Time.UnscaledTotalTime;
+        _lastShownAt = PlayTime.Of(_world).Seconds;
+        _returnsAtLastShow = _activityReturns;
         _world.Time.Hold(this);
         _world.Audio.Hold(this);
         EnsureOverlay();
@@ -142,6 +159,10 @@ public sealed class HouseAdService : IAdService
         if (scene == Options.LoadingScene)
         {
             _loadingVisits++;
+            if (!Options.NotActivityScenes.Contains(_previous))
+            {
+                _activityReturns++;
+            }
         }
     }
 
@@ -219,6 +240,8 @@ public sealed class HouseAdService : IAdService
         {
             return;
         }
+        // the spacing of interstitials is counted in play time
+        BedTime.Ensure(_world);
         SceneObject root = _world.CreateObject("HouseAds");
         _world.KeepAcrossLoads(root);
         root.AddComponent<Canvas>().SortingOrder = HouseAdOverlay.CanvasOrder;

@@ -18,7 +18,8 @@ public class DialogQuit : Component
     public SceneObject? img2;
     private TestConnect? Connect;
 
-    private bool Online => Connect.IsAlive() && Connect!.Connected;
+    // with the maker's games switched off in the parents' corner the dialog is plain, as offline
+    private bool Online => Connect.IsAlive() && Connect!.Connected && ParentSettings.Of(World).OtherGames;
 
     /// <summary>The run's dialog state, with this game's package id (<see cref="DialogState.myURL"/>).</summary>
     public static DialogState Of(World world) => TermMaker.Of(world);

@@ -43,6 +43,13 @@ public static class GameCommandLine
 
     private static readonly Option<bool> Fullscreen = Flag("--fullscreen", "start in a full-screen window (F11 or Alt+Enter switches back)");
 
+    private static readonly Option<string?> Language = new("--language")
+    {
+        Description = "speak and write the language CODE (en, de, fr, es, it, pt, nl, pl, sv, tr), not the system's",
+        HelpName = "CODE",
+        CustomParser = r => NotEmpty(r, "The option --language needs a value."),
+    };
+
     private static readonly Option<bool> ResetProgress = Flag("--reset-progress", "delete every stored value (level progress, sound) before starting");
 
     private static readonly Option<bool> Log = Flag("--log", "echo the debug log to the error stream");
@@ -115,7 +122,7 @@ public static class GameCommandLine
     // Only the documented options: no version option.
     private static readonly Option[] Documented =
     [
-        Scene, Headless, Frames, Screenshot, Fullscreen, ResetProgress, Log, Seed, Strict, Autoplay, Input, Offline, Uncapped, Config,
+        Scene, Headless, Frames, Screenshot, Fullscreen, Language, ResetProgress, Log, Seed, Strict, Autoplay, Input, Offline, Uncapped, Config,
     ];
 
     private static readonly Command Command = Build(Help);
@@ -171,6 +178,7 @@ public static class GameCommandLine
         Frames = r.GetValue(Frames),
         ScreenshotPath = r.GetValue(Screenshot),
         Fullscreen = r.GetValue(Fullscreen),
+        Language = r.GetValue(Language),
         ResetProgress = r.GetValue(ResetProgress),
         Log = r.GetValue(Log),
         Seed = r.GetValue(Seed),

@@ -34,6 +34,7 @@ public sealed class GameConfiguration
         new("Settings", (c, g, o) => c.Bind(g.Settings, o), null),
         new("Loading", (c, g, o) => c.Bind(g.Loading, o), g => new LoadingSectionValidator().Validate(null, g.Loading)),
         new("Input", (c, g, o) => c.Bind(g.Input, o), g => new InputSectionValidator().Validate(null, g.Input)),
+        new("Parents", (c, g, o) => c.Bind(g.Parents, o), g => new ParentsSectionValidator().Validate(null, g.Parents)),
     ];
 
     private IConfiguration _values = new ConfigurationBuilder().Build();
@@ -53,6 +54,7 @@ public sealed class GameConfiguration
     public LoadingSection Loading { get; } = new();
 
     public InputSection Input { get; } = new();
+    public ParentsSection Parents { get; } = new();
 
     /// <summary>The value of a key as read ("Section:Key"), or "" when no source set it.</summary>
     public string this[string key] => _values[key] ?? "";

@@ -268,16 +268,16 @@ public static class DressUp
             .With<AudioSource>(a => a.Clip = c.Sound("voice-well-done"))
             .With<SoundPlayAddon>(s => s.delayTime = 0.4f)
             .Inactive();
-        scene.Sprite("Next face", "button-round", at: at, layer: Layer.Item, order: 20, parent: next, scale: 0.66f)
+        scene.Sprite("Next face", "button-round", at: at, layer: Layer.Item, order: 20, parent: next, scale: 0.6f)
             .With<ScaleEffect>(s =>
             {
-                // at its largest the drawn disc still lies inside the touch circle
-                s.targetScale = new Vector3(0.72f, 0.72f, 1f);
+                // at its largest the whole picture still lies inside the touch circle
+                s.targetScale = new Vector3(0.655f, 0.655f, 1f);
                 s.time = 0.6f;
                 s.loopType = LoopType.PingPong;
                 s.easetype = EaseType.SineInOut;
             });
-        scene.Sprite("Next arrow", "next-arrow", at: at + new Vector3(0f, 0.05f, 0f), layer: Layer.Item, order: 21, parent: next, scale: 0.33f);
+        scene.Sprite("Next arrow", "next-arrow", at: at + new Vector3(0f, 0.05f, 0f), layer: Layer.Item, order: 21, parent: next, scale: 0.3f);
         return next;
     }
 }

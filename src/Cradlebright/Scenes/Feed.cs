@@ -125,7 +125,7 @@ public static class Feed
         // held anywhere on its bowl or its handle; only the bowl of the spoon feels the food, the
         // mouth and the rest (none of those is a trigger), so a bite is given with the spoon's head
         // on the mouth and the handle below it, clear of the eyes
-        spoon.Box(trigger: false, size: new Vector2(1.15f, 1.15f), offset: new Vector2(0.22f, -0.22f))
+        spoon.Box(trigger: false, size: new Vector2(1.43f, 1.43f), offset: new Vector2(0.28f, -0.28f))
             .Circle(radius: SpoonHeadRadius);
         // the place the spoon rests on: coming back to it after the last bite ends the meal
         scene.Object("Spoon rest", at: SpoonHome).Box(trigger: false, size: new Vector2(0.5f, 0.5f));
@@ -178,7 +178,7 @@ public static class Feed
     {
         SceneObject stand = scene.Object("Plate stand");
         SceneObject plate = scene.Sprite("Plate", "plate", at: PlateAt, layer: Layer.Item, order: 2, parent: stand, scale: 0.55f)
-            .Box(size: new Vector2(2.6f, 2.0f));
+            .Box(size: new Vector2(2.6f, 2.6f));
         scene.Sprite("Plate banana", "banana", at: PlateAt + new Vector3(-0.25f, 0.12f), layer: Layer.Item, order: 3, parent: plate, scale: 0.4f);
         scene.Sprite("Plate carrot", "carrot", at: PlateAt + new Vector3(0.28f, 0.1f), layer: Layer.Item, order: 4, parent: plate, scale: 0.4f);
         SceneObject hint = scene.World.Instantiate(GameTemplates.HintHand(scene.World), stand.Transform);

@@ -3,10 +3,11 @@ using Cradlebright.Game;
 
 namespace Cradlebright.Scenes;
 
-/// <summary>"Home": a big play button to the activity menu, the maker's other games (two rotating
-/// spots and the promoted game's picture), the banner on top, a small grown-ups' button in the
-/// corner that opens the terms and the privacy notice, the privacy button that the remote policy
-/// switches, and the privacy frame until a parent dismisses it.</summary>
+/// <summary>"Home": a big play button to the activity menu; besides the banner on top, only two
+/// things lead out, each in a corner far from the play button and in the ads' grown-up frame (the
+/// promoted game's picture at the upper left, a rotating spot at the lower right); a small lock in
+/// the corner opens the parents' corner behind the grown-up question; the privacy button that the
+/// remote policy switches, and the privacy frame until a parent dismisses it.</summary>
 public static class Home
 {
     public const string Name = "Home";
@@ -15,7 +16,10 @@ public static class Home
 
     public const string GrownUpsName = "Grown-ups";
 
-    public const string MoreGamesName = "More games";
+    /// <summary>Where the two things that lead out sit: corners, clear of the banner's strip and of the play button.</summary>
+    public static readonly Vector3 PromotedAt = new(-4.1f, 1.25f, 0f);
+    public static readonly Vector3 SpotAt = new(4.15f, -1.75f, 0f);
+    public const float PromotionScale = 0.55f;
 
     public const string NextSceneName = Menu.Name;
 
@@ -42,38 +46,30 @@ public static class Home
         SceneObject play = scene.Object(PlayName, playAt)
             .Circle(trigger: true, radius: 0.8f)
             .With<nextScene>(n => SceneBasics.LeadsOn(n, c, NextSceneName));
-        scene.Sprite("Play face", "button-round", at: playAt, order: 5, parent: play, scale: 0.85f)
+        scene.Sprite("Play face", "button-round", at: playAt, order: 5, parent: play, scale: 0.8f)
             .With<ScaleEffect>(s =>
             {
-                s.targetScale = new Vector3(0.93f, 0.93f, 1f);
+                // at its largest the whole picture still lies inside the touch circle
+                s.targetScale = new Vector3(0.87f, 0.87f, 1f);
                 s.time = 0.7f;
                 s.loopType = LoopType.PingPong;
                 s.easetype = EaseType.SineInOut;
             });
-        scene.Sprite("Play arrow", "next-arrow", at: playAt + new Vector3(0.04f, 0.04f, 0f), order: 6, parent: play, scale: 0.45f);
+        scene.Sprite("Play arrow", "next-arrow", at: playAt + new Vector3(0.04f, 0.04f, 0f), order: 6, parent: play, scale: 0.42f);
 
-        CornerButtons(scene);
+        // below the banner's strip, in the upper-right corner
+        SceneBasics.SoundSwitch(scene).Transform.Position = new Vector3(4.35f, 1.45f, 0f);
         GrownUps(scene);
-        Promotion.FirstSpots(scene, new Vector3(-3.6f, -1.55f, 0f), new Vector3(3.6f, -1.55f, 0f), 0.8f);
-        Promotion.PromotedGame(scene, new Vector3(-3.55f, 1.15f, 0f), 0.7f);
+        Promotion.Spot(scene, Promotion.SpotName + " 1", SpotAt, PromotionScale, isFirst: true);
+        Promotion.PromotedGame(scene, PromotedAt, PromotionScale);
         Promotion.Privacy(scene);
     }
 
-    // The maker's other games, with the sound switch lined up beneath it, below the banner's strip.
-    private static void CornerButtons(SceneBuilder scene)
-    {
-        SceneObject corner = scene.Object("Corner buttons");
-        var at = new Vector3(4.35f, 1.45f, 0f);
-        scene.Sprite(MoreGamesName, "present", at: at, layer: Layer.Item, order: 30, parent: corner, scale: 0.34f)
-            .Box(trigger: true, size: new Vector2(2.9f, 2.9f))
-            .With<OpenUrl>();
-        SceneBasics.SoundSwitch(scene).Transform.SetParent(corner.Transform);
-    }
-
-    // Small and in the corner: for the grown-ups, not for small fingers.
+    // Small and in the corner: for the grown-ups, not for small fingers. The lock asks the
+    // grown-up question and opens the parents' corner, made at its first opening.
     private static void GrownUps(SceneBuilder scene)
     {
-        (SceneObject terms, _) = TermsTexts.Popups(scene);
+        (SceneObject terms, SceneObject privacy) = TermsTexts.Popups(scene);
         SceneObject canvas = scene.Object("Home interface").With<Canvas>(k => k.SortingOrder = 5);
         SceneObject button = scene.Object(GrownUpsName, parent: canvas)
             .With<UiButton>(b =>
@@ -83,6 +79,6 @@ public static class Home
                 b.AnchoredPosition = new Vector2(45f, 45f);
                 b.Size = new Vector2(60f, 60f);
             });
-        TermsTexts.Opens(button, terms);
+        ParentsCorner.Behind(button, terms, privacy);
     }
 }

@@ -31,6 +31,12 @@ public static class Menu
         new(DressUp.Name, "card-dress", DressUp.Level),
     ];
 
+    /// <summary>The promotion spot's place: the upper-left corner under the banner's strip, clear of
+    /// the cards and of the hint hand, which points below them.</summary>
+    public static readonly Vector3 SpotAt = new(-4.25f, 1.3f, 0f);
+
+    public const float SpotScale = 0.45f;
+
     private const float CardY = -0.35f;
     private const float CardSpacing = 1.95f;
     private const float CardScale = 0.6f;
@@ -83,8 +89,8 @@ public static class Menu
         hand.With<Hint1time>(h => h.myMode = Hint1time.DelMode.DelWhenTouchScreen);
 
         SoundSwitch(scene);
-        // the maker's other games of the end feed, below the cards
-        Promotion.Spot(scene, Promotion.SpotName, new Vector3(0f, -2.3f, 0f), 0.62f, isFirst: false);
+        // the maker's other games of the end feed, in the upper-left corner away from the cards
+        Promotion.Spot(scene, Promotion.SpotName, SpotAt, SpotScale, isFirst: false);
     }
 
     private static void Card(SceneBuilder scene, Activity activity, Vector3 at, int index, bool locked)

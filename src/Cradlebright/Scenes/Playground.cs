@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using Cradlebright.Text;
 
 namespace Cradlebright.Scenes;
 
@@ -63,7 +64,7 @@ public static class Playground
         });
         scene.Object("Hint", parent: canvas).With<UiText>(t =>
         {
-            t.Text = "Bring the teddy to the star!";
+            t.Text = scene.World.Text[GameTexts.PlaygroundHint];
             t.Anchor = new Vector2(0.5f, 1f);
             t.AnchoredPosition = new Vector2(0f, -160f);
             t.Size = new Vector2(560f, 84f);

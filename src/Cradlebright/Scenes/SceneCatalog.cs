@@ -27,14 +27,20 @@ public static class SceneCatalog
         scenes.Add(Toys.Name, Toys.Build);
         scenes.Add(DressUp.Name, DressUp.Build);
         scenes.Add(Playground.Name, Playground.Build);
+        scenes.Add(Sleep.Name, Sleep.Build);
         // each scene of the game joins the list here, one line each, in the order they are played
     }
 
     /// <summary>Declares the sorting layers and registers the scenes in a new world.</summary>
-    public static void Install(World world, int maxLoadingSeconds = Loading.DefaultMaxLoadTime)
+    public static void Install(World world, int maxLoadingSeconds = Loading.DefaultMaxLoadTime, int secondsPerMinute = 60)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Rendering.Layers.Define([.. SortingLayers]);
         Register(world.Scenes, maxLoadingSeconds);
+        // the grown-up's volumes before the first sound, the motion before the first tween; the play clock for the whole run
+        ParentSettings.Of(world).ApplyVolumes();
+        ParentSettings.Of(world).ApplyMotion();
+        PlayTime.Of(world).SecondsPerMinute = secondsPerMinute;
+        BedTime.Ensure(world);
     }
 }

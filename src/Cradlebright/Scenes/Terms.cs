@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using Cradlebright.Text;
 
 namespace Cradlebright.Scenes;
 
@@ -52,16 +53,17 @@ public static class Terms
             i.AnchoredPosition = new Vector2(0f, size.Y / 2f - 95f);
             i.Size = new Vector2(130f, 130f);
         });
-        TermsTexts.Text(scene, page, name + " hello", "Hello, grown-ups!", new Vector2(0f, size.Y / 2f - 185f), new Vector2(size.X - 40f, 50f), 38f);
+        Translation text = scene.World.Text;
+        TermsTexts.Text(scene, page, name + " hello", text[GameTexts.TermsHello], new Vector2(0f, size.Y / 2f - 185f), new Vector2(size.X - 40f, 50f), 38f);
         TermsTexts.Text(scene, page, name + " text",
-            "A calm game for little ones, free to play, with nothing to buy.\nIt shows adverts for the maker's other games, some full-screen.\nWe keep no personal data.\nPress OK to agree to the terms and start.",
-            new Vector2(0f, 0f), new Vector2(size.X - 40f, 130f), 24f);
-        SceneObject ok = TermsTexts.Button(scene, page, OkName, "OK", new Vector2(0f, -size.Y / 2f + 85f), new Vector2(220f, 96f),
+            text[GameTexts.TermsSummary],
+            new Vector2(0f, -5f), new Vector2(size.X - 40f, 128f), 24f);
+        SceneObject ok = TermsTexts.Button(scene, page, OkName, text[GameTexts.Ok], new Vector2(0f, -size.Y / 2f + 85f), new Vector2(220f, 96f),
             terms, nameof(TermOfUse.PressOK));
         ok.GetComponent<UiButton>()!.Color = new Color(0.35f, 0.72f, 0.42f, 1f);
         float half = Math.Min(160f, size.X / 4f);
-        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " terms", "Terms of use", new Vector2(-half, -size.Y / 2f + 172f), new Vector2(2f * half - 20f, 56f)), termsPopup);
-        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " privacy", "Privacy notice", new Vector2(half, -size.Y / 2f + 172f), new Vector2(2f * half - 20f, 56f)), privacyPopup);
+        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " terms", text[GameTexts.TermsTitle], new Vector2(-half, -size.Y / 2f + 172f), new Vector2(2f * half - 20f, 56f)), termsPopup);
+        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " privacy", text[GameTexts.PrivacyTitle], new Vector2(half, -size.Y / 2f + 172f), new Vector2(2f * half - 20f, 56f)), privacyPopup);
         return page;
     }
 }

@@ -31,7 +31,7 @@ public static class Toys
     public const string HomeName = BackToCards.Name;
     public const string ToyHintName = "Toy hint";
 
-    private static readonly Vector3 BabyAt = new(1.05f, -1.72f, 0f);
+    private static readonly Vector3 BabyAt = new(1.15f, -1.72f, 0f);
     private const float BabyScale = 0.2f;
 
     private static readonly Vector3 BoxAt = new(-0.95f, -1.76f, 0f);
@@ -121,15 +121,16 @@ public static class Toys
                 k.effect = Confetti.Template(scene.World);
             });
 
+        // side by side and apart, between the egg and the baby: a press on one never takes its neighbour
         (string name, string sprite, float x, float y, string voice)[] toys =
         [
-            ("Blocks", "blocks", -1.65f, -1.12f, "voice-yay"),
-            ("Rattle", "rattle", -0.95f, -0.98f, "voice-baby-giggle"),
-            ("Rubber duck", "rubber-duck", -0.25f, -1.12f, "voice-great"),
+            ("Blocks", "blocks", -2.03f, -1.12f, "voice-yay"),
+            ("Rattle", "rattle", -1.03f, -0.98f, "voice-baby-giggle"),
+            ("Rubber duck", "rubber-duck", -0.03f, -1.12f, "voice-great"),
         ];
         foreach ((string name, string sprite, float x, float y, string voice) in toys)
         {
-            scene.Sprite(name, sprite, at: new Vector3(x, y, 0f), order: 4, parent: box, scale: 0.38f)
+            scene.Sprite(name, sprite, at: new Vector3(x, y, 0f), order: 4, parent: box, scale: 0.375f)
                 .Box(trigger: true)
                 .With<Drag>(d => d.speedMoveBack = 12f)
                 .With<DragItemToTarget>(t =>
@@ -184,20 +185,20 @@ public static class Toys
             .With<AudioSource>(a => a.Clip = c.Sound("voice-well-done"))
             .With<SoundPlayAddon>(s => s.delayTime = 0.4f)
             .Inactive();
-        scene.Sprite("Next face", "button-round", at: next.Transform.Position, order: 8, parent: next, scale: 0.66f)
+        scene.Sprite("Next face", "button-round", at: next.Transform.Position, order: 8, parent: next, scale: 0.6f)
             .With<ScaleEffect>(s =>
             {
-                // at its largest the drawn disc still lies inside the touch circle
-                s.targetScale = new Vector3(0.72f, 0.72f, 1f);
+                // at its largest the whole picture still lies inside the touch circle
+                s.targetScale = new Vector3(0.655f, 0.655f, 1f);
                 s.time = 0.6f;
                 s.loopType = LoopType.PingPong;
                 s.easetype = EaseType.SineInOut;
             });
         // a child of the button itself, so that it rises with the face when the button is pressed
-        scene.Sprite("Next arrow", "next-arrow", at: next.Transform.Position + new Vector3(0f, 0.05f, 0f), order: 9, parent: next, scale: 0.33f)
+        scene.Sprite("Next arrow", "next-arrow", at: next.Transform.Position + new Vector3(0f, 0.05f, 0f), order: 9, parent: next, scale: 0.3f)
             .With<ScaleEffect>(s =>
             {
-                s.targetScale = new Vector3(0.37f, 0.37f, 1f);
+                s.targetScale = new Vector3(0.335f, 0.335f, 1f);
                 s.time = 0.6f;
                 s.loopType = LoopType.PingPong;
                 s.easetype = EaseType.SineInOut;
@@ -211,7 +212,7 @@ public static class Toys
     private static void Drum(SceneBuilder scene, SceneObject toyHint)
     {
         ContentLibrary c = scene.Content;
-        var at = new Vector3(-4.1f, -1.35f, 0f);
+        var at = new Vector3(-4.3f, -1.35f, 0f);
         // After the third beat the drum plays on by itself: a drum that sways to its tune, and
         // still booms when tapped, takes the place of the one that counted the beats.
         SceneObject playing = scene.Sprite("Drum playing", "drum", at: at, order: 2, scale: 0.5f)
@@ -232,7 +233,7 @@ public static class Toys
                 s.time = 0.35f;
             })
             .Inactive();
-        SceneObject notes = scene.Sprite("Drum tune", "music-notes", at: new Vector3(-3.3f, -0.72f, 0f), order: 5, scale: 0.36f)
+        SceneObject notes = scene.Sprite("Drum tune", "music-notes", at: new Vector3(-3.5f, -0.72f, 0f), order: 5, scale: 0.36f)
             .With<MoveEffect>(m =>
             {
                 m.endOffsetPos = new Vector3(0f, 0.3f, 0f);
@@ -279,7 +280,7 @@ public static class Toys
     private static void Egg(SceneBuilder scene)
     {
         ContentLibrary c = scene.Content;
-        var at = new Vector3(-2.7f, -1.55f, 0f);
+        var at = new Vector3(-3.06f, -1.55f, 0f);
         SceneObject hearts = scene.Object("Chick hearts", at + new Vector3(0f, 0.45f, 0f))
             .With<ParticleSystem>(p =>
             {
@@ -300,14 +301,14 @@ public static class Toys
         scene.Object(EggName, at)
             .With<SpriteRenderer>(r =>
             {
-                r.Sprite = GamePictures.Scaled(c, "hatching-chick", 0.46f);
+                r.Sprite = GamePictures.Scaled(c, "hatching-chick", 0.4f);
                 r.SortingOrder = 2;
             })
             .Box(trigger: true)
             .With<TouchItem>(t =>
             {
                 t.useNewSprite = true;
-                t.newSprite = GamePictures.Scaled(c, "chick", 0.46f);
+                t.newSprite = GamePictures.Scaled(c, "chick", 0.4f);
                 t.soundOnTouch = c.Sound("sparkle");
             })
             .With<TweenPress2>(p =>

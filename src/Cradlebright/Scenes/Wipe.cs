@@ -83,7 +83,7 @@ public static class Wipe
     internal static SceneObject Tool(SceneBuilder scene, string name, string sprite, float scale, Vector3 at)
     {
         SceneObject tool = scene.Sprite(name, sprite, at: at, layer: Layer.Item, scale: scale)
-            .Box(trigger: true, size: new Vector2(2.2f, 2.2f));
+            .Box(trigger: true);
         SceneObject hint = GameTemplates.AttachHint(scene, tool, HintTip, shown: false);
         return tool.With<Drag>(d => d.myHint = hint);
     }

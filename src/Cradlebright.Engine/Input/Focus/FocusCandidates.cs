@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Input.Focus;
 
 /// <summary>Finds what the focus can visit, from the press router's view of the scene: the buttons
 /// of the screen interface and every active object a press would reach whose components answer a

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Input.Focus;
 
 /// <summary>The pointer the focus works for the player: one position and button state a frame,
 /// laid out ahead (a tap, a glide, a rub over a place).</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Input.Focus;
 
 /// <summary>The keys and buttons of one frame that move the focus and select: the arrows and a
 /// gamepad's d-pad and stick, Tab and Shift+Tab, Enter, Space and the gamepad's A, the gamepad's

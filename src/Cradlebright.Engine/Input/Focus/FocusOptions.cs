@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Input.Focus;
 
 /// <summary>How the focus behaves in a run.</summary>
 public sealed record FocusOptions

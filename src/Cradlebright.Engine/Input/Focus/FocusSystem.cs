@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Input.Focus;
 
 /// <summary>Play without a pointer: a focus that walks the things a child can press or pick up
 /// (<see cref="FocusCandidates"/>), moved by the arrows, Tab and a gamepad, or stepping by itself in

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Input.Focus;
 
 /// <summary>One thing the focus can rest on: a scene object or a button of the screen interface,
 /// where it is on the screen and where a press reaches it.</summary>

@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Input.Focus;
 
 /// <summary>Names the places a carried thing can go (its targets, what it acts on), for the focus
 /// to walk while the thing is carried. The game tells the world's focus one.</summary>

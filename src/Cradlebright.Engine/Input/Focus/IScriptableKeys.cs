@@ -1,4 +1,4 @@
-namespace Cradlebright.Engine;
+namespace Cradlebright.Engine.Input.Focus;
 
 /// <summary>A backend whose focus keys a program can press instead of a hand (the scripted player).</summary>
 public interface IScriptableKeys

@@ -28,6 +28,13 @@ public sealed class UrlOpener
         _form = form;
     }
 
+    /// <summary>The language the grown-up reads why a link stayed closed in; the world sets its own.
+    /// English from the content folder when none is set.</summary>
+    public Translation? Text { get; set; }
+
+    /// <summary>The grown-up question every link waits for; the game asks it for its own grown-up places too.</summary>
+    public IParentalGate Gate => _gate;
+
     /// <summary>
     /// Checks and maps <paramref name="url"/>, then asks the gate; the page opens only on a yes.
     /// </summary>
@@ -39,7 +46,7 @@ public sealed class UrlOpener
             _log.Log($"Link refused ({problem}): {ForLog(url)}");
             try
             {
-                _gate.Refused(WhyInPlainWords(problem));
+                _gate.Refused(WhyInPlainWords(problem, Text ??= Translation.Load(ContentLibrary.FindRoot(), Translation.English, _log)));
             }
             catch (Exception e)
             {
@@ -68,13 +75,20 @@ public sealed class UrlOpener
         return true;
     }
 
-    /// <summary>What a grown-up reads when a link stays closed: what happened, then why.</summary>
-    public static string WhyInPlainWords(string problem)
+    /// <summary>What a grown-up reads when a link stays closed, in English.</summary>
+    public static string WhyInPlainWords(string problem) =>
+        WhyInPlainWords(problem, Translation.Load(ContentLibrary.FindRoot(), Translation.English, null));
+
+    /// <summary>What a grown-up reads when a link stays closed: what happened, then why, in the
+    /// language of <paramref name="text"/>; the technical reason itself is not translated.</summary>
+    public static string WhyInPlainWords(string problem, Translation text)
     {
+        ArgumentNullException.ThrowIfNull(problem);
+        ArgumentNullException.ThrowIfNull(text);
         string why = problem.Contains("https", StringComparison.Ordinal) || problem.StartsWith("the scheme", StringComparison.Ordinal)
-            ? "Its address does not begin with https://,\nso the game does not open it."
-            : $"The game does not open it:\n{problem}.";
-        return "This link was not opened.\n" + why;
+            ? text[EngineTexts.LinkNotHttps]
+            : text.Format(EngineTexts.LinkOther, problem);
+        return text[EngineTexts.LinkRefused] + "\n" + why;
     }
 
     /// <summary>The https address that <paramref name="url"/> would open, or false with the reason.</summary>

@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using Cradlebright.Text;
 
 namespace Cradlebright.Scenes;
 
@@ -44,7 +45,8 @@ public static class Promotion
             {
                 a.isFirst = isFirst;
                 a.renderBG = back;
-            });
+            })
+            .With<AdFrame>();
     }
 
     /// <summary>Two first-zone spots, the second switched on two seconds later so that the two
@@ -85,7 +87,8 @@ public static class Promotion
             {
                 p.mess = nameof(XmlImage.gotoLink);
                 p.OJReceive = panel;
-            });
+            })
+            .With<AdFrame>(f => f.hides = panel);
         var corner = new Vector3(QuarterSize.X * scale / 2f - 0.1f, QuarterSize.Y * scale / 2f - 0.1f, 0f);
         scene.Sprite("Promoted close", "close", at: at + corner, layer: Layer.Item, order: 32, parent: panel, scale: 0.16f)
             .Box(trigger: true, size: new Vector2(2.6f, 2.6f))
@@ -157,9 +160,9 @@ public static class Promotion
             i.Size = NoticeSize;
             i.AnchoredPosition = NoticeAt;
         });
-        TermsTexts.Text(scene, popup, "Privacy title", "Privacy notice", new Vector2(0f, 172f), new Vector2(700f, 44f), 32f);
-        TermsTexts.Text(scene, popup, "Privacy text", TermsTexts.Privacy, new Vector2(0f, 86f), new Vector2(700f, 130f), 21f);
-        SceneObject close = TermsTexts.Button(scene, popup, "Privacy close", "Close", new Vector2(0f, -22f), new Vector2(200f, 50f),
+        TermsTexts.Text(scene, popup, "Privacy title", scene.World.Text[GameTexts.PrivacyTitle], new Vector2(0f, 160f), new Vector2(700f, 40f), 32f);
+        TermsTexts.Text(scene, popup, "Privacy text", scene.World.Text[GameTexts.PrivacyBody], new Vector2(0f, 75f), new Vector2(700f, 128f), 20f);
+        SceneObject close = TermsTexts.Button(scene, popup, "Privacy close", scene.World.Text[GameTexts.Close], new Vector2(0f, -14f), new Vector2(200f, 50f),
             terms, destroyOnClose ? nameof(TermOfUse.DestroyPopup) : nameof(TermOfUse.ClosePopup));
         popup.With<BackCloses>(b => b.closeButton = close.GetComponent<UiButton>());
         return popup;
@@ -176,15 +179,15 @@ public static class Promotion
             i.AnchoredPosition = new Vector2(0f, 36f);
             i.Size = new Vector2(720f, 64f);
         });
-        TermsTexts.Text(scene, frame, "Privacy frame text", "This game keeps no personal data.", new Vector2(-140f, -264f), new Vector2(420f, 40f), 22f);
+        TermsTexts.Text(scene, frame, "Privacy frame text", scene.World.Text[GameTexts.PrivacyShort], new Vector2(-140f, -264f), new Vector2(420f, 40f), 22f);
         SceneObject popup = Popup(scene, notices, destroyOnClose: false);
         scene.Object("Privacy manager").With<PrivacyManager>(out PrivacyManager privacy, p =>
         {
             p.popPrivacy = popup.Transform;
             p.framePrivacy = frame.Transform;
         });
-        Trigger(TermsTexts.Button(scene, frame, "Privacy frame more", "Read", new Vector2(150f, -264f), new Vector2(120f, 48f)), privacy, 0);
-        Trigger(TermsTexts.Button(scene, frame, "Privacy frame ok", "OK", new Vector2(285f, -264f), new Vector2(120f, 48f)), privacy, 1);
+        Trigger(TermsTexts.Button(scene, frame, "Privacy frame more", scene.World.Text[GameTexts.PrivacyRead], new Vector2(150f, -264f), new Vector2(120f, 48f)), privacy, 0);
+        Trigger(TermsTexts.Button(scene, frame, "Privacy frame ok", scene.World.Text[GameTexts.Ok], new Vector2(285f, -264f), new Vector2(120f, 48f)), privacy, 1);
         // The notice opened from the frame closes through the manager.
         UiButton close = popup.Transform.Find("Privacy close")!.Object.GetComponent<UiButton>()!;
         Trigger(close.Object, privacy, 2);

@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using Cradlebright.Text;
 
 namespace Cradlebright.Scenes;
 
@@ -76,6 +77,7 @@ public static class QuitDialogs
     private static void Build(World world, SceneObject root, bool removeOnNo, bool promote = true)
     {
         ContentLibrary c = world.Content;
+        Translation text = world.Text;
         root.With<Canvas>(k => k.SortingOrder = CanvasOrder);
         SceneObject Child(string name, SceneObject? parent = null) => root.IsTemplate
             ? world.Templates.CreateChild(parent ?? root, name)
@@ -94,38 +96,47 @@ public static class QuitDialogs
         if (promote)
         {
             bg1 = Panel(Child(RichBackgroundName), c, new Vector2(820f, 570f));
-            Question(Child("Quit question rich", bg1), new Vector2(0f, 225f));
+            Question(Child("Quit question rich", bg1), text[GameTexts.QuitQuestion], new Vector2(0f, 225f));
+            // the two games sit in the ads' grown-up frame, with its mark
             frames = Child("Quit frame").With<UiImage>(i =>
             {
-                i.Color = new Color(0.86f, 0.93f, 1f, 1f);
+                i.Color = AdLook.Frame;
                 i.Size = new Vector2(720f, 230f);
                 i.AnchoredPosition = new Vector2(0f, 50f);
+            });
+            Child("Quit frame mark", frames).With<UiText>(t =>
+            {
+                t.Text = AdLook.Mark;
+                t.Color = AdLook.MarkText;
+                t.FontSize = 30f;
+                t.Size = new Vector2(36f, 230f);
+                t.AnchoredPosition = new Vector2(-340f, 50f);
             });
             img1 = Spot(Child(SpotNames + "1"), new Vector2(-172f, 50f));
             img2 = Spot(Child(SpotNames + "2"), new Vector2(172f, 50f));
             rate = Button(Child(RateName), c, "star", new Vector2(0f, -145f), 110f, root, "MoreGame");
             yes1 = Button(Child(RichYesName), c, "home", new Vector2(-210f, -145f), 120f, root, "QuitGame");
             no1 = Button(Child(RichNoName), c, "next-arrow", new Vector2(210f, -145f), 140f, root, "ContinueGame");
-            Label(Child("Quit yes label rich", bg1), "Leave", new Vector2(-210f, -235f));
-            Label(Child("Quit no label rich", bg1), "Play on", new Vector2(210f, -235f));
+            Label(Child("Quit yes label rich", bg1), text[GameTexts.QuitLeave], new Vector2(-210f, -235f));
+            Label(Child("Quit no label rich", bg1), text[GameTexts.QuitStay], new Vector2(210f, -235f));
         }
         else
         {
             // online too, the same card as the plain one: no games, no rate button
             bg1 = Panel(Child(RichBackgroundName), c, new Vector2(520f, 360f));
-            Question(Child("Quit question rich", bg1), new Vector2(0f, 95f));
+            Question(Child("Quit question rich", bg1), text[GameTexts.QuitQuestion], new Vector2(0f, 95f));
             yes1 = Button(Child(RichYesName), c, "home", new Vector2(-120f, -40f), 120f, root, "QuitGame");
             no1 = Button(Child(RichNoName), c, "next-arrow", new Vector2(120f, -40f), 140f, root, "ContinueGame");
-            Label(Child("Quit yes label rich", bg1), "Leave", new Vector2(-120f, -130f));
-            Label(Child("Quit no label rich", bg1), "Play on", new Vector2(120f, -130f));
+            Label(Child("Quit yes label rich", bg1), text[GameTexts.QuitLeave], new Vector2(-120f, -130f));
+            Label(Child("Quit no label rich", bg1), text[GameTexts.QuitStay], new Vector2(120f, -130f));
         }
 
         SceneObject bg2 = Panel(Child(PlainBackgroundName), c, new Vector2(520f, 360f));
-        Question(Child("Quit question", bg2), new Vector2(0f, 95f));
+        Question(Child("Quit question", bg2), text[GameTexts.QuitQuestion], new Vector2(0f, 95f));
         SceneObject yes2 = Button(Child(YesName), c, "home", new Vector2(-120f, -40f), 120f, root, "QuitGame");
         SceneObject no2 = Button(Child(NoName), c, "next-arrow", new Vector2(120f, -40f), 140f, root, "ContinueGame");
-        Label(Child("Quit yes label", bg2), "Leave", new Vector2(-120f, -130f));
-        Label(Child("Quit no label", bg2), "Play on", new Vector2(120f, -130f));
+        Label(Child("Quit yes label", bg2), text[GameTexts.QuitLeave], new Vector2(-120f, -130f));
+        Label(Child("Quit no label", bg2), text[GameTexts.QuitStay], new Vector2(120f, -130f));
 
         if (removeOnNo)
         {
@@ -160,9 +171,9 @@ public static class QuitDialogs
         i.Size = size;
     });
 
-    private static void Question(SceneObject o, Vector2 at) => o.With<UiText>(t =>
+    private static void Question(SceneObject o, string question, Vector2 at) => o.With<UiText>(t =>
     {
-        t.Text = "Leave the game?";
+        t.Text = question;
         t.FontSize = 44f;
         t.AnchoredPosition = at;
         t.Size = new Vector2(460f, 60f);

@@ -1,5 +1,6 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
+using Cradlebright.Text;
 
 namespace Cradlebright.Scenes;
 
@@ -11,21 +12,13 @@ public static class TermsTexts
 
     public const string PrivacyPopupName = "TermOfUse2";
 
-    public const string Terms =
-        "Cradlebright is a gentle game for children from two to five,\n" +
-        "to be played with a grown-up nearby. It is free: nothing to buy.\n" +
-        "It shows adverts for the maker's other games: a small poster\n" +
-        "at the top of the home and menu screens, their pictures on the\n" +
-        "home screen and in the question to leave, and now and then, on\n" +
-        "the way back from an activity, a full-screen poster with a big\n" +
-        "cross to close it. Every link out first asks a grown-up question.";
+    /// <summary>The terms in English, as the English table holds them; a run shows its own language's.</summary>
+    public static string Terms => English[GameTexts.TermsBody];
 
-    public const string Privacy =
-        "The game collects no personal information:\n" +
-        "no accounts, no chat, no tracking.\n" +
-        "Progress and the sound switch stay on this device.\n" +
-        "Posters and the connection check come from the game's\n" +
-        "own service, asked with no name, device detail or cookie.";
+    /// <summary>The privacy notice in English, as the English table holds it.</summary>
+    public static string Privacy => English[GameTexts.PrivacyBody];
+
+    private static Translation English => Translation.Load(ContentLibrary.FindRoot(), Translation.English, null);
 
     /// <summary>The two popups on a top canvas, both switched off: the terms, and the privacy notice
     /// that the terms open too.</summary>
@@ -33,10 +26,11 @@ public static class TermsTexts
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject canvas = scene.Object("Terms canvas").With<Canvas>(k => k.SortingOrder = canvasOrder);
-        SceneObject terms = Popup(scene, canvas, TermsPopupName, "Terms of use", Terms);
+        Translation text = scene.World.Text;
+        SceneObject terms = Popup(scene, canvas, TermsPopupName, text[GameTexts.TermsTitle], text[GameTexts.TermsBody]);
         // made before the privacy notice, so that the notice opened over the terms covers it
-        SceneObject toPrivacy = Button(scene, terms, "Privacy button", "Privacy notice", new Vector2(-130f, -170f), new Vector2(230f, 64f));
-        SceneObject privacy = Popup(scene, canvas, PrivacyPopupName, "Privacy notice", Privacy);
+        SceneObject toPrivacy = Button(scene, terms, "Privacy button", text[GameTexts.PrivacyTitle], new Vector2(-130f, -170f), new Vector2(230f, 64f));
+        SceneObject privacy = Popup(scene, canvas, PrivacyPopupName, text[GameTexts.PrivacyTitle], text[GameTexts.PrivacyBody]);
         Opens(toPrivacy, privacy);
         WebButton(scene, privacy);
         return (terms, privacy);
@@ -107,9 +101,9 @@ public static class TermsTexts
             i.Size = new Vector2(780f, 470f);
             i.AnchoredPosition = new Vector2(0f, -40f);
         });
-        Text(scene, popup, name + " title", title, new Vector2(0f, 160f), new Vector2(700f, 56f), 40f);
+        Text(scene, popup, name + " title", title, new Vector2(0f, 145f), new Vector2(700f, 56f), 40f);
         Text(scene, popup, name + " text", body, new Vector2(0f, -5f), new Vector2(740f, 240f), 22f);
-        SceneObject close = Button(scene, popup, name + " close", "Close", new Vector2(170f, -170f), new Vector2(200f, 64f), terms, nameof(TermOfUse.ClosePopup));
+        SceneObject close = Button(scene, popup, name + " close", scene.World.Text[GameTexts.Close], new Vector2(170f, -170f), new Vector2(200f, 64f), terms, nameof(TermOfUse.ClosePopup));
         popup.With<BackCloses>(b => b.closeButton = close.GetComponent<UiButton>());
         return popup;
     }
@@ -121,7 +115,7 @@ public static class TermsTexts
         {
             return;
         }
-        Button(scene, privacy, "Privacy web page", "On the web", new Vector2(-130f, -170f), new Vector2(230f, 64f),
+        Button(scene, privacy, "Privacy web page", scene.World.Text[GameTexts.PrivacyWeb], new Vector2(-130f, -170f), new Vector2(230f, 64f),
             privacy.GetComponent<TermOfUse>(), nameof(TermOfUse.OpenLinkHome));
     }
 }

@@ -127,15 +127,15 @@ internal static class ToyWall
     {
         (string name, string sprite, Vector3 at, float sway)[] balloons =
         [
-            ("Red balloon", "balloon-red", new Vector3(3.3f, 1.9f, 0f), 5f),
+            ("Red balloon", "balloon-red", new Vector3(3.15f, 1.9f, 0f), 5f),
             ("Blue balloon", "balloon-blue", new Vector3(4.3f, 2.15f, 0f), -6f),
         ];
         foreach ((string name, string sprite, Vector3 at, float sway) in balloons)
         {
             // Pulled away on its string, a balloon floats back to its place.
-            scene.Sprite(name, sprite, at: at, order: 1, scale: 0.5f)
+            scene.Sprite(name, sprite, at: at, order: 1, scale: 0.45f)
                 .Rotated(-sway)
-                .Box(trigger: true, size: new Vector2(2f, 2.4f))
+                .Box(trigger: true)
                 .With<DragOnMenu>(d => d.speedMoveBack = 5f)
                 .With<RotationEffect>(r =>
                 {

@@ -14,7 +14,7 @@ internal static class WipeBaby
         Animator babyAnimator = null!;
         SceneObject baby = scene.Object("Baby", BabyAt)
             .Scaled(BabyScale)
-            .Box(trigger: true, size: new Vector2(6f, 9.4f), offset: new Vector2(0f, 2.3f))
+            .Box(trigger: true, size: new Vector2(6.4f, 9.8f), offset: new Vector2(0f, 2.1f))
             .With(out babyAnimator)
             .With<AnimationSetValue>()
             .With<Baby>()

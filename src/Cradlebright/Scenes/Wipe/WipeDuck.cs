@@ -18,7 +18,7 @@ internal static class WipeDuck
             r.Sprite = GamePictures.Basket(content);
             r.SortingLayerName = Layer.Item;
         });
-        basket.Box(trigger: true, size: new Vector2(2.3f, 1.6f), offset: new Vector2(0f, 0.1f)).Inactive();
+        basket.Box(trigger: true, size: new Vector2(2.6f, 2.3f)).Inactive();
         SceneObject duck = Tool(scene, "Duck", "rubber-duck", 0.5f, ToolPlace)
             .With<DragItemToTarget>(d =>
             {

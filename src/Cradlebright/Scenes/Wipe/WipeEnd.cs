@@ -21,7 +21,7 @@ internal static class WipeEnd
             r.SortingLayerName = Layer.Item;
             r.SortingOrder = 2;
         });
-        next.Box(trigger: true, size: new Vector2(1.34f, 1.34f))
+        next.Box(trigger: true, size: new Vector2(1.5f, 1.5f))
             .With<nextScene>(n => SceneBasics.LeadsOn(n, content, NextScene, LevelUnlocked))
             .With<NextButton>(n => n.winEffect = sparkles);
         // the button's first child is its done flag: switched on, it wakes the button

@@ -51,7 +51,7 @@ internal static class WipeWash
 
         // the soap is brought in by the towel's counter when the face is clean
         const int foamMost = 4;
-        soap.Box(trigger: true, size: new Vector2(2.3f, 2.3f))
+        soap.Box(trigger: true)
             .With<AudioSource>(a => a.Clip = content.Sound("pop"))
             .With<Drag>(d => d.myHint = GameTemplates.AttachHint(scene, soap, HintTip))
             .With<makeWhenTouchTag>(m =>
