@@ -20,6 +20,7 @@ internal sealed class KeyScript
     private int _next;
     private int _frames;
     private int _sinceKey;
+    private string? _pressing;
 
     /// <summary>What went wrong, or null while all goes well.</summary>
     public string? Failure { get; private set; }
@@ -43,8 +44,11 @@ internal sealed class KeyScript
     public KeyScript Key(string key) => Until("key " + key, _ => Xdo("key", "--delay", "0", key));
 
     /// <summary>Presses <paramref name="key"/> every few frames until <paramref name="done"/> holds.</summary>
-    public KeyScript KeyUntil(string key, string what, Func<World, bool> done) =>
-        Until($"{what} (pressing {key})", w =>
+    public KeyScript KeyUntil(string key, string what, Func<World, bool> done) => KeyUntil(_ => key, $"{what} (pressing {key})", done);
+
+    /// <summary>Every few frames presses the key <paramref name="key"/> names then, until <paramref name="done"/> holds.</summary>
+    public KeyScript KeyUntil(Func<World, string> key, string what, Func<World, bool> done) =>
+        Until(what, w =>
         {
             if (_xdo is null && done(w))
             {
@@ -52,9 +56,11 @@ internal sealed class KeyScript
             }
             if (_xdo is not null || ++_sinceKey >= Between)
             {
-                if (Xdo("key", "--delay", "0", key))
+                _pressing ??= key(w);
+                if (Xdo("key", "--delay", "0", _pressing))
                 {
                     _sinceKey = 0;
+                    _pressing = null;
                 }
             }
             return false;

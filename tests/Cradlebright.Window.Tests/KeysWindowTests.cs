@@ -1,4 +1,7 @@
+using System.Globalization;
 using Cradlebright.Engine;
+using Cradlebright.Engine.Raylib;
+using Cradlebright.Engine.Services;
 using Cradlebright.Game;
 using Cradlebright.Scenes;
 
@@ -59,6 +62,43 @@ public sealed class KeysWindowTests : IDisposable
         Play(script, "Toys");
         Assert.False(rattle!.GetComponent<DragItemToTarget>()!.checkDone());
     }
+
+    [WindowFact]
+    public void The_grown_up_question_is_answered_with_the_arrows_and_Enter_alone()
+    {
+        Assert.True(Tool.Find("xdotool") is not null, "xdotool is missing (.ci/run installs it)");
+        int[] answer = [];
+        int typed = 0;
+        KeyScript script = new KeyScript()
+            .FocusWindow(Home.Name)
+            // offline, the privacy notice comes first, and with it the focus
+            .KeyUntil("Tab", "the focus on the notice's close button", w => On(w, "Privacy close"))
+            .Key("Return")
+            .KeyUntil("Tab", "the focus on the grown-ups' lock", w => On(w, Home.GrownUpsName))
+            .Key("Return")
+            .Until("the question", w => Gate(w).Question is { } q && (answer = [.. q.Answer.ToString(CultureInfo.InvariantCulture).Select(KeyOf), ParentalGateLayout.OkKey]).Length > 0)
+            .KeyUntil("Tab", "the ring on the pad", w => Gate(w).Focus.Part is not null);
+        for (int i = 0; i < ParentalGateQuestion.Digits + 1; i++)
+        {
+            script = script
+                .KeyUntil(w => Toward(Gate(w).Focus.Part!.Value, answer[typed]), "the ring on the next key", w => Gate(w).Focus.Part == answer[typed])
+                .Key("Return")
+                .Until("the key typed", _ => ++typed > 0);
+        }
+        script = script.Until("the parents' corner", w => !Gate(w).IsOpen && w.Find(ParentsCorner.Name) is not null);
+
+        Play(script, Home.Name);
+    }
+
+    private static RaylibParentalGate Gate(World w) => (RaylibParentalGate)w.Urls.Gate;
+
+    private static int KeyOf(char digit) => digit == '0' ? 10 : digit - '1';
+
+    // The arrow from one part of the pad towards a key: three keys a row, the close button above.
+    private static string Toward(int part, int key) =>
+        part == PadGateFocus.Parts - 1 ? "Down"
+        : key / 3 < part / 3 ? "Up" : key / 3 > part / 3 ? "Down"
+        : key % 3 < part % 3 ? "Left" : "Right";
 
     private static bool On(World w, string name) => w.Focus.Current?.Thing?.Name == name;
 
