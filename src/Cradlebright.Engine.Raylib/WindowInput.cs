@@ -13,11 +13,12 @@ internal sealed class WindowInput : IScriptablePointer, IScriptableKeys, IDispos
     private readonly RaylibWindow _window;
     private readonly RaylibParentalGate _gate;
     private readonly TouchTracker _touches = new();
+    private readonly X11RecordedButtons? _recordedButtons;
     private readonly X11ButtonEvents? _rawButtons;
-    private readonly PointerButtonQueue _button = new();
+    private readonly PointerButtonQueue _button;
     private readonly WindowKeys _keys = new();
     private readonly GamepadKeys _gamepad = new();
-    private readonly List<bool> _buttonEvents = new();
+    private readonly List<PointerButtonEvent> _buttonEvents = new();
     private readonly List<(int Id, Vector2 Position)> _fingers = new();
     private Vector2 _pointer;
     private bool _scripted;
@@ -33,7 +34,11 @@ internal sealed class WindowInput : IScriptablePointer, IScriptableKeys, IDispos
         ArgumentNullException.ThrowIfNull(gate);
         _window = window;
         _gate = gate;
-        _rawButtons = X11ButtonEvents.TryOpen(log);
+        // the recorded presses say where they happened; the raw ones only that they did
+        _recordedButtons = X11RecordedButtons.TryOpen(log);
+        _rawButtons = _recordedButtons is null ? X11ButtonEvents.TryOpen(log) : null;
+        // the recording reaches us on its own connection, at times a frame after the window's events
+        _button = new PointerButtonQueue(eventsComeLate: _recordedButtons is not null);
     }
 
     /// <summary>The scripted pointer, in logical pixels; once a program sets the pointer or the back
@@ -140,6 +145,12 @@ internal sealed class WindowInput : IScriptablePointer, IScriptableKeys, IDispos
                 _buttonEvents.Clear();
             }
             down = _button.Next(down, _buttonEvents);
+            if (_button.GivenHasPosition)
+            {
+                // the press or release given this frame counts where it happened on the screen
+                NVector2 w = Raylib_cs.Raylib.GetWindowPosition();
+                _pointer = box.ToLogical(_button.GivenX - w.X, _button.GivenY - w.Y);
+            }
         }
         _buttonEvents.Clear();
 
@@ -164,11 +175,26 @@ internal sealed class WindowInput : IScriptablePointer, IScriptableKeys, IDispos
         frame.Keys = focused ? keys : FocusKeys.None;
     }
 
-    // The button's raw events are read on a connection of their own, the pointer's position by the
-    // window when the frame ends. Reading the raw ones first means the window has seen every move
-    // made before them, so a quick click lands where the pointer went, not where it was a frame ago.
+    // The button's events are read on a connection of their own, the pointer's position by the
+    // window when the frame ends. Reading the button's first means the window has seen every move
+    // made before them, so a quick click without a known position lands where the pointer went,
+    // not where it was a frame ago.
     /// <summary>Called just before the window reads its own events, at the end of each frame.</summary>
-    public void DrainButtonsBeforeThePoll() => _rawButtons?.Drain(_buttonEvents);
+    public void DrainButtonsBeforeThePoll()
+    {
+        if (_recordedButtons is not null)
+        {
+            _recordedButtons.Drain(_buttonEvents);
+        }
+        else
+        {
+            _rawButtons?.Drain(_buttonEvents);
+        }
+    }
 
-    public void Dispose() => _rawButtons?.Dispose();
+    public void Dispose()
+    {
+        _recordedButtons?.Dispose();
+        _rawButtons?.Dispose();
+    }
 }

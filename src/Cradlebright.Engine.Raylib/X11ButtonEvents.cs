@@ -85,9 +85,9 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         }
     }
 
-    /// <summary>Adds the left button's presses (true) and releases (false) since the last call to
-    /// <paramref name="into"/>, in the order they happened.</summary>
-    public void Drain(List<bool> into)
+    /// <summary>Adds the left button's presses and releases since the last call to
+    /// <paramref name="into"/>, in the order they happened; raw events do not say where.</summary>
+    public void Drain(List<PointerButtonEvent> into)
     {
         if (_display == IntPtr.Zero)
         {
@@ -105,7 +105,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             int type = cookie->Head.EventType;
             if ((type == RawButtonPress || type == RawButtonRelease) && ((RawEvent*)cookie->Data)->Detail == LeftButton)
             {
-                into.Add(type == RawButtonPress);
+                into.Add(PointerButtonEvent.Unplaced(type == RawButtonPress));
             }
             XFreeEventData(_display, cookie);
         }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 
@@ -16,14 +15,16 @@ public static partial class AdRoutes
     public const string BannerPath = "/ads/banner";
     public const string InterstitialPath = "/ads/interstitial";
 
-    public static void Map(WebApplication app, ServiceSite site)
+    public static IReadOnlyList<ServiceRoute> Routes(ServiceSite site, ILogger log)
     {
-        ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(site);
-        ILogger log = app.Logger;
+        ArgumentNullException.ThrowIfNull(log);
         var shelf = new AdShelf(site.FilesRoot, problem => log.LogWarning("{Problem}", problem));
-        app.MapMethods(BannerPath, ServiceRoutes.Reads, (RequestDelegate)(context => Answer(context, site, shelf, "banner")));
-        app.MapMethods(InterstitialPath, ServiceRoutes.Reads, (RequestDelegate)(context => Answer(context, site, shelf, "interstitial")));
+        return
+        [
+            ServiceRoute.Read(BannerPath, context => Answer(context, site, shelf, "banner")),
+            ServiceRoute.Read(InterstitialPath, context => Answer(context, site, shelf, "interstitial")),
+        ];
     }
 
     public static async Task Answer(HttpContext context, ServiceSite site, AdShelf shelf, string kind)

@@ -1,7 +1,5 @@
 using System.Text;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Cradlebright.Service;
@@ -24,14 +22,19 @@ public static class FeedRoutes
     // A feed is a few hundred characters; a bigger file was not written as one.
     private const long MaxFileBytes = 64 * 1024;
 
-    public static void Map(WebApplication app, ServiceSite site)
+    /// <summary>The category of the feeds' warnings.</summary>
+    public const string LogCategory = "Cradlebright.Service.Feeds";
+
+    public static IReadOnlyList<ServiceRoute> Routes(ServiceSite site, ILogger log)
     {
-        ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(site);
-        ILogger log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Cradlebright.Service.Feeds");
-        app.MapMethods(MainPolicyPath, ServiceRoutes.Reads, (RequestDelegate)(c => Serve(c, site, log, "main-policy.feed", "text/plain; charset=utf-8")));
-        app.MapMethods(EndPolicyPath, ServiceRoutes.Reads, (RequestDelegate)(c => Serve(c, site, log, "end-policy.feed", "text/plain; charset=utf-8")));
-        app.MapMethods(ZoneBPath, ServiceRoutes.Reads, (RequestDelegate)(c => Serve(c, site, log, "zone-b.feed", "application/xml; charset=utf-8")));
+        ArgumentNullException.ThrowIfNull(log);
+        return
+        [
+            ServiceRoute.Read(MainPolicyPath, c => Serve(c, site, log, "main-policy.feed", "text/plain; charset=utf-8")),
+            ServiceRoute.Read(EndPolicyPath, c => Serve(c, site, log, "end-policy.feed", "text/plain; charset=utf-8")),
+            ServiceRoute.Read(ZoneBPath, c => Serve(c, site, log, "zone-b.feed", "application/xml; charset=utf-8")),
+        ];
     }
 
     /// <summary>The text of a feed file as served: the address written in and, for the policy

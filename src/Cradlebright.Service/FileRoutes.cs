@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Net.Http.Headers;
@@ -12,12 +11,11 @@ public static class FileRoutes
 {
     private static readonly FileExtensionContentTypeProvider Types = new();
 
-    public static void Map(WebApplication app, ServiceSite site)
+    /// <summary>Every path no other route names: a file of the public folder or nothing.</summary>
+    public static ServiceRoute Route(ServiceSite site)
     {
-        ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(site);
-        // Below every named route: a path that names none of them is a file or nothing.
-        app.MapMethods("/{**path}", ServiceRoutes.Reads, (RequestDelegate)(context => Serve(context, site)));
+        return ServiceRoute.Read("/{**path}", context => Serve(context, site));
     }
 
     public static Task Serve(HttpContext context, ServiceSite site)

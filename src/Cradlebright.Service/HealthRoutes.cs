@@ -1,11 +1,12 @@
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
+using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
 
 namespace Cradlebright.Service;
 
 /// <summary>The health checks of an orchestrator: live while the process answers, ready while the
-/// public folder can be served.</summary>
+/// public folder can be served. The framework's checks answer them.</summary>
 public static class HealthRoutes
 {
     public const string LivePath = "/health/live";
@@ -14,14 +15,30 @@ public static class HealthRoutes
 
     public static void Add(IServiceCollection services, ServiceSite site)
     {
-        services.AddHealthChecks().Add(new Microsoft.Extensions.Diagnostics.HealthChecks.HealthCheckRegistration(
+        services.AddHealthChecks().Add(new HealthCheckRegistration(
             "public-folder", _ => new PublicFolderCheck(site), failureStatus: null, tags: [ReadyTag]));
     }
 
-    public static void Map(WebApplication app)
+    /// <param name="checks">The framework's checks as <see cref="Add"/> set them, asked for when
+    /// a check is first answered.</param>
+    public static IReadOnlyList<ServiceRoute> Routes(Func<HealthCheckService> checks)
     {
-        ArgumentNullException.ThrowIfNull(app);
-        app.MapHealthChecks(LivePath, new HealthCheckOptions { Predicate = _ => false });
-        app.MapHealthChecks(ReadyPath, new HealthCheckOptions { Predicate = check => check.Tags.Contains(ReadyTag) });
+        ArgumentNullException.ThrowIfNull(checks);
+        return
+        [
+            ServiceRoute.Read(LivePath, Answer(checks, new HealthCheckOptions { Predicate = _ => false })),
+            ServiceRoute.Read(ReadyPath, Answer(checks, new HealthCheckOptions { Predicate = check => check.Tags.Contains(ReadyTag) })),
+        ];
+    }
+
+    private static RequestDelegate Answer(Func<HealthCheckService> checks, HealthCheckOptions options)
+    {
+        HealthCheckMiddleware? answer = null;
+        return context =>
+        {
+            // the middleware is the last step here: nothing follows it
+            answer ??= new HealthCheckMiddleware(_ => Task.CompletedTask, Microsoft.Extensions.Options.Options.Create(options), checks());
+            return answer.InvokeAsync(context);
+        };
     }
 }

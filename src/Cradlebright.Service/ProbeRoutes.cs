@@ -1,5 +1,4 @@
 using System.Text;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Net.Http.Headers;
 
@@ -13,11 +12,7 @@ public static class ProbeRoutes
     private static readonly byte[] Ok = Encoding.UTF8.GetBytes("ok");
     private static readonly EntityTagHeaderValue OkTag = ContentTag.Of(Ok);
 
-    public static void Map(WebApplication app)
-    {
-        ArgumentNullException.ThrowIfNull(app);
-        app.MapMethods(Path, ServiceRoutes.Reads, (RequestDelegate)Answer);
-    }
+    public static IReadOnlyList<ServiceRoute> Routes() => [ServiceRoute.Read(Path, Answer)];
 
     public static Task Answer(HttpContext context) =>
         ContentAnswer.WriteAsync(context, Ok, "text/plain; charset=utf-8", "no-store", OkTag);

@@ -21,18 +21,13 @@ public static class ServiceApp
     /// <param name="args">The command line of a service run on its own (<c>--urls</c> and the like).</param>
     public static WebApplication Build(ServiceOptions options, string[]? args = null)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        string root = Path.GetFullPath(options.FilesRoot.Length > 0 ? options.FilesRoot : FindFilesRoot());
-        if (!Directory.Exists(root))
-        {
-            throw new DirectoryNotFoundException($"The folder to serve, {root}, does not exist (give one with --FilesRoot).");
-        }
+        ServiceSite site = Site(options);
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = args ?? [],
             // the settings live apart from what is served
             ContentRootPath = options.OwnRoot.Length > 0 ? Path.GetFullPath(options.OwnRoot) : FindOwnRoot(),
-            WebRootPath = root,
+            WebRootPath = site.FilesRoot,
         });
         if (!options.StandAlone)
         {
@@ -57,7 +52,6 @@ public static class ServiceApp
             }
         });
 
-        var site = new ServiceSite(root, options.PublicAddress, options.FileCacheSeconds, options.FeedCacheSeconds);
         string[] hosts = ServiceHosts.Allowed(options, ListenUrls(options, builder.Configuration), out bool exposed);
         ServiceHosts.Add(builder.Services, options, hosts);
         HealthRoutes.Add(builder.Services, site);
@@ -69,13 +63,26 @@ public static class ServiceApp
 
         WebApplication app = builder.Build();
         ServiceHosts.Use(app, options);
-        app.Use(NoSniff);
+        app.Use(ServiceHeaders.Use);
         if (options.StandAlone)
         {
             app.UseRateLimiter();
         }
         ServiceRoutes.MapAll(app, site);
         return app;
+    }
+
+    /// <summary>The folder served and how; a folder that does not exist is an
+    /// <see cref="DirectoryNotFoundException"/>.</summary>
+    public static ServiceSite Site(ServiceOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        string root = Path.GetFullPath(options.FilesRoot.Length > 0 ? options.FilesRoot : FindFilesRoot());
+        if (!Directory.Exists(root))
+        {
+            throw new DirectoryNotFoundException($"The folder to serve, {root}, does not exist (give one with --FilesRoot).");
+        }
+        return new ServiceSite(root, options.PublicAddress, options.FileCacheSeconds, options.FeedCacheSeconds);
     }
 
     /// <summary>content/service beside the program, or in the nearest folder above the working one.</summary>
@@ -115,11 +122,5 @@ public static class ServiceApp
         string ports = settings["http_ports"] ?? "";
         // the container's ASPNETCORE_HTTP_PORTS listen everywhere; Kestrel's own default is localhost
         return ports.Length > 0 ? ports.Split(';').Select(p => "http://*:" + p.Trim()) : ["http://localhost:5000"];
-    }
-
-    private static Task NoSniff(HttpContext context, RequestDelegate next)
-    {
-        context.Response.Headers.XContentTypeOptions = "nosniff";
-        return next(context);
     }
 }

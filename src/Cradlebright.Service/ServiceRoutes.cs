@@ -1,8 +1,12 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
+using Microsoft.Extensions.Logging;
 
 namespace Cradlebright.Service;
 
-/// <summary>The one place where every area of the service puts its routes.</summary>
+/// <summary>The one place where every area of the service puts its routes, for the web server and
+/// for the in-process answers alike.</summary>
 public static class ServiceRoutes
 {
     /// <summary>The methods every route answers: nothing served is ever written to.</summary>
@@ -12,10 +16,25 @@ public static class ServiceRoutes
     {
         ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(site);
-        ProbeRoutes.Map(app);
-        HealthRoutes.Map(app);
-        AdRoutes.Map(app, site);
-        FeedRoutes.Map(app, site);
-        FileRoutes.Map(app, site);
+        IServiceProvider services = app.Services;
+        ServiceRoute.MapEach(app, Answered(site, services.GetRequiredService<ILoggerFactory>(),
+            services.GetRequiredService<HealthCheckService>));
+        // Below every named route: a path that names none of them is a file or nothing.
+        ServiceRoute.MapEach(app, [FileRoutes.Route(site)]);
+    }
+
+    /// <summary>Every route that answers a path of its own; the files (<see cref="FileRoutes.Route"/>)
+    /// answer the rest.</summary>
+    public static IReadOnlyList<ServiceRoute> Answered(ServiceSite site, ILoggerFactory logs, Func<HealthCheckService> checks)
+    {
+        ArgumentNullException.ThrowIfNull(site);
+        ArgumentNullException.ThrowIfNull(logs);
+        return
+        [
+            .. ProbeRoutes.Routes(),
+            .. HealthRoutes.Routes(checks),
+            .. AdRoutes.Routes(site, logs.CreateLogger(ServiceLogging.Category)),
+            .. FeedRoutes.Routes(site, logs.CreateLogger(FeedRoutes.LogCategory)),
+        ];
     }
 }

@@ -169,18 +169,20 @@ public static class Program
     }
 
     // The remote addresses and the ads; what is not configured is served by the game's own
-    // service, which starts on the first fetch sent to it.
+    // service, which starts on the first fetch sent to it once the first frame is drawn.
     private static HostOptions ConnectServices(HostOptions host, GameConfiguration configuration, RemoteAddresses addresses, EmbeddedService? service)
     {
         HttpClient? client = null;
+        IReadOnlyList<Action<World>> hooks = host.FrameHooks;
         if (service is not null)
         {
             service.FillEmpty(addresses);
             client = service.Client;
-            service.StartOnFirstRequest();
+            service.StartOnFirstRequestAfterTheFirstFrame();
+            hooks = [.. hooks, _ => service.FirstFrameDrawn()];
         }
         HouseAdOptions ads = configuration.HouseAdOptions(addresses.AdService);
         ads.NextScene = world => GameManager.Of(world).nextLevelname;
-        return host with { HttpClient = client, Addresses = addresses, Ads = world => new HouseAdService(world, ads) };
+        return host with { HttpClient = client, Addresses = addresses, Ads = world => new HouseAdService(world, ads), FrameHooks = hooks };
     }
 }

@@ -23,11 +23,13 @@ public class EmbeddedServiceTests
         return done();
     }
 
-    [Fact]
-    public void A_fetch_asked_for_before_the_service_listens_waits_for_it_and_the_stopped_service_answers_no_more()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fetch_asked_for_before_the_service_listens_waits_for_it_and_the_stopped_service_answers_no_more(bool inProcess)
     {
         var log = new DebugLog();
-        using EmbeddedService service = EmbeddedService.Reserve(ServiceApp.FindFilesRoot(), log);
+        using EmbeddedService service = EmbeddedService.Reserve(ServiceApp.FindFilesRoot(), log, inProcess);
         var addresses = new RemoteAddresses { AdService = "https://ads.example" };
         Assert.True(EmbeddedService.IsNeeded(addresses));
         service.FillEmpty(addresses);
@@ -74,6 +76,30 @@ public class EmbeddedServiceTests
         Assert.True(Drain(posted, () => probe.IsDone));
         Assert.Equal("ok", probe.Text);
         Assert.Equal(service.Address, await service.Ready);
+    }
+
+    [Fact]
+    public async Task Asked_before_the_first_frame_it_starts_once_the_frame_is_drawn_and_the_fetch_gets_its_answer()
+    {
+        var log = new DebugLog();
+        using EmbeddedService service = EmbeddedService.Reserve(ServiceApp.FindFilesRoot(), log, inProcess: true);
+        service.StartOnFirstRequestAfterTheFirstFrame();
+        var addresses = new RemoteAddresses();
+        service.FillEmpty(addresses);
+
+        var posted = new ConcurrentQueue<Action>();
+        var fetcher = new HttpFetcher(posted.Enqueue, null, log, service.Client);
+        WebRequest probe = fetcher.GetText(addresses.Probe);
+        Assert.False(Drain(posted, () => probe.IsDone, seconds: 0.3));
+        Assert.False(service.Ready.IsCompleted);
+
+        service.FirstFrameDrawn();
+        Assert.True(Drain(posted, () => probe.IsDone));
+        Assert.Equal("ok", probe.Text);
+        Assert.Equal(service.Address, await service.Ready);
+        // nothing listens at its address: the answers came from inside the process
+        using var other = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        Assert.Throws<SocketException>(() => other.Connect(System.Net.IPAddress.Loopback, service.Address.Port));
     }
 
     [Fact]

@@ -184,13 +184,50 @@ public sealed class BackendLogicTests
         var seen = new System.Text.StringBuilder();
         foreach (string frame in frames.Split(' '))
         {
-            bool[] events = frame.Skip(1).Select(c => c == 'v').ToArray();
+            PointerButtonEvent[] events = frame.Skip(1).Select(c => PointerButtonEvent.Unplaced(c == 'v')).ToArray();
             seen.Append(queue.Next(frame[0] == '1', events) ? '1' : '0');
         }
         Assert.Equal(given, seen.ToString());
 
         queue.Reset(false);
         Assert.False(queue.Next(false, []));
+    }
+
+    [Fact]
+    public void A_press_and_a_release_known_by_position_are_given_where_they_happened()
+    {
+        var queue = new PointerButtonQueue();
+        // pressed at (10, 20) and let go at (90, 20), both before the frame
+        Assert.True(queue.Next(false, [PointerButtonEvent.At(true, 10f, 20f), PointerButtonEvent.At(false, 90f, 20f)]));
+        Assert.True(queue.GivenHasPosition);
+        Assert.Equal((10f, 20f), (queue.GivenX, queue.GivenY));
+        Assert.False(queue.Next(false, []));
+        Assert.Equal((90f, 20f), (queue.GivenX, queue.GivenY));
+        // nothing new: the pointer counts where it is
+        Assert.False(queue.Next(false, []));
+        Assert.False(queue.GivenHasPosition);
+        Assert.True(queue.Next(true, [PointerButtonEvent.Unplaced(true)]));
+        Assert.False(queue.GivenHasPosition);
+    }
+
+    [Fact]
+    public void Where_the_events_come_late_a_press_the_window_saw_first_waits_for_its_event_and_its_place()
+    {
+        var late = new PointerButtonQueue(eventsComeLate: true);
+        // the window sees the button down before the press's event arrives
+        Assert.False(late.Next(true, []));
+        Assert.True(late.Next(true, [PointerButtonEvent.At(true, 10f, 20f)]));
+        Assert.True(late.GivenHasPosition);
+        Assert.Equal((10f, 20f), (late.GivenX, late.GivenY));
+        Assert.True(late.Next(true, []));
+        Assert.False(late.GivenHasPosition);
+
+        // an event that never comes: the window's state is followed after two frames
+        Assert.True(late.Next(false, []));
+        Assert.True(late.Next(false, []));
+        Assert.False(late.Next(false, []));
+        // and a release event arriving afterwards changes nothing
+        Assert.False(late.Next(false, [PointerButtonEvent.At(false, 1f, 1f)]));
     }
 
     [Fact]

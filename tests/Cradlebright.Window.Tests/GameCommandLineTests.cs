@@ -64,4 +64,54 @@ public sealed class GameCommandLineTests
         Assert.False(GameCommandLine.TryParse(args, out _, out string error));
         Assert.Contains(fragment, error, StringComparison.Ordinal);
     }
+    // The usual command lines are read without the library; whatever the quick reader takes, the
+    // library reads the same, and every line the library refuses is left to it.
+    [Theory]
+    [InlineData("")]
+    [InlineData("--headless --frames 3 --seed 5 --strict --scene Feed")]
+    [InlineData("--frames 1 --screenshot out/a.PNG --config Settings:Folder=/tmp/x --config Http:TimeoutSeconds=5")]
+    [InlineData("--scene Toys --autoplay --frames 600 --config Settings:Folder=/tmp/s --offline --uncapped --log")]
+    [InlineData("--fullscreen --reset-progress --seed +7")]
+    [InlineData("--config Store:WebPageFormat=https://x/?id={0}")]
+    [InlineData("--seed -42")]
+    [InlineData("--frames 2 --frames 3")]
+    [InlineData("--config a=1 b=2")]
+    [InlineData("--scene Bath extra")]
+    [InlineData("--frames=7 --headless")]
+    [InlineData("--headless --help")]
+    [InlineData("@more.txt")]
+    [InlineData("--Headless")]
+    [InlineData("--colour")]
+    [InlineData("Playground")]
+    [InlineData("--scene")]
+    [InlineData("--scene --headless")]
+    [InlineData("--frames 0")]
+    [InlineData("--frames ten")]
+    [InlineData("--seed 1.5")]
+    [InlineData("--screenshot shot.bmp")]
+    [InlineData("--headless --screenshot shot.png")]
+    [InlineData("--log=yes")]
+    [InlineData("--config novalue")]
+    [InlineData("--config =x")]
+    public void The_quick_reader_reads_as_the_library_does_or_leaves_the_line_to_it(string line)
+    {
+        string[] args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        bool libraryTakes = GameCommandLine.TryParseWithLibrary(args, out GameOptions expected, out string libraryError);
+        bool quickTakes = QuickCommandLine.TryRead(args, out GameOptions quick);
+        bool takes = GameCommandLine.TryParse(args, out GameOptions options, out string error);
+
+        Assert.Equal(libraryTakes, takes);
+        Assert.Equal(libraryError, error);
+        if (quickTakes)
+        {
+            Assert.True(libraryTakes || error.Contains("needs the window", StringComparison.Ordinal), line);
+            Assert.Equal(expected with { ConfigOverrides = [] }, quick with { ConfigOverrides = [] });
+            Assert.Equal(expected.ConfigOverrides, quick.ConfigOverrides);
+        }
+        if (libraryTakes)
+        {
+            Assert.Equal(expected with { ConfigOverrides = [] }, options with { ConfigOverrides = [] });
+            Assert.Equal(expected.ConfigOverrides, options.ConfigOverrides);
+        }
+    }
 }

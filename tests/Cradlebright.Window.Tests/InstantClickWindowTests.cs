@@ -81,6 +81,67 @@ public sealed class InstantClickWindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void A_press_and_fast_moves_between_two_frames_pick_up_what_was_under_the_finger_and_keep_it_there()
+    {
+        Assert.True(Tool.Find("xdotool") is not null, "xdotool is missing (.ci/run installs it)");
+        var log = new DebugLog();
+        var world = new World(new WorldOptions { Backend = new RaylibBackend(log, sound: false), Log = log, ContentRoot = _folder });
+        try
+        {
+            Grip toy = null!;
+            // a big toy, so that a press counted where the finger went a frame later still takes it,
+            // at the wrong grip
+            world.Scenes.Add("Drag", s => toy = s.Object("Toy", new Vector3(0f, 0f)).Box(trigger: false, size: new Vector2(8f, 5f)).AddComponent<Grip>());
+            world.LoadSceneNow("Drag");
+            Run(world, 10);
+            string window = WindowId();
+            Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
+            for (int round = 0; round < 6; round++)
+            {
+                // there and back: 300 px to the right and 100 px up, then the same back
+                int dx = round % 2 == 0 ? 300 : -300, dy = round % 2 == 0 ? -100 : 100;
+                var before = (Vector2)world.Camera.WorldToScreen(toy.Transform.Position);
+                // window pixels from the upper left, half a move behind the toy's middle
+                int x = (int)MathF.Round(before.X) - dx / 2, y = 600 - (int)MathF.Round(before.Y) - dy / 2;
+                Xdo(world, "mousemove", "--window", window, "--sync", $"{x}", $"{y}");
+                Run(world, 3);
+
+                // the press and three moves sent at once: the frames run on as they arrive, so
+                // some fall between two frames, some between the window's events and ours
+                if (round < 3)
+                {
+                    (int code, string output) = Tool.Run("xdotool", "mousedown", "1",
+                        "mousemove", "--window", window, $"{x + dx / 3}", $"{y + dy / 3}",
+                        "mousemove", "--window", window, $"{x + 2 * dx / 3}", $"{y + 2 * dy / 3}",
+                        "mousemove", "--window", window, $"{x + dx}", $"{y + dy}");
+                    Assert.True(code == 0, output);
+                }
+                else
+                {
+                    Xdo(world, "mousedown", "1",
+                        "mousemove", "--window", window, $"{x + dx / 3}", $"{y + dy / 3}",
+                        "mousemove", "--window", window, $"{x + 2 * dx / 3}", $"{y + 2 * dy / 3}",
+                        "mousemove", "--window", window, $"{x + dx}", $"{y + dy}");
+                }
+                Run(world, 4);
+                Xdo(world, "mouseup", "1");
+                Run(world, 3);
+
+                Assert.Equal(round + 1, toy.Presses);
+                // the toy went with the finger, the part taken still under it
+                var after = (Vector2)world.Camera.WorldToScreen(toy.Transform.Position);
+                Assert.InRange(after.X - before.X, dx - 2f, dx + 2f);
+                Assert.InRange(after.Y - before.Y, -dy - 2f, -dy + 2f);
+            }
+            Assert.Equal(0, world.ExceptionCount);
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+
     // The left half of the screen is a pad in the scene, the right half an interface button.
     private World OpenPads(out Spy pad, out Spy clicks, out string window)
     {
@@ -183,6 +244,29 @@ public sealed class InstantClickWindowTests : IDisposable
         finally
         {
             world.Dispose();
+        }
+    }
+
+    // Held as a child holds a toy: where it was taken, it stays under the finger.
+    private sealed class Grip : Component
+    {
+        private Vector3 _offset;
+
+        public int Presses { get; private set; }
+
+        protected override void OnPressed()
+        {
+            Presses++;
+            _offset = Transform.Position - Finger();
+        }
+
+        protected override void OnDragged() => Transform.Position = Finger() + _offset;
+
+        private Vector3 Finger()
+        {
+            Vector2 p = World.Input.PointerPosition;
+            Vector3 w = World.Camera.ScreenToWorld(new Vector3(p.X, p.Y, 0f));
+            return new Vector3(w.X, w.Y, Transform.Position.Z);
         }
     }
 

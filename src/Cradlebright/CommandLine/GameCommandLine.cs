@@ -131,6 +131,18 @@ public static class GameCommandLine
     public static bool TryParse(IReadOnlyList<string> args, out GameOptions options, out string error)
     {
         ArgumentNullException.ThrowIfNull(args);
+        // the usual command lines are read without making the library's parser
+        if (QuickCommandLine.TryRead(args, out options))
+        {
+            return Consistent(options, out error);
+        }
+        return TryParseWithLibrary(args, out options, out error);
+    }
+
+    /// <summary>As <see cref="TryParse"/>, always through the command-line library.</summary>
+    public static bool TryParseWithLibrary(IReadOnlyList<string> args, out GameOptions options, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
         options = new GameOptions();
         error = "";
         ParseResult result = Command.Parse(args);
@@ -145,12 +157,15 @@ public static class GameCommandLine
             return false;
         }
         options = Read(result);
-        if (options.Headless && options.ScreenshotPath is not null)
-        {
-            error = "--screenshot needs the window: a headless run draws no picture.";
-            return false;
-        }
-        return true;
+        return Consistent(options, out error);
+    }
+
+    private static bool Consistent(GameOptions options, out string error)
+    {
+        error = options.Headless && options.ScreenshotPath is not null
+            ? "--screenshot needs the window: a headless run draws no picture."
+            : "";
+        return error.Length == 0;
     }
 
     /// <summary>Writes the help text that <c>--help</c> shows.</summary>

@@ -22,7 +22,7 @@ public sealed class ConfiguredStart
     /// <summary>The remote addresses as configured (empty ones are filled by the service later).</summary>
     public RemoteAddresses Addresses { get; }
 
-    /// <summary>The game's own service with its port taken, or null (offline, configured
+    /// <summary>The game's own service, answering the game in-process, or null (offline, configured
     /// elsewhere, or its port could not be taken).</summary>
     public EmbeddedService? Service { get; }
 
@@ -45,7 +45,7 @@ public sealed class ConfiguredStart
         RemoteAddresses addresses = configuration.Addresses();
         EmbeddedService? service = options.Offline || !EmbeddedService.IsNeeded(addresses)
             ? null
-            : EmbeddedService.TryReserve(Path.Combine(contentRoot, "service"), log);
+            : EmbeddedService.TryReserve(Path.Combine(contentRoot, "service"), log, inProcess: true);
         return new ConfiguredStart(configuration, addresses, service, "");
     }
 }

@@ -10,26 +10,43 @@ namespace Cradlebright.Hosting;
 /// <summary>The game's own service, hosted inside the game on 127.0.0.1 when no addresses are
 /// configured, so that every feature works on a machine with no network. Its address is known at
 /// once and its port held for it; it starts when asked, or on the first fetch sent to it when
-/// <see cref="StartOnFirstRequest"/> says so, and a fetch asked for before it listens waits for it.</summary>
+/// <see cref="StartOnFirstRequest"/> says so, and a fetch asked for before it listens waits for it.
+/// Answered in-process, it listens nowhere: the game's fetches to its address go through the same
+/// application inside the process, without sockets or the web server.</summary>
 public sealed class EmbeddedService : IDisposable
 {
     private static readonly TimeSpan StopTime = TimeSpan.FromSeconds(2);
 
     private readonly string _filesRoot;
     private readonly DebugLog _log;
+    private readonly bool _inProcess;
+    private InProcessAnswers? _answers;
     private readonly TaskCompletionSource<Uri?> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private WebApplication? _app;
     private HttpClient? _client;
     private Socket? _held;
+    private readonly object _startGate = new();
     private int _started;
     private bool _startOnRequest;
+    private bool _waitForFirstFrame;
+    private bool _firstFrameShown;
+    private bool _asked;
 
-    private EmbeddedService(string filesRoot, DebugLog log, Socket held)
+    private EmbeddedService(string filesRoot, DebugLog log, Socket held, bool inProcess)
     {
         _filesRoot = filesRoot;
         _log = log;
-        _held = held;
         Address = new Uri($"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}/");
+        _inProcess = inProcess;
+        if (inProcess)
+        {
+            // a free port's address as its name; nothing listens there
+            held.Dispose();
+        }
+        else
+        {
+            _held = held;
+        }
     }
 
     /// <summary>The address the game's settings name (http://127.0.0.1:PORT/).</summary>
@@ -48,22 +65,23 @@ public sealed class EmbeddedService : IDisposable
     }
 
     /// <summary>A service for the files of <paramref name="filesRoot"/> on a free port of 127.0.0.1,
-    /// held for it until it starts, with the client of the game's fetches made ready.</summary>
-    public static EmbeddedService Reserve(string filesRoot, DebugLog log)
+    /// held for it until it starts, with the client of the game's fetches made ready; or, when
+    /// <paramref name="inProcess"/>, answering that client inside the process.</summary>
+    public static EmbeddedService Reserve(string filesRoot, DebugLog log, bool inProcess = false)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var service = new EmbeddedService(filesRoot, log, HoldFreePort());
+        var service = new EmbeddedService(filesRoot, log, HoldFreePort(), inProcess);
         service._client = HttpFetcher.CreateClient(new WaitHandler(service) { InnerHandler = HttpFetcher.CreateHandler() });
         return service;
     }
 
     /// <summary>As <see cref="Reserve"/>, or null with a log line when the machine gives no port;
     /// the game then goes on without its service.</summary>
-    public static EmbeddedService? TryReserve(string filesRoot, DebugLog log)
+    public static EmbeddedService? TryReserve(string filesRoot, DebugLog log, bool inProcess = false)
     {
         try
         {
-            return Reserve(filesRoot, log);
+            return Reserve(filesRoot, log, inProcess);
         }
         catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException)
         {
@@ -116,10 +134,54 @@ public sealed class EmbeddedService : IDisposable
     /// service never loads the web server.</summary>
     public void StartOnFirstRequest() => Volatile.Write(ref _startOnRequest, true);
 
+    /// <summary>As <see cref="StartOnFirstRequest"/>, and not before the game's first frame is
+    /// drawn (<see cref="FirstFrameDrawn"/>): starting it costs the start-up, and a fetch asked for
+    /// sooner waits for it.</summary>
+    public void StartOnFirstRequestAfterTheFirstFrame()
+    {
+        lock (_startGate)
+        {
+            _waitForFirstFrame = true;
+        }
+        StartOnFirstRequest();
+    }
+
+    /// <summary>Called after each frame the game draws; the first lets a fetch that waits start it.</summary>
+    public void FirstFrameDrawn()
+    {
+        if (Volatile.Read(ref _firstFrameShown))
+        {
+            return;
+        }
+        lock (_startGate)
+        {
+            Volatile.Write(ref _firstFrameShown, true);
+            if (_asked)
+            {
+                Start();
+            }
+        }
+    }
+
+    // A fetch was sent to it: it starts now, or once the first frame is drawn.
+    private void Asked()
+    {
+        lock (_startGate)
+        {
+            if (_waitForFirstFrame && !_firstFrameShown)
+            {
+                _asked = true;
+                return;
+            }
+        }
+        Start();
+    }
+
     /// <summary>Stops it, waiting a moment for answers under way.</summary>
     public void Stop()
     {
         Interlocked.Exchange(ref _started, 1); // never started after this
+        Interlocked.Exchange(ref _answers, null)?.Dispose();
         WebApplication? app = Interlocked.Exchange(ref _app, null);
         _ready.TrySetResult(null);
         ReleasePort();
@@ -145,12 +207,19 @@ public sealed class EmbeddedService : IDisposable
     {
         // the port was held for the service; from here on it listens there itself
         ReleasePort();
-        Uri? listening = await TryStart(Address).ConfigureAwait(false)
+        Uri? listening = _inProcess ? TryAnswerInProcess() : await TryStart(Address).ConfigureAwait(false);
+        if (listening is null && !_inProcess)
+        {
             // the port was taken between choosing and starting: any free one will do
-            ?? await TryStart(new Uri("http://127.0.0.1:0/")).ConfigureAwait(false);
+            listening = await TryStart(new Uri("http://127.0.0.1:0/")).ConfigureAwait(false);
+        }
         if (listening is null)
         {
             _log.LogError("The game's own service could not start; the game goes on offline.");
+        }
+        else if (_inProcess)
+        {
+            _log.Log($"The game's own service answers the game in-process at {listening}.");
         }
         else
         {
@@ -193,6 +262,34 @@ public sealed class EmbeddedService : IDisposable
         }
     }
 
+    // The same routes and files answered inside the process, with no web server to start.
+    private Uri? TryAnswerInProcess()
+    {
+        try
+        {
+            var answers = new InProcessAnswers(new ServiceOptions
+            {
+                FilesRoot = _filesRoot,
+                ConsoleLog = false,
+                LogTo = new DebugLogProvider(_log),
+            });
+            if (_ready.Task.IsCompleted)
+            {
+                // stopped while it started
+                answers.Dispose();
+                return null;
+            }
+            Volatile.Write(ref _answers, answers);
+            return Address;
+        }
+        catch (Exception e)
+        {
+            // Whatever stops it, the game goes on: its fetches then fail as on a device offline.
+            _log.Log($"The game's own service could not answer in-process: {e.GetBaseException().Message}");
+            return null;
+        }
+    }
+
     // A free port of 127.0.0.1, listened on and never answered, so that nothing else can take it
     // while the service waits to be asked for.
     private static Socket HoldFreePort()
@@ -222,10 +319,18 @@ public sealed class EmbeddedService : IDisposable
             {
                 if (Volatile.Read(ref service._startOnRequest))
                 {
-                    service.Start();
+                    service.Asked();
                 }
-                Uri listening = await service.Ready.WaitAsync(cancellationToken).ConfigureAwait(false)
+                // a fetch cancelled while it waits (the game ending) unwinds on the thread pool,
+                // not on the thread that cancels it
+                Uri listening = await service.Ready.WaitAsync(cancellationToken).ConfigureAwait(ConfigureAwaitOptions.ForceYielding)
                     ?? throw new HttpRequestException("the game's own service is not running");
+                if (service._inProcess)
+                {
+                    InProcessAnswers answers = Volatile.Read(ref service._answers)
+                        ?? throw new HttpRequestException("the game's own service is not running");
+                    return await answers.SendAsync(request, cancellationToken).ConfigureAwait(false);
+                }
                 if (listening.Authority != uri.Authority)
                 {
                     request.RequestUri = new UriBuilder(uri) { Host = listening.Host, Port = listening.Port }.Uri;
