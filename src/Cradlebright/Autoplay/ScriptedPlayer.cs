@@ -11,6 +11,9 @@ public sealed class ScriptedPlayer
     // How near the top a move must be to be taken first with one switch.
     private const float SwitchBand = 0.5f;
 
+    // A look at the grown-up question before it is left with the back key.
+    private const float GateLookSeconds = 1f;
+
     private readonly IScriptablePointer _pointer;
     private readonly Random _random;
     private readonly MotionTracker _motion = new();
@@ -22,6 +25,7 @@ public sealed class ScriptedPlayer
     private Gesture? _gesture;
     private int _frame;
     private float _pause;
+    private float _gateSeen;
     private Vector2 _last;
 
     /// <param name="pointer">The pointer the backend reads (the headless backend, or the window's).</param>
@@ -87,6 +91,20 @@ public sealed class ScriptedPlayer
             TaskFinished?.Invoke(task);
         }
 
+        if (world.Urls.Gate.IsOpen)
+        {
+            // the grown-up question: a small child cannot answer it, and leaves it with the back key
+            _gesture = null;
+            Lift();
+            _gateSeen += world.Time.UnscaledDeltaTime;
+            if (_gateSeen >= GateLookSeconds)
+            {
+                _pointer.BackPressed = true;
+                _gateSeen = 0f;
+                _pause = 0.5f;
+            }
+            return;
+        }
         if (_gesture is not null)
         {
             if (_focusHands is not null)
