@@ -14,6 +14,7 @@ public sealed class RaylibParentalGate : IParentalGate
     private static readonly RColor KeyEdge = new(110, 150, 210, 255);
     private static readonly Color KeyText = new(0.15f, 0.25f, 0.45f);
     private static readonly Color Ink = new(0.2f, 0.2f, 0.25f);
+    private static readonly FocusOptions Plain = new();
 
     /// <summary>The sizes of the words, in logical pixels.</summary>
     public const float TitleSize = 48f, QuestionSize = 36f, NoticeSize = 30f, DigitSize = 48f, WordKeySize = 28f;
@@ -22,6 +23,13 @@ public sealed class RaylibParentalGate : IParentalGate
 
     /// <summary>The gate's state and rules.</summary>
     public PadGate Model { get; }
+
+    /// <summary>The ring of play without a pointer on the pad.</summary>
+    public PadGateFocus Focus { get; } = new();
+
+    /// <summary>How the ring behaves: the game hands in where to read its focus options (the
+    /// one-button mode, its interval), read each frame the question is up.</summary>
+    public Func<FocusOptions> FocusOptions { get; set; } = static () => Plain;
 
     /// <summary>Whether the question is on the screen.</summary>
     public bool IsOpen => Model.IsOpen;
@@ -45,6 +53,9 @@ public sealed class RaylibParentalGate : IParentalGate
     [SuppressMessage("Naming", "CA1720", Justification = "the player's pointer, not a machine address")]
     public void Update(Vector2 screen, Vector2 pointer, bool isDown, bool backPressed) => Model.Update(screen, pointer, isDown, backPressed);
 
+    /// <summary>Takes this frame's focus keys (the keyboard's, a gamepad's, a switch's).</summary>
+    public void UpdateKeys(FocusKeys keys, float seconds) => Focus.Update(Model, keys, FocusOptions(), seconds);
+
     internal void Draw(Letterbox box, Vector2 screen, WorldPainter painter)
     {
         if (Question is null && Notice is null)
@@ -67,6 +78,12 @@ public sealed class RaylibParentalGate : IParentalGate
         }
         DrawQuestion(box, screen, painter, Question!);
         DrawClose(box, screen);
+        if (Focus.Part is { } part)
+        {
+            Rect at = part < ParentalGateLayout.KeyCount ? ParentalGateLayout.Key(screen, part) : ParentalGateLayout.Close(screen);
+            Rectangle ring = ToWindow(box, new Rect(at.X - 8f, at.Y - 8f, at.Width + 16f, at.Height + 16f));
+            Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(ring, 0.3f, 10, 7f * box.Scale, new RColor(255, 196, 40, 255));
+        }
     }
 
     private void DrawQuestion(Letterbox box, Vector2 screen, WorldPainter painter, ParentalGateQuestion question)

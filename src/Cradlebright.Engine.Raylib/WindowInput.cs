@@ -159,6 +159,7 @@ internal sealed class WindowInput : IScriptablePointer, IScriptableKeys, IDispos
         {
             // The question takes every press; the game sees its pointer lifted and no back key.
             _gate.Update(RaylibWindow.LogicalSize, _pointer, down, back);
+            _gate.UpdateKeys(focused ? keys : FocusKeys.None, Raylib_cs.Raylib.GetFrameTime());
             _touches.Track(_fingers, cancelAll: true, frame.Touches);
             frame.PointerPosition = _pointer;
             frame.PointerIsDown = false;

@@ -47,6 +47,36 @@ public sealed class DragMenuTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_pointer_a_pulled_out_item_is_offered_the_places_the_scenes_toys_go_done_or_not()
+    {
+        SceneObject duck = null!, lap = null!, shelf = null!;
+        DragItemToTarget toy = null!;
+        tw.Scene("Items", s =>
+        {
+            SceneObject menu = s.Object("Menu", new Vector3(2f, -2f));
+            duck = s.Object("Duck", new Vector3(3f, -2f), menu).Box(size: new Vector2(1f, 1f)).With<DragOnMenu>();
+            lap = s.Object("Lap", new Vector3(-2f, 0f)).Box(size: new Vector2(2f, 1f));
+            shelf = s.Object("Shelf", new Vector3(0f, 3f)).Box(size: new Vector2(4f, 1f));
+            s.Object("Rattle", new Vector3(-4f, -2f)).Box(size: new Vector2(1f, 1f)).With(out toy, d => d.target = lap.GetComponent<Collider2D>());
+        });
+        tw.Step();
+        var places = new CarryPlaces(tw.World);
+        var found = new List<SceneObject>();
+
+        places.AddPlaces(duck, found);
+        Assert.Equal([lap], found);
+
+        // the rattle has reached the lap: the lap is still where a toy is shown
+        tw.World.Deliver(toy, Moment.ContactBegins, lap.GetComponent<Collider2D>()!);
+        tw.Step();
+        Assert.True(toy.checkDone());
+        found.Clear();
+        places.AddPlaces(duck, found);
+        Assert.Equal([lap], found);
+        Assert.DoesNotContain(shelf, found);
+    }
+
+    [Fact]
     public void A_dropped_item_stays_touchable_for_a_tenth_of_a_second_then_flies_home_and_lands_exactly()
     {
         (SceneObject duck, DragOnMenu drag) = BuildItem();

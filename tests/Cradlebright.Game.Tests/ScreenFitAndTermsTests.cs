@@ -90,6 +90,38 @@ public class ScreenFitAndTermsTests
         Assert.Equal(0, t.World.ExceptionCount);
     }
 
+    [Fact]
+    public void The_gamepads_Start_opens_the_quit_dialog_at_once_over_an_open_panel_and_leaves_an_open_dialog_open()
+    {
+        using TestWorld t = Game();
+        SceneObject panel = null!, dialog = null!;
+        t.Scene("S", s =>
+        {
+            panel = s.Object("xmlTems");
+            dialog = s.Object("DialogQuit").Inactive();
+            s.Object("CamLanscape").With<FullScreen>(f => f.DialogQuit = dialog);
+        });
+        t.Step();
+        t.Backend.KeysPressed = FocusKeys.Quit | FocusKeys.AnyButton;
+        t.Step();
+        Assert.True(dialog.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(0f, t.World.Time.TimeScale);
+        t.Backend.KeysPressed = FocusKeys.Quit | FocusKeys.AnyButton;
+        t.Step();
+        Assert.True(dialog.ActiveSelf);
+
+        // the back key then closes the panel and the dialog, in that order; with one button, Start only selects
+        t.Back();
+        Assert.False(panel.ActiveSelf);
+        t.Back();
+        Assert.False(dialog.ActiveSelf);
+        t.World.Focus.Options = new FocusOptions { OneButton = true };
+        t.Backend.KeysPressed = FocusKeys.Quit | FocusKeys.AnyButton;
+        t.Step();
+        Assert.False(dialog.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true, new[] { "hide", "show", "hide", "show" })]
     [InlineData(false, new[] { "hide", "hide" })]

@@ -67,9 +67,35 @@ public class IdleAllocationTests
         Assert.Fail($"\"{scene}\" left alone allocated in every run: {string.Join("; ", runs)}");
     }
 
-    private static (int Frames, long Bytes, string Where) Idle(string scene)
+    // The one-button mode's ring steps along by itself all the while, with nobody pressing.
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("Wipe")]
+    [InlineData("Toys")]
+    [InlineData("DressUp")]
+    public void A_scene_left_alone_with_the_one_button_scan_going_allocates_nothing_once_settled(string scene)
+    {
+        var runs = new List<string>();
+        for (int attempt = 0; attempt < Attempts; attempt++)
+        {
+            (int frames, long bytes, string where) = Idle(scene, oneButton: true);
+            Assert.True(frames >= 30, $"\"{scene}\" moved on after {frames} idle frames");
+            if (bytes == 0)
+            {
+                return;
+            }
+            runs.Add($"{bytes} B in {frames} frames ({where})");
+        }
+        Assert.Fail($"\"{scene}\" scanned with one button allocated in every run: {string.Join("; ", runs)}");
+    }
+
+    private static (int Frames, long Bytes, string Where) Idle(string scene, bool oneButton = false)
     {
         using var run = new SceneRun(scene);
+        if (oneButton)
+        {
+            run.World.Focus.Options = new FocusOptions { OneButton = true };
+        }
         run.T.Step(SettleFrames);
         int frames = 0;
         long bytes = 0;

@@ -1,5 +1,6 @@
 using Cradlebright.Autoplay;
 using Cradlebright.Engine;
+using Cradlebright.Engine.Services;
 using Cradlebright.Game;
 
 namespace Cradlebright.Scenes.Tests;
@@ -53,6 +54,34 @@ public class ScriptedPlayerTests
         Assert.DoesNotContain("Away", pressed);
         Assert.True(flyingFirstPressed >= 2.0, $"picked up in flight, at {flyingFirstPressed:0.00} s");
         Assert.Equal(["\"Flying\" put on \"Box\"", "\"Free\" put on \"Box\""], run.Tasks.Order());
+    }
+
+    [Fact]
+    public void An_open_grown_up_question_is_left_with_the_back_key_after_a_look_and_nothing_is_pressed_under_it()
+    {
+        var log = new DebugLog();
+        var backend = new HeadlessBackend();
+        var gate = new PadGate(log, new Random(3), () => 0);
+        using var world = new World(new WorldOptions { Backend = backend, Log = log, Urls = new UrlOpener(new RecordingUrlLauncher(), gate, log) });
+        world.Scenes.Add("Pad", s => s.Object("Toy").Box(size: new Vector2(9f, 9f)).With<TweenPress2>());
+        world.LoadSceneNow("Pad");
+        var player = new ScriptedPlayer(backend);
+        var answers = new List<bool>();
+        gate.Ask(answers.Add);
+        int frames = 0;
+        while (gate.IsOpen && frames < 300)
+        {
+            // the window hands the gate the back key while it is up, and the game nothing
+            bool back = backend.BackPressed;
+            backend.BackPressed = false;
+            gate.Update(new Vector2(1000f, 600f), backend.PointerPosition, backend.PointerIsDown, back);
+            world.Step();
+            player.Step(world);
+            Assert.False(backend.PointerIsDown);
+            frames++;
+        }
+        Assert.Equal([false], answers);
+        Assert.InRange(frames / 60f, 1f, 1.2f);
     }
 
     private sealed class BrokenMove : IPlayMove

@@ -12,6 +12,9 @@ public sealed class InputFrame
     /// <summary>The back key (Escape, or a device's back button) went down this frame.</summary>
     public bool BackPressed { get; set; }
 
+    /// <summary>The button that asks to leave (a gamepad's Start) went down this frame; the focus sets it.</summary>
+    public bool QuitPressed { get; set; }
+
     /// <summary>The focus keys and buttons that went down this frame.</summary>
     public FocusKeys Keys { get; set; }
 

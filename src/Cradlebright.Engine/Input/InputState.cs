@@ -22,6 +22,10 @@ public sealed class InputState
     /// <summary>The back key went down in this frame (seen by every reader; see <see cref="Back"/>).</summary>
     public bool BackPressed { get; private set; }
 
+    /// <summary>The button that asks to leave (a gamepad's Start) went down in this frame: the quit
+    /// dialog opens, whatever else is open.</summary>
+    public bool QuitPressed { get; private set; }
+
     /// <summary>This frame's back key, taken by one component only.</summary>
     public BackKey Back { get; } = new();
 
@@ -37,6 +41,7 @@ public sealed class InputState
         PointerHeld = frame.PointerIsDown;
         _wasDown = frame.PointerIsDown;
         BackPressed = frame.BackPressed;
+        QuitPressed = frame.QuitPressed;
         Back.NewFrame(frame.BackPressed);
         _touches.Clear();
         _touches.AddRange(frame.Touches);

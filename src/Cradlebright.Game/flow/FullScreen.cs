@@ -22,6 +22,12 @@ public class FullScreen : Component
 
     protected override void OnEachFrame()
     {
+        if (World.Input.QuitPressed && DialogQuit.IsAlive() && !DialogQuit!.ActiveInHierarchy)
+        {
+            // the gamepad's Start asks to leave at once, over whatever is open
+            showQuitDialog();
+            return;
+        }
         if (!World.Input.BackPressed)
         {
             return;

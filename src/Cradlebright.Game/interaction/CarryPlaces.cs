@@ -28,6 +28,10 @@ public sealed class CarryPlaces : ICarryPlaces
             // what a menu lends out is carried in its place
             AddOwn(lent, places);
         }
+        if (carried.GetComponent<DragOnMenu>() is not null)
+        {
+            AddToyPlaces(carried, places);
+        }
         foreach (ClearDust spot in _world.FindAll<ClearDust>())
         {
             if (spot.Enabled && !spot.checkDone() && (spot.checker == carried || spot.pen == carried))
@@ -83,6 +87,28 @@ public sealed class CarryPlaces : ICarryPlaces
         if (carried.GetComponent<makeWhenTouchTag>() is { } soap)
         {
             AddTagged(soap.targetName, carried, places);
+        }
+    }
+
+    // What is pulled out of a menu may be let go anywhere (it flies home): it is shown where the
+    // scene's toys go, done or not.
+    private void AddToyPlaces(SceneObject carried, List<SceneObject> places)
+    {
+        foreach (DragItemToTarget item in _world.FindAll<DragItemToTarget>())
+        {
+            AddOnce(item.target.IsAlive() ? item.target!.Object : null, carried, places);
+        }
+        foreach (DragNPlayObject toy in _world.FindAll<DragNPlayObject>())
+        {
+            AddOnce(toy.targetmode == DragNPlayObject.TargetMode.BYCOL && toy.target.IsAlive() ? toy.target!.Object : null, carried, places);
+        }
+    }
+
+    private static void AddOnce(SceneObject? o, SceneObject carried, List<SceneObject> places)
+    {
+        if (o is not null && o != carried && !places.Contains(o))
+        {
+            places.Add(o);
         }
     }
 

@@ -55,7 +55,7 @@ public class TermMaker : Component
 
     protected override void OnEachFrame()
     {
-        if (World.Input.BackPressed && World.Input.Back.TryTake(this))
+        if (World.Input.QuitPressed || (World.Input.BackPressed && World.Input.Back.TryTake(this)))
         {
             showQuitDialog();
         }

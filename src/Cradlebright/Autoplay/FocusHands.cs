@@ -11,8 +11,10 @@ internal sealed class FocusHands
     // Farther than this between the press and the end, the gesture carries what it pressed.
     private const float CarryDistance = 25f;
 
-    // The longest a gesture may take with the focus before it is given up.
+    // The longest a gesture may take with the focus before it is given up; with one switch, also
+    // long enough for the scan to come round twice, each step held at most by its pauses.
     private const float LongestSeconds = 40f;
+    private const float LongestHeldStep = 3f;
 
     private readonly IScriptableKeys _keys;
     private readonly List<Vector2> _path = new();
@@ -24,6 +26,7 @@ internal sealed class FocusHands
     private FocusTarget? _goal;
     private float _seconds;
     private int _wait;
+    private int _arrivals;
 
     public FocusHands(IScriptableKeys keys, InputMode mode)
     {
@@ -71,6 +74,7 @@ internal sealed class FocusHands
         _goal = null;
         _seconds = 0f;
         _wait = 0;
+        _arrivals = -1;
         _phase = Phase.Thing;
     }
 
@@ -79,7 +83,10 @@ internal sealed class FocusHands
     {
         FocusSystem focus = world.Focus;
         _seconds += world.Time.UnscaledDeltaTime;
-        if (_seconds > LongestSeconds)
+        float longest = _mode == InputMode.Switch
+            ? Math.Max(LongestSeconds, 2f * focus.Targets.Count * (focus.Options.ScanInterval + LongestHeldStep))
+            : LongestSeconds;
+        if (_seconds > longest)
         {
             _phase = Phase.Idle;
             return;
@@ -97,7 +104,14 @@ internal sealed class FocusHands
         switch (_phase)
         {
             case Phase.Thing:
-                _goal ??= Find(world, focus, _press, things: true);
+                if (_arrivals >= 0 && focus.Arrivals != _arrivals)
+                {
+                    // something new came while waiting for the scan: look again at what to do
+                    _phase = Phase.Idle;
+                    break;
+                }
+                _arrivals = focus.Arrivals;
+                _goal = Still(focus, _goal) ?? Find(world, focus, _press, things: true);
                 if (_goal is not { } thing)
                 {
                     _phase = Phase.Idle;
@@ -116,7 +130,7 @@ internal sealed class FocusHands
                     _phase = Phase.Idle;
                     break;
                 }
-                _goal ??= Stop(focus) ?? Find(world, focus, _end, things: false);
+                _goal = Still(focus, _goal) ?? Stop(focus) ?? Find(world, focus, _end, things: false);
                 if (_goal is not { } place)
                 {
                     // nowhere to go: the put-down is left to the focus's own way home
@@ -133,6 +147,47 @@ internal sealed class FocusHands
                 _phase = Phase.Idle;
                 break;
         }
+    }
+
+    /// <summary>How many steps of the scan (or Tabs) from where the focus is to <paramref name="subject"/>
+    /// (or something in it, or holding it); the number of targets when it is not there.</summary>
+    public static int StepsTo(FocusSystem focus, SceneObject subject)
+    {
+        IReadOnlyList<FocusTarget> targets = focus.Targets;
+        int n = targets.Count, from = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (focus.Current is { } now && targets[i].IsSame(now))
+            {
+                from = i;
+                break;
+            }
+        }
+        for (int k = 0; k < n; k++)
+        {
+            if (targets[(from + k) % n].Thing is { } thing
+                && (thing == subject || thing.Transform.IsChildOf(subject.Transform) || subject.Transform.IsChildOf(thing.Transform)))
+            {
+                return k;
+            }
+        }
+        return n;
+    }
+
+    // The goal as it is now, while it is still one of the targets (a spot rubbed away is not).
+    private static FocusTarget? Still(FocusSystem focus, FocusTarget? goal)
+    {
+        if (goal is { } g)
+        {
+            foreach (FocusTarget t in focus.Targets)
+            {
+                if (t.IsSame(g))
+                {
+                    return t;
+                }
+            }
+        }
+        return null;
     }
 
     // The first place the finger's path stays on (the bowl before the mouth), not one it only

@@ -8,15 +8,24 @@ namespace Cradlebright.Autoplay;
 /// fly in it waits. Call <see cref="Step"/> after every frame of the world.</summary>
 public sealed class ScriptedPlayer
 {
+    // How near the top a move must be to be taken first with one switch.
+    private const float SwitchBand = 0.5f;
+
+    // A look at the grown-up question before it is left with the back key.
+    private const float GateLookSeconds = 1f;
+
     private readonly IScriptablePointer _pointer;
     private readonly Random _random;
     private readonly MotionTracker _motion = new();
     private readonly HashSet<IPlayMove> _broken = new();
     private readonly FocusHands? _focusHands;
+    private readonly List<PlayChoice> _choices = new();
+    private readonly bool _oneSwitch;
     private PlayContext? _context;
     private Gesture? _gesture;
     private int _frame;
     private float _pause;
+    private float _gateSeen;
     private Vector2 _last;
 
     /// <param name="pointer">The pointer the backend reads (the headless backend, or the window's).</param>
@@ -29,6 +38,7 @@ public sealed class ScriptedPlayer
         {
             // the same moves, played with the focus: keys only, or one switch
             _focusHands = new FocusHands(keys, hands);
+            _oneSwitch = hands == InputMode.Switch;
         }
         _random = new Random(seed);
         // a first look around before the first move
@@ -81,6 +91,20 @@ public sealed class ScriptedPlayer
             TaskFinished?.Invoke(task);
         }
 
+        if (world.Urls.Gate.IsOpen)
+        {
+            // the grown-up question: a small child cannot answer it, and leaves it with the back key
+            _gesture = null;
+            Lift();
+            _gateSeen += world.Time.UnscaledDeltaTime;
+            if (_gateSeen >= GateLookSeconds)
+            {
+                _pointer.BackPressed = true;
+                _gateSeen = 0f;
+                _pause = 0.5f;
+            }
+            return;
+        }
         if (_gesture is not null)
         {
             if (_focusHands is not null)
@@ -147,10 +171,17 @@ public sealed class ScriptedPlayer
             {
                 continue;
             }
-            PlayChoice? choice;
+            int from = _choices.Count;
             try
             {
-                choice = move.Propose(context);
+                if (_oneSwitch)
+                {
+                    move.ProposeEach(context, _choices);
+                }
+                else if (move.Propose(context) is { } choice)
+                {
+                    _choices.Add(choice);
+                }
             }
             catch (Exception e)
             {
@@ -158,14 +189,45 @@ public sealed class ScriptedPlayer
                 _broken.Add(move);
                 Failures++;
                 context.World.Log.LogError($"Autoplay: the move {move.GetType().Name} failed and is put aside: {e.GetType().Name}: {e.Message}");
+                _choices.RemoveRange(from, _choices.Count - from);
                 continue;
             }
-            if (choice is not null && choice.Priority > 0f && (best is null || choice.Priority > best.Priority))
+            for (int i = from; i < _choices.Count; i++)
             {
-                best = choice;
+                PlayChoice c = _choices[i];
+                if (c.Priority > 0f && (best is null || c.Priority > best.Priority))
+                {
+                    best = c;
+                }
             }
         }
+        if (_oneSwitch && best is not null)
+        {
+            best = SoonestInScan(context.World, best);
+        }
+        _choices.Clear();
         return best;
+    }
+
+    // With one switch a child takes, of the things it wants about as much, the one the scan comes to first.
+    private PlayChoice SoonestInScan(World world, PlayChoice best)
+    {
+        PlayChoice soonest = best;
+        int fewest = FocusHands.StepsTo(world.Focus, best.Subject);
+        foreach (PlayChoice c in _choices)
+        {
+            if (c.Priority <= 0f || c.Priority < best.Priority - SwitchBand)
+            {
+                continue;
+            }
+            int steps = FocusHands.StepsTo(world.Focus, c.Subject);
+            if (steps < fewest)
+            {
+                soonest = c;
+                fewest = steps;
+            }
+        }
+        return soonest;
     }
 
     private void PlayOn()

@@ -1,5 +1,6 @@
 using Cradlebright.Configuration;
 using Cradlebright.Engine;
+using Cradlebright.Engine.Raylib;
 using Cradlebright.Game;
 
 namespace Cradlebright.Hosting;
@@ -26,5 +27,10 @@ public static class FocusSetup
             ScanSeconds = (float)section.ScanSeconds,
             MoveSound = MoveSound,
         };
+        if (world.Urls.Gate is RaylibParentalGate gate)
+        {
+            // the grown-up question is played with the same keys, or the same one button
+            gate.FocusOptions = () => focus.Options;
+        }
     }
 }

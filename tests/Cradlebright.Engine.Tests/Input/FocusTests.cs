@@ -186,10 +186,11 @@ public class FocusTests
         Assert.Equal(["Near", "Far"], Order(t));
         Key(t, FocusKeys.Next);
         t.Step(60);
-        // it waits beside the place, touching nothing
+        // it waits beside the place, on the side it came from, touching nothing on the way
         Vector3 waiting = item.Transform.Position;
         Assert.InRange(waiting.X, 2.9f, 3.1f);
-        Assert.True(waiting.Y > 1.5f, $"waits at {waiting}");
+        Assert.True(waiting.Y < 0.5f, $"waits at {waiting}");
+        Assert.DoesNotContain(item.Path, p => far.GetComponent<Collider2D>()!.OverlapPoint((Vector2)p) || near.GetComponent<Collider2D>()!.OverlapPoint((Vector2)p));
         Assert.False(item.Released);
 
         Key(t, FocusKeys.Select);
@@ -208,11 +209,36 @@ public class FocusTests
         Assert.Equal("Item", t.World.Focus.Current?.Thing?.Name);
         Key(t, FocusKeys.Select, frames: 2);
         Key(t, FocusKeys.Next, frames: 30);
+        int before = item.Path.Count;
         t.Backend.BackPressed = true;
         t.Step(40);
         Assert.Null(t.World.Focus.Carried);
         Assert.Equal(-3f, item.Transform.Position.X, 2);
         Assert.Equal(-1f, item.Transform.Position.Y, 2);
+        // straight home, never over the place between (which would take it)
+        Assert.DoesNotContain(item.Path.Skip(before), p => near.GetComponent<Collider2D>()!.OverlapPoint((Vector2)p));
+    }
+
+    [Fact]
+    public void A_carried_thing_rises_before_it_goes_along_so_that_it_brushes_no_corner_of_its_place()
+    {
+        using var t = new TestWorld();
+        Carried item = null!;
+        Collider2D place = null!;
+        t.Scene("S", s =>
+        {
+            // straight from the item to above the place would cut the place's upper left corner
+            item = s.Object("Item", new Vector3(-3f, 0f)).With<Carried>().Box(trigger: false, size: new Vector2(1f, 1f)).GetComponent<Carried>()!;
+            place = s.Object("Place", new Vector3(0f, -0.6f)).Box(trigger: true, size: new Vector2(2f, 1f)).GetComponent<Collider2D>()!;
+        });
+        t.World.Focus.Places = new Places(place.Object);
+        t.Step();
+        Key(t, FocusKeys.Next);
+        Key(t, FocusKeys.Select, frames: 90);
+        Assert.Same(item.Object, t.World.Focus.Carried);
+        Assert.InRange(item.Transform.Position.X, -0.1f, 0.1f);
+        Rect r = place.WorldBounds;
+        Assert.All(item.Path, p => Assert.False(p.X + 0.5f > r.X && p.X - 0.5f < r.XMax && p.Y - 0.5f < r.YMax, $"brushed the place at {p}"));
     }
 
     [Fact]
@@ -255,6 +281,71 @@ public class FocusTests
         t.Backend.BackPressed = true;
         t.Step(3);
         Assert.Equal(6, a.Moments.Count);
+    }
+
+    [Fact]
+    public void One_button_waits_for_a_voice_line_but_a_bob_that_never_rests_holds_a_step_three_seconds_at_most()
+    {
+        using var t = new TestWorld();
+        SceneObject b = null!;
+        t.Scene("S", s =>
+        {
+            s.Object("A", new Vector3(-2f, 0f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+            b = s.Object("B", new Vector3(2f, 0f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+        });
+        t.World.Focus.Options = new FocusOptions { OneButton = true, ScanSeconds = 2f };
+        t.Step(2);
+        Assert.Equal("A", t.World.Focus.Current?.Thing?.Name);
+
+        // B bobs for half a second and rests a third of one, over and over: the step still comes,
+        // once it has waited three seconds in all (with the rests between) and then the interval
+        int frames = 0;
+        while (t.World.Focus.Current?.Thing?.Name == "A" && frames < 600)
+        {
+            b.Transform.Position += new Vector3(0f, frames % 50 < 30 ? 0.01f : 0f);
+            t.Step();
+            frames++;
+        }
+        Assert.Equal("B", t.World.Focus.Current?.Thing?.Name);
+        Assert.InRange(frames / 60f, 5f, 7.5f);
+
+        // a voice line holds the scan for as long as it speaks
+        t.World.Audio.PlayClipAtPoint(new AudioClip("voice-hello", 4f), Vector3.Zero);
+        t.Advance(3.9f);
+        Assert.True(t.World.Focus.ScanPaused);
+        Assert.Equal("B", t.World.Focus.Current?.Thing?.Name);
+        t.Advance(2.2f);
+        Assert.Equal("A", t.World.Focus.Current?.Thing?.Name);
+    }
+
+    [Fact]
+    public void One_button_goes_to_what_comes_after_a_select_but_not_to_what_comes_as_the_scene_settles()
+    {
+        using var t = new TestWorld();
+        SceneObject late = null!, answer = null!;
+        t.Scene("S", s =>
+        {
+            s.Object("A", new Vector3(-3f, 1f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+            s.Object("B", new Vector3(0f, 1f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+            late = s.Object("Late", new Vector3(3f, 1f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+            answer = s.Object("Answer", new Vector3(3f, -2f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+        });
+        late.SetActive(false);
+        answer.SetActive(false);
+        t.World.Focus.Options = new FocusOptions { OneButton = true, ScanSeconds = 2f };
+        t.Step(2);
+        late.SetActive(true);
+        t.Step(2);
+        Assert.Equal("A", t.World.Focus.Current?.Thing?.Name);
+        Assert.Equal(0, t.World.Focus.Arrivals);
+
+        // A is selected; what that brings has the focus at once, with no wait for the scan
+        t.Backend.KeysPressed = FocusKeys.Select;
+        t.Step(4);
+        answer.SetActive(true);
+        t.Step();
+        Assert.Equal("Answer", t.World.Focus.Current?.Thing?.Name);
+        Assert.Equal(1, t.World.Focus.Arrivals);
     }
 
     [Theory]

@@ -47,8 +47,11 @@ internal sealed class FocusCandidates
             }
         }
         _elements.Clear();
-        foreach (SceneObject o in _world.Objects)
+        // indexed, not enumerated: the lists come as interfaces and this runs every frame
+        IReadOnlyList<SceneObject> objects = _world.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            SceneObject o = objects[i];
             if (!o.ActiveInHierarchy || o.IsDestroyed)
             {
                 continue;
@@ -74,8 +77,10 @@ internal sealed class FocusCandidates
         if (_places.Count == 0)
         {
             // no word from the game: whatever else is there to be touched
-            foreach (SceneObject o in _world.Objects)
+            IReadOnlyList<SceneObject> objects = _world.Objects;
+            for (int i = 0; i < objects.Count; i++)
             {
+                SceneObject o = objects[i];
                 if (o.ActiveInHierarchy && !o.IsDestroyed && AnswersOf(o) == Answers.None)
                 {
                     _places.Add(o);
@@ -105,9 +110,10 @@ internal sealed class FocusCandidates
     {
         bool any = false;
         float x0 = 0f, y0 = 0f, x1 = 0f, y1 = 0f;
-        foreach (Component c in o.Components)
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Collider2D { Enabled: true, IsDestroyed: false } col)
+            if (components[i] is Collider2D { Enabled: true, IsDestroyed: false } col)
             {
                 Rect b = col.WorldBounds;
                 Vector3 lo = _world.Camera.WorldToScreen(new Vector3(b.X, b.Y, 0f));
@@ -175,8 +181,10 @@ internal sealed class FocusCandidates
     {
         Answers answers = Answers.None;
         bool collider = false;
-        foreach (Component c in o.Components)
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c is Collider2D { Enabled: true })
             {
                 collider = true;

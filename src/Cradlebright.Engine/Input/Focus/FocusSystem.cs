@@ -11,16 +11,19 @@ namespace Cradlebright.Engine.Input.Focus;
 /// the game back to the pointer.</remarks>
 public sealed class FocusSystem
 {
-    // The seconds the hand takes to go onto a place, to rub it, and to go home.
+    // The seconds the hand takes to go onto a place and to rub it.
     private const float OntoSeconds = 0.3f;
     private const float RubSeconds = 1.5f;
-    private const float HomeSeconds = 0.3f;
 
-    // The longest that movement holds the one-button scan: an endless bob must not stop it.
+    // The longest that movement holds one step of the one-button scan, in all: an endless bob must
+    // not stop it. A voice line holds it longer, but not for ever.
     private const float LongestMotionPause = 3f;
+    private const float LongestVoicePause = 10f;
 
-    // Space between a carried thing and the place it waits beside, in pixels.
+    // Space between a carried thing and the place it waits beside, and how near a way counts as
+    // gone, in pixels.
     private const float Beside = 14f;
+    private const float NearEnough = 3f;
 
     private readonly World _world;
     private readonly FocusCandidates _candidates;
@@ -32,10 +35,14 @@ public sealed class FocusSystem
     private Vector2 _gripScreen;
     private Vector2 _carryPointer;
     private bool _putting;
+    private bool _high;
     private bool _wasDown;
     private SceneObject? _firstOnTop;
+    private HashSet<object> _lastThings = new();
+    private HashSet<object> _things = new();
+    private bool _selected;
     private float _scanClock;
-    private float _movingFor;
+    private float _heldFor;
     private float _signature;
     private int _signatureCount;
 
@@ -69,6 +76,9 @@ public sealed class FocusSystem
     /// <summary>True while the one-button scan waits (something moves or speaks, or the hand plays).</summary>
     public bool ScanPaused { get; private set; }
 
+    /// <summary>How many times the one-button scan went to something that had just come.</summary>
+    public int Arrivals { get; private set; }
+
     /// <summary>The moves of the focus so far (each plays the move sound).</summary>
     public int Moves { get; private set; }
 
@@ -80,6 +90,8 @@ public sealed class FocusSystem
         _wasDown = frame.PointerIsDown;
         FocusKeys keys = frame.Keys;
         bool oneButton = Options.OneButton;
+        // (with one button, Start is a button like any other: it selects)
+        frame.QuitPressed = !oneButton && (keys & FocusKeys.Quit) != 0;
         bool wasVisible = Visible;
         if (oneButton)
         {
@@ -147,10 +159,10 @@ public sealed class FocusSystem
                 frame.BackPressed = false;
                 GoHome();
             }
-            else if ((keys & FocusKeys.Quit) != 0 && _carried is null)
+            else if ((keys & FocusKeys.Quit) != 0 && _carried is not null)
             {
-                // the gamepad's Start asks to leave as the back key does
-                frame.BackPressed = true;
+                // asked to leave while carrying: the thing goes home under the quit dialog
+                GoHome();
             }
         }
         if (_hand.IsPlaying)
@@ -212,10 +224,18 @@ public sealed class FocusSystem
             }
             return;
         }
+        int arrived = _carried is null && Options.OneButton ? Arrival() : -1;
         if (opened || _current is null)
         {
             // something opened on top, or nothing had the focus: the first thing
             _current = _targets[0];
+            return;
+        }
+        if (arrived >= 0)
+        {
+            // what has just come is what the child is likely to want next: the scan goes there
+            MoveTo(arrived);
+            Arrivals++;
             return;
         }
         FocusTarget was = _current.Value;
@@ -236,6 +256,32 @@ public sealed class FocusSystem
             }
         }
         _current = _targets[nearest];
+    }
+
+    // The first thing that was not there when the things were last gathered, once the child has
+    // selected something: what comes as the scene settles at its start is no answer to the child.
+    // None when nothing of those is left (a new scene).
+    private int Arrival()
+    {
+        int first = -1;
+        bool kept = false;
+        _things.Clear();
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            object key = (object?)_targets[i].Button ?? _targets[i].Thing!;
+            _things.Add(key);
+            if (_lastThings.Contains(key))
+            {
+                kept = true;
+            }
+            else if (first < 0)
+            {
+                first = i;
+            }
+        }
+        (_lastThings, _things) = (_things, _lastThings);
+        _selected &= kept;
+        return _selected ? first : -1;
     }
 
     private int IndexOfCurrent()
@@ -337,6 +383,7 @@ public sealed class FocusSystem
         }
         _current = next;
         _scanClock = 0f;
+        _heldFor = 0f;
         Moves++;
         if (Options.MoveSound.Length > 0)
         {
@@ -357,11 +404,18 @@ public sealed class FocusSystem
         bool moving = _targets.Count != _signatureCount || MathF.Abs(signature - _signature) > 0.5f;
         _signature = signature;
         _signatureCount = _targets.Count;
-        _movingFor = moving ? _movingFor + dt : 0f;
         bool speaking = Options.VoicePrefix.Length > 0 && _world.Audio.IsAnyPlayingStartingWith(Options.VoicePrefix);
-        ScanPaused = (moving && _movingFor < LongestMotionPause) || speaking;
-        if (ScanPaused || selecting || _targets.Count == 0)
+        ScanPaused = (moving && _heldFor < LongestMotionPause) || (speaking && _heldFor < LongestVoicePause);
+        if (selecting || _targets.Count == 0)
         {
+            _scanClock = 0f;
+            _heldFor = 0f;
+            return;
+        }
+        if (ScanPaused)
+        {
+            // the step waits, and gives the whole interval again once all is still
+            _heldFor += dt;
             _scanClock = 0f;
             return;
         }
@@ -379,6 +433,7 @@ public sealed class FocusSystem
         {
             return;
         }
+        _selected = true;
         if (_carried is not null)
         {
             if (target.Group == FocusCandidates.HomeGroup)
@@ -427,16 +482,21 @@ public sealed class FocusSystem
         _putting = true;
     }
 
+    // Home in one step and let go there: a glide would drag the thing across whatever lies between
+    // (the place it waited beside, most of all), and a target it brushed would take it.
     private void GoHome()
     {
         _hand.Clear();
-        _hand.Glide(_carryPointer, _carriedFrom.PressAt, Frames(HomeSeconds));
+        _hand.Add(_carriedFrom.PressAt, true);
+        _hand.Add(_carriedFrom.PressAt, true);
         _hand.Add(_carriedFrom.PressAt, false);
         _putting = true;
     }
 
-    // The carried thing waits beside the place the focus is on: above it, or below when the top of
-    // the screen is too near, so that it touches nothing until it is put down.
+    // The carried thing waits beside the place the focus is on: above or below it, on the side it
+    // came from where the screen has room, so that it touches nothing until it is put down. It
+    // keeps to that side on its way: towards it first, along it, and away from it last, so that it
+    // brushes no corner of a place (a target it brushed would take it).
     private void Follow()
     {
         Vector2 goal = _carryPointer;
@@ -451,17 +511,31 @@ public sealed class FocusSystem
                 Rect item = _carriedFrom.ScreenRect, r = place.ScreenRect;
                 float half = item.Height / 2f;
                 Vector2 screen = _world.Camera.ScreenSize;
-                float y = r.YMax + Beside + half;
-                if (y + half > screen.Y)
+                float above = r.YMax + Beside + half, below = r.Y - Beside - half;
+                _high = item.Center.Y >= r.Center.Y;
+                if (_high ? above + half > screen.Y : below - half < 0f)
                 {
-                    y = r.Y - Beside - half;
+                    _high = !_high;
                 }
-                goal = new Vector2(r.Center.X, y) - _gripScreen;
+                goal = new Vector2(r.Center.X, _high ? above : below) - _gripScreen;
                 goal = new Vector2(Math.Clamp(goal.X, 0f, screen.X), Math.Clamp(goal.Y, 0f, screen.Y));
             }
         }
         float k = 1f - MathF.Exp(-12f * _world.Time.UnscaledDeltaTime);
-        _carryPointer += (goal - _carryPointer) * k;
+        Vector2 d = goal - _carryPointer;
+        bool towardsSide = d.Y > 0f == _high;
+        if (MathF.Abs(d.Y) > NearEnough && towardsSide)
+        {
+            _carryPointer += new Vector2(0f, d.Y * k);
+        }
+        else if (MathF.Abs(d.X) > NearEnough && !towardsSide)
+        {
+            _carryPointer += new Vector2(d.X * k, 0f);
+        }
+        else
+        {
+            _carryPointer += d * k;
+        }
     }
 
     private int Frames(float seconds)

@@ -9,6 +9,10 @@ public interface IParentalGate
     /// </summary>
     void Ask(Action<bool> answered);
 
+    /// <summary>Whether the question (or a notice) is on the screen; a gate with no screen of its
+    /// own never is.</summary>
+    bool IsOpen => false;
+
     /// <summary>
     /// Tells the grown-up, where they can see it, that a link was not opened and why, in plain
     /// words. A gate with no screen of its own leaves that to the log.

@@ -140,6 +140,28 @@ public sealed class PadGate : IParentalGate
         }
     }
 
+    /// <summary>Presses a part as a finger's tap would, for play without a pointer: a key of the
+    /// pad (0 to 11, see <see cref="ParentalGateLayout"/>) or, at <see cref="ParentalGateLayout.KeyCount"/>,
+    /// the close button; on a notice, any part closes it.</summary>
+    public void PressPart(int part)
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+        EndRestIfDue();
+        if (Notice is not null)
+        {
+            Notice = null;
+            _log.Log("Parental gate: notice closed.");
+            return;
+        }
+        if (part is >= 0 and <= ParentalGateLayout.KeyCount)
+        {
+            Press(part == ParentalGateLayout.KeyCount ? CloseButton : part);
+        }
+    }
+
     private void Press(int part)
     {
         if (part == CloseButton)

@@ -14,23 +14,34 @@ public sealed class DressUpMove : IPlayMove
 
     public PlayChoice? Propose(PlayContext context)
     {
+        var each = new List<PlayChoice>();
+        ProposeEach(context, each);
+        return each.Count > 0 ? each[0] : null;
+    }
+
+    /// <summary>The arrow alone once it shows; else each bare slot's button, tab or panel button, in the
+    /// order the slots come (the first is the move the pointer makes).</summary>
+    public void ProposeEach(PlayContext context, List<PlayChoice> into)
+    {
         ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(into);
         World world = context.World;
         List<ButtonDressUp> cyclers = world.FindAll<ButtonDressUp>();
         List<ButtunDressOne> panelButtons = AllPanelButtons(world);
         if (cyclers.Count == 0 && panelButtons.Count == 0)
         {
-            return null;
+            return;
         }
         if (world.Find("Next") is { } next && next.GetComponent<nextScene>() is not null && context.TryTouch(next, out Vector3 nextAt))
         {
-            return Tap(context, next, nextAt, NextPriority);
+            into.Add(Tap(context, next, nextAt, NextPriority));
+            return;
         }
         foreach (ButtonDressUp b in cyclers)
         {
             if (Bare(b.dressTarget) && context.TryTouch(b.Object, out Vector3 at))
             {
-                return Tap(context, b.Object, at, Priority);
+                into.Add(Tap(context, b.Object, at, Priority));
             }
         }
         foreach (ButtunDressOne b in panelButtons)
@@ -45,17 +56,18 @@ public sealed class DressUpMove : IPlayMove
             {
                 Vector2 c = button.ScreenRect.Center;
                 Vector3 at = world.Camera.ScreenToWorld(new Vector3(c.X, c.Y, 0f));
-                return Tap(context, b.Object, new Vector3(at.X, at.Y, 0f), Priority + 0.1f);
+                into.Add(Tap(context, b.Object, new Vector3(at.X, at.Y, 0f), Priority + 0.1f));
+                continue;
             }
             foreach (ButtonShowUP tab in world.FindAll<ButtonShowUP>())
             {
-                if (tab.myPanel is { } panel && b.Transform.IsChildOf(panel.Transform) && context.TryTouch(tab.Object, out Vector3 at))
+                if (tab.myPanel is { } panel && b.Transform.IsChildOf(panel.Transform) && context.TryTouch(tab.Object, out Vector3 at)
+                    && !into.Exists(c => c.Subject == tab.Object))
                 {
-                    return Tap(context, tab.Object, at, Priority);
+                    into.Add(Tap(context, tab.Object, at, Priority));
                 }
             }
         }
-        return null;
     }
 
     private static bool Bare(SpriteRenderer? slot) => slot.IsAlive() && slot!.Sprite is null;
