@@ -1,3 +1,4 @@
+using Cradlebright.Hosting;
 using Cradlebright.Engine;
 using Cradlebright.Engine.Services;
 using Cradlebright.Game;
@@ -115,6 +116,15 @@ public sealed class ParentsCornerTests
         Assert.False(run.Get(Promotion.SpotName + " 1").ActiveSelf);
         Assert.True(run.World.Tweens.Calm && run.World.Particles.Calm);
         Assert.Equal((0, 0, 1), (settings.GetInt(ParentSettings.OtherGamesKey), settings.GetInt(ParentSettings.FullScreenAdsKey), settings.GetInt(ParentSettings.LessMotionKey)));
+
+        // one-button play: the focus steps by itself from now on, and every run after
+        Assert.False(run.World.Focus.Options.OneButton);
+        TapButton(run, "one button switch");
+        Assert.True(run.World.Focus.Options.OneButton);
+        Assert.Equal((1, Corner.On), (settings.GetInt(FocusSetup.OneButtonSetting), Label(run, "one button switch")));
+        // from now on any button selects what the ring is on; the ring reaching the switch turns it off
+        run.World.FindAll<ParentsCorner>().Single().SwitchOneButton();
+        Assert.Equal((false, 0), (run.World.Focus.Options.OneButton, settings.GetInt(FocusSetup.OneButtonSetting)));
 
         // start again asks once more
         TapButton(run, "Start again");
@@ -267,5 +277,6 @@ public sealed class ParentsCornerTests
     private static class Corner
     {
         public const string Off = "Off";
+        public const string On = "On";
     }
 }

@@ -32,6 +32,7 @@ public static class GameTexts
     public const string CornerOtherGames = "corner.other-games";
     public const string CornerFullScreenAds = "corner.full-screen-ads";
     public const string CornerLessMotion = "corner.less-motion";
+    public const string CornerOneButton = "corner.one-button";
     public const string CornerStartAgain = "corner.start-again";
     public const string CornerStartAgainSure = "corner.start-again-sure";
     public const string CornerYes = "corner.yes";
@@ -46,7 +47,7 @@ public static class GameTexts
         TermsHello, TermsSummary, TermsTitle, TermsBody, PrivacyTitle, PrivacyBody, PrivacyWeb, PrivacyShort, PrivacyRead,
         Ok, Close, QuitQuestion, QuitLeave, QuitStay, PlaygroundHint,
         CornerTitle, CornerMusic, CornerVoice, CornerEffects, CornerHear, CornerPlayLimit, CornerNoLimit, CornerPlayedToday,
-        CornerOn, CornerOff, CornerOtherGames, CornerFullScreenAds, CornerLessMotion, CornerStartAgain, CornerStartAgainSure,
+        CornerOn, CornerOff, CornerOtherGames, CornerFullScreenAds, CornerLessMotion, CornerOneButton, CornerStartAgain, CornerStartAgainSure,
         CornerYes, CornerNo, CornerLanguage, CornerNextStart, Sleeping,
     ];
 }

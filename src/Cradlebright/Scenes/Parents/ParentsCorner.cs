@@ -1,6 +1,7 @@
 using Cradlebright.Engine;
 using Cradlebright.Game;
 using Cradlebright.Text;
+using Cradlebright.Hosting;
 
 namespace Cradlebright.Scenes;
 
@@ -142,6 +143,17 @@ public sealed class ParentsCorner : Component
         Refresh();
     }
 
+    /// <summary>One-button play for this run at once, and stored for every run after.</summary>
+    public void SwitchOneButton()
+    {
+        bool on = !World.Focus.Options.OneButton;
+        World.Focus.Options = World.Focus.Options with { OneButton = on };
+        World.Settings.SetInt(FocusSetup.OneButtonSetting, on ? 1 : 0);
+        World.Settings.Save();
+        World.Log.Log($"Parents' corner: one-button play {(on ? "on" : "off")}.");
+        Refresh();
+    }
+
     /// <summary>Asks once more before the progress goes back to the first activity.</summary>
     public void StartAgain() => _sure?.SetActive(true);
 
@@ -194,6 +206,7 @@ public sealed class ParentsCorner : Component
         Switch("other games", s.OtherGames);
         Switch("full-screen ads", s.FullScreenAds);
         Switch("less motion", s.LessMotion);
+        Switch("one button", World.Focus.Options.OneButton);
         string chosen = ChosenLanguage();
         _values["language"].Text = CornerTexts.Language(World.Text, NameOf(chosen));
         _values["next start"].Object.SetActive(chosen != World.Text.Code);
@@ -273,7 +286,7 @@ public sealed class ParentsCorner : Component
         SwitchRow("other games", t[GameTexts.CornerOtherGames], 0f, nameof(SwitchOtherGames));
         SwitchRow("full-screen ads", t[GameTexts.CornerFullScreenAds], -62f, nameof(SwitchFullScreenAds));
         SwitchRow("less motion", t[GameTexts.CornerLessMotion], -124f, nameof(SwitchLessMotion));
-        // the one-switch play setting joins here, as a row like the three above, at -186
+        SwitchRow("one button", t[GameTexts.CornerOneButton], -184f, nameof(SwitchOneButton));
 
         // left, below the volumes: start again, asked once more
         Button("Start again", t[GameTexts.CornerStartAgain], new Vector2(-230f, -45f), new Vector2(440f, 56f), nameof(StartAgain));
