@@ -6,6 +6,7 @@ using WebRequest = Cradlebright.Engine.Services.Http.WebRequest;
 
 namespace Cradlebright.Engine.Tests.Services;
 
+[Collection(nameof(WholeProcessMeasures))]
 public sealed class HttpFetcherTests : IDisposable
 {
     private static readonly byte[] Png = TestPng.Make(3, 2);
