@@ -166,16 +166,24 @@ public sealed class ParentsCornerTests
         using (SceneRun first = Run(Home.Name, settings: settings))
         {
             PlayTime.Of(first.World).SecondsPerMinute = 1;
-            first.T.Advance(6f);
-            Assert.Equal(Home.Name, first.World.ActiveSceneName);
+            first.T.Advance(5.5f);
+            // stored as a scene ends and at the quit, not while a scene is played
+            Assert.Equal(0, settings.GetInt(PlayTime.SecondsKey));
+            first.World.LoadScene(Menu.Name);
+            first.T.Step(2);
+            int atTheChange = settings.GetInt(PlayTime.SecondsKey);
+            Assert.InRange(atTheChange, 5, 6);
+            first.T.Advance(2f);
+            Assert.Equal((Menu.Name, atTheChange), (first.World.ActiveSceneName, settings.GetInt(PlayTime.SecondsKey)));
+            first.World.Quit();
         }
-        Assert.InRange(settings.GetInt(PlayTime.SecondsKey), 5, 6);
+        Assert.InRange(settings.GetInt(PlayTime.SecondsKey), 7, 8);
 
         using SceneRun run = Run(Wipe.Name, settings: settings);
         PlayTime play = PlayTime.Of(run.World);
         play.SecondsPerMinute = 1;
-        Assert.InRange(play.Seconds, 5, 6);
-        run.T.Advance(6f);
+        Assert.InRange(play.Seconds, 7, 8);
+        run.T.Advance(4f);
         // reached in an activity: the child goes on with the step in hand, no ad now
         Assert.True(play.WindingDown);
         Assert.Equal(Wipe.Name, run.World.ActiveSceneName);

@@ -8,8 +8,8 @@ namespace Cradlebright.Engine.Logging;
 /// The log file in the player's data folder, for a parent or a maker to send: "cradlebright.log",
 /// and when it grows past <see cref="MostBytes"/> it becomes "cradlebright.1.log" (the older ones
 /// move up by one, the oldest of <see cref="OlderFiles"/> is dropped) and a new one begins.
-/// A line costs the game only its text and a place in a queue: the folder is named later
-/// (<see cref="OpenIn"/>), and the file is opened and written on the thread pool.
+/// A line costs the game only a place in a queue: the folder is named later (<see cref="OpenIn"/>),
+/// and the line is formatted, and the file opened and written, on the thread pool.
 /// </summary>
 public sealed class LogFileProvider : ILoggerProvider
 {
@@ -23,7 +23,8 @@ public sealed class LogFileProvider : ILoggerProvider
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
     private readonly object _gate = new();
-    private readonly Queue<string> _waiting = new();
+    private readonly Queue<Entry> _waiting = new();
+    private readonly Writer _writerItem;
     private string? _folder;
     private bool _writing;
     private bool _closed;
@@ -31,7 +32,6 @@ public sealed class LogFileProvider : ILoggerProvider
     private int _dropped;
     private bool _begun;
     private FileStream? _file;
-    private Task _writer = Task.CompletedTask;
 
     /// <param name="mostBytes">How large one file grows before the next begins.</param>
     /// <param name="olderFiles">How many earlier files are kept beside the current one.</param>
@@ -41,6 +41,7 @@ public sealed class LogFileProvider : ILoggerProvider
         ArgumentOutOfRangeException.ThrowIfNegative(olderFiles);
         MostBytes = mostBytes;
         OlderFiles = olderFiles;
+        _writerItem = new Writer(this);
     }
 
     /// <summary>How large one file grows before the next begins.</summary>
@@ -94,12 +95,19 @@ public sealed class LogFileProvider : ILoggerProvider
     /// <summary>Waits up to <paramref name="most"/> for the lines written so far to reach the file.</summary>
     public bool Flush(TimeSpan most)
     {
-        Task writer;
+        long until = Environment.TickCount64 + (long)most.TotalMilliseconds;
         lock (_gate)
         {
-            writer = _writer;
+            while (_writing)
+            {
+                long left = until - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(_gate, TimeSpan.FromMilliseconds(left)))
+                {
+                    return !_writing;
+                }
+            }
+            return true;
         }
-        return writer.Wait(most);
     }
 
     /// <summary>Writes what waits (a second at most), then closes the file; later lines are dropped.</summary>
@@ -119,8 +127,9 @@ public sealed class LogFileProvider : ILoggerProvider
 
     private void Add(LogLevel level, string category, string message, Exception? exception)
     {
-        // Taken now, on the thread that logs, so the time is when it happened.
-        string line = Format(DateTime.UtcNow, level, category, message, exception);
+        // The time is taken now, on the thread that logs, so that it is when it happened; the
+        // line is made by the writer, so that a frame that logs makes no text.
+        var line = new Entry(DateTime.UtcNow, level, category, message, exception);
         lock (_gate)
         {
             if (_closed || _broken)
@@ -167,12 +176,13 @@ public sealed class LogFileProvider : ILoggerProvider
             return;
         }
         _writing = true;
-        _writer = Task.Run(WriteWaiting);
+        // one work item for the whole run: waking the writer makes nothing
+        ThreadPool.UnsafeQueueUserWorkItem(_writerItem, preferLocal: false);
     }
 
     private void WriteWaiting()
     {
-        var batch = new List<string>();
+        var batch = new List<Entry>();
         while (true)
         {
             int dropped;
@@ -185,6 +195,7 @@ public sealed class LogFileProvider : ILoggerProvider
                     {
                         CloseFile();
                     }
+                    Monitor.PulseAll(_gate);
                     return;
                 }
                 batch.AddRange(_waiting);
@@ -198,9 +209,9 @@ public sealed class LogFileProvider : ILoggerProvider
                 {
                     Write(Format(DateTime.UtcNow, LogLevel.Warning, "Cradlebright.Logging", $"{dropped} lines were dropped: the file was written too slowly.", null));
                 }
-                foreach (string line in batch)
+                foreach (Entry line in batch)
                 {
-                    Write(line);
+                    Write(Format(line.Utc, line.Level, line.Category, line.Message, line.Exception));
                 }
                 _file?.Flush();
             }
@@ -267,6 +278,19 @@ public sealed class LogFileProvider : ILoggerProvider
         File.Move(Path.Combine(folder, FileName), Older(1));
     }
 
+    // The writer failed in a way it does not know: lines are dropped from now on.
+    private void GiveUp()
+    {
+        lock (_gate)
+        {
+            _broken = true;
+            _writing = false;
+            _waiting.Clear();
+            Monitor.PulseAll(_gate);
+        }
+        CloseFile();
+    }
+
     private void CloseFile()
     {
         try
@@ -278,6 +302,25 @@ public sealed class LogFileProvider : ILoggerProvider
             // what could not be written is lost; the game goes on
         }
         _file = null;
+    }
+
+    private readonly record struct Entry(DateTime Utc, LogLevel Level, string Category, string Message, Exception? Exception);
+
+    private sealed class Writer(LogFileProvider file) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            try
+            {
+                file.WriteWaiting();
+            }
+#pragma warning disable CA1031 // on the thread pool an escaped exception would end the game
+            catch (Exception)
+#pragma warning restore CA1031
+            {
+                file.GiveUp();
+            }
+        }
     }
 
     private sealed class FileLogger(LogFileProvider file, string category) : ILogger

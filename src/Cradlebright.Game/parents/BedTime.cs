@@ -21,6 +21,7 @@ public sealed class BedTime : Component
     public float GraceSeconds = 120f;
 
     private double _windingFor = -1;
+    private string? _scene;
 
     /// <summary>Makes the run's keeper, once.</summary>
     public static void Ensure(World world)
@@ -38,6 +39,12 @@ public sealed class BedTime : Component
     protected override void OnEachFrame()
     {
         PlayTime play = PlayTime.Of(World);
+        // the count goes to the settings as a scene ends, and the loader writes them then
+        if (World.PendingScene is not null || !ReferenceEquals(_scene, World.ActiveSceneName))
+        {
+            _scene = World.ActiveSceneName;
+            play.Store();
+        }
         if (play.Asleep)
         {
             return;
@@ -71,4 +78,6 @@ public sealed class BedTime : Component
             World.LoadScene(SleepScene);
         }
     }
+
+    protected override void OnApplicationQuits() => PlayTime.Of(World).Store();
 }

@@ -6,7 +6,8 @@ namespace Cradlebright.Game;
 /// <summary>
 /// The play time of the day, across runs: counted while the game is played (not while a dialog or
 /// an ad holds it, nor while the baby sleeps), kept in the stored settings "PlayDay" and
-/// "PlaySeconds", and set back to 0 on a new day. Once the grown-up's limit is reached the play
+/// "PlaySeconds" (written at scene changes and at the quit, see <see cref="Store"/>), and set back
+/// to 0 on a new day. Once the grown-up's limit is reached the play
 /// winds down: the step in hand is finished, then the baby falls asleep until a grown-up passes
 /// the gate. Found by <see cref="Of"/>.
 /// </summary>
@@ -14,10 +15,6 @@ public sealed class PlayTime : IRunState<PlayTime>
 {
     public const string DayKey = "PlayDay";
     public const string SecondsKey = "PlaySeconds";
-
-    /// <summary>The count is stored every few seconds of play, not every frame: at most this much
-    /// play goes uncounted when the game is ended.</summary>
-    public const int StoreEverySeconds = 5;
 
     private readonly World _world;
     private int _day;
@@ -91,13 +88,14 @@ public sealed class PlayTime : IRunState<PlayTime>
         {
             return;
         }
-        // the day is looked at once a second of play, the store written every few
+        // the day is looked at once a second of play
         FollowTheDay();
-        if ((int)_seconds / StoreEverySeconds != before / StoreEverySeconds)
-        {
-            _world.Settings.SetInt(SecondsKey, (int)_seconds);
-        }
     }
+
+    /// <summary>Puts the whole seconds played in the stored settings. Called when the scene
+    /// changes and at the quit, not while a scene is played: a settings write makes garbage, and
+    /// a frame left alone makes none.</summary>
+    public void Store() => _world.Settings.SetInt(SecondsKey, (int)Seconds);
 
     /// <summary>A grown-up passed the gate on the sleeping screen: play goes on for a new stretch.</summary>
     public void Wake()
