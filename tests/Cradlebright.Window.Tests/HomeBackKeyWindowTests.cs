@@ -21,7 +21,7 @@ public sealed class HomeBackKeyWindowTests
             SceneCatalog.Install(world);
             world.LoadSceneNow(Home.Name);
             Run(world, 30);
-            string window = WindowId();
+            string window = OwnWindow.Id();
             Assert.Equal(0, Tool.Run("xdotool", "windowraise", window, "windowfocus", "--sync", window).Code);
             Run(world, 10);
             Assert.True(GameNames.IsPrivacyOpen(world), "Home opened no privacy notice by itself");
@@ -57,14 +57,5 @@ public sealed class HomeBackKeyWindowTests
         {
             world.Step();
         }
-    }
-
-    // This process's own window: other tests may have game windows open on the same display.
-    private static string WindowId()
-    {
-        (int code, string output) = Tool.Run("xdotool", "search", "--sync", "--pid", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        string? id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
-        Assert.True(code == 0 && id is not null, "the window was not found: " + output);
-        return id;
     }
 }

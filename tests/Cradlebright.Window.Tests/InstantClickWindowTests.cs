@@ -29,18 +29,18 @@ public sealed class InstantClickWindowTests : IDisposable
         {
 
             // window pixels from its upper left; the window shows the logical screen at its own size
-            Xdo(world, "mousemove", "--window", window, "--sync", "250", "300", "mousedown", "1", "mouseup", "1");
+            OwnWindow.Xdo(world, "mousemove", "--window", window, "--sync", "250", "300", "mousedown", "1", "mouseup", "1");
             Run(world, 5);
             Assert.Equal(new[] { "pressed", "released", "clicked" }, Pointer(pad));
             Assert.Equal(new Vector2(250f, 300f), world.Input.PointerPosition);
 
-            Xdo(world, "mousemove", "--window", window, "--sync", "750", "300", "mousedown", "1", "mouseup", "1");
+            OwnWindow.Xdo(world, "mousemove", "--window", window, "--sync", "750", "300", "mousedown", "1", "mouseup", "1");
             Run(world, 5);
             Assert.Equal(1, clicks.Journal.Count(l => l == "ping"));
             Assert.Equal(3, Pointer(pad).Count);
 
             // a press held over many frames still works as before
-            Xdo(world, "mousemove", "--window", window, "--sync", "200", "250", "mousedown", "1", "sleep", "0.12", "mouseup", "1");
+            OwnWindow.Xdo(world, "mousemove", "--window", window, "--sync", "200", "250", "mousedown", "1", "sleep", "0.12", "mouseup", "1");
             Run(world, 5);
             List<string> held = Pointer(pad);
             Assert.Equal(new[] { "pressed", "released", "clicked" }, new[] { held[3], held[^2], held[^1] });
@@ -65,9 +65,9 @@ public sealed class InstantClickWindowTests : IDisposable
             const int rounds = 20;
             for (int i = 0; i < rounds; i++)
             {
-                Xdo(world, "mousemove", "--window", window, "--sync", "250", "300", "mousedown", "1", "mouseup", "1");
+                OwnWindow.Xdo(world, "mousemove", "--window", window, "--sync", "250", "300", "mousedown", "1", "mouseup", "1");
                 Run(world, 2);
-                Xdo(world, "mousemove", "--window", window, "--sync", "750", "300", "mousedown", "1", "mouseup", "1");
+                OwnWindow.Xdo(world, "mousemove", "--window", window, "--sync", "750", "300", "mousedown", "1", "mouseup", "1");
                 Run(world, 2);
             }
             Run(world, 3);
@@ -95,8 +95,8 @@ public sealed class InstantClickWindowTests : IDisposable
             world.Scenes.Add("Drag", s => toy = s.Object("Toy", new Vector3(0f, 0f)).Box(trigger: false, size: new Vector2(8f, 5f)).AddComponent<Grip>());
             world.LoadSceneNow("Drag");
             Run(world, 10);
-            string window = WindowId();
-            Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
+            string window = OwnWindow.Id();
+            OwnWindow.Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
             for (int round = 0; round < 6; round++)
             {
                 // there and back: 300 px to the right and 100 px up, then the same back
@@ -104,7 +104,7 @@ public sealed class InstantClickWindowTests : IDisposable
                 var before = (Vector2)world.Camera.WorldToScreen(toy.Transform.Position);
                 // window pixels from the upper left, half a move behind the toy's middle
                 int x = (int)MathF.Round(before.X) - dx / 2, y = 600 - (int)MathF.Round(before.Y) - dy / 2;
-                Xdo(world, "mousemove", "--window", window, "--sync", $"{x}", $"{y}");
+                OwnWindow.Xdo(world, "mousemove", "--window", window, "--sync", $"{x}", $"{y}");
                 Run(world, 3);
 
                 // the press and three moves sent at once: the frames run on as they arrive, so
@@ -119,13 +119,13 @@ public sealed class InstantClickWindowTests : IDisposable
                 }
                 else
                 {
-                    Xdo(world, "mousedown", "1",
+                    OwnWindow.Xdo(world, "mousedown", "1",
                         "mousemove", "--window", window, $"{x + dx / 3}", $"{y + dy / 3}",
                         "mousemove", "--window", window, $"{x + 2 * dx / 3}", $"{y + 2 * dy / 3}",
                         "mousemove", "--window", window, $"{x + dx}", $"{y + dy}");
                 }
                 Run(world, 4);
-                Xdo(world, "mouseup", "1");
+                OwnWindow.Xdo(world, "mouseup", "1");
                 Run(world, 3);
 
                 Assert.Equal(round + 1, toy.Presses);
@@ -166,8 +166,8 @@ public sealed class InstantClickWindowTests : IDisposable
         {
             world.LoadSceneNow("Pads");
             Run(world, 10);
-            window = WindowId();
-            Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
+            window = OwnWindow.Id();
+            OwnWindow.Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
         }
         catch
         {
@@ -191,8 +191,8 @@ public sealed class InstantClickWindowTests : IDisposable
             world.Scenes.Add("Keys", s => backs = s.Object("Keys").AddComponent<BackCounter>());
             world.LoadSceneNow("Keys");
             Run(world, 10);
-            string window = WindowId();
-            Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
+            string window = OwnWindow.Id();
+            OwnWindow.Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
             Run(world, 5);
 
             // sent while no frame runs, so the press and the release both wait for the same frame
@@ -202,7 +202,7 @@ public sealed class InstantClickWindowTests : IDisposable
             Assert.Equal(1, backs.Count);
 
             // a key held over many frames is one back key too
-            Xdo(world, "keydown", "Escape", "sleep", "0.15", "keyup", "Escape");
+            OwnWindow.Xdo(world, "keydown", "Escape", "sleep", "0.15", "keyup", "Escape");
             Run(world, 5);
             Assert.Equal(2, backs.Count);
             Assert.Equal(0, world.ExceptionCount);
@@ -225,8 +225,8 @@ public sealed class InstantClickWindowTests : IDisposable
             world.Scenes.Add("Keys", s => s.Object("Keys"));
             world.LoadSceneNow("Keys");
             Run(world, 10);
-            string window = WindowId();
-            Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
+            string window = OwnWindow.Id();
+            OwnWindow.Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
             Run(world, 5);
 
             var seen = new List<bool>();
@@ -292,32 +292,5 @@ public sealed class InstantClickWindowTests : IDisposable
         {
             world.Step();
         }
-    }
-
-    // This process's own window: other tests may have game windows open on the same display.
-    private static string WindowId()
-    {
-        (int code, string output) = Tool.Run("xdotool", "search", "--sync", "--pid", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        string? id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
-        Assert.True(code == 0 && id is not null, "the window was not found: " + output);
-        return id;
-    }
-
-    // Runs xdotool while the game goes on drawing frames, so that its events meet a running window.
-    private static void Xdo(World world, params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        using Process p = Process.Start(start)!;
-        Task<string> errors = p.StandardError.ReadToEndAsync();
-        var limit = Stopwatch.StartNew();
-        while (!p.HasExited && limit.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            world.Step();
-        }
-        Assert.True(p.HasExited && p.ExitCode == 0, "xdotool " + string.Join(' ', args) + ": " + errors.Result);
     }
 }

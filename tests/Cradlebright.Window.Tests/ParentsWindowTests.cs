@@ -42,8 +42,8 @@ public sealed class ParentsWindowTests
             SceneCatalog.Install(world, secondsPerMinute: 1);
             world.LoadSceneNow(Home.Name);
             Run(world, 10);
-            string window = WindowId();
-            Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
+            string window = OwnWindow.Id();
+            OwnWindow.Xdo(world, "windowraise", window, "windowfocus", "--sync", window);
             Run(world, 5);
             // offline, the privacy notice shows first: a grown-up closes it
             ClickButton(world, window, "Privacy close");
@@ -130,7 +130,7 @@ public sealed class ParentsWindowTests
     private static void Click(World world, string window, Vector2 at)
     {
         string x = ((int)at.X).ToString(CultureInfo.InvariantCulture), y = ((int)(Screen.Y - at.Y)).ToString(CultureInfo.InvariantCulture);
-        Xdo(world, "mousemove", "--window", window, "--sync", x, y, "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        OwnWindow.Xdo(world, "mousemove", "--window", window, "--sync", x, y, "mousedown", "1", "sleep", "0.05", "mouseup", "1");
         Run(world, 4);
     }
 
@@ -140,30 +140,5 @@ public sealed class ParentsWindowTests
         {
             world.Step();
         }
-    }
-
-    private static string WindowId()
-    {
-        (int code, string output) = Tool.Run("xdotool", "search", "--sync", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        string? id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
-        Assert.True(code == 0 && id is not null, "the window was not found: " + output);
-        return id;
-    }
-
-    private static void Xdo(World world, params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        using Process p = Process.Start(start)!;
-        Task<string> errors = p.StandardError.ReadToEndAsync();
-        var limit = Stopwatch.StartNew();
-        while (!p.HasExited && limit.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            world.Step();
-        }
-        Assert.True(p.HasExited && p.ExitCode == 0, "xdotool " + string.Join(' ', args) + ": " + errors.Result);
     }
 }
