@@ -40,7 +40,10 @@ public sealed class FocusSystem
     private SceneObject? _firstOnTop;
     private HashSet<object> _lastThings = new();
     private HashSet<object> _things = new();
+    private HashSet<object> _seen = new();
+    private HashSet<object> _seenNow = new();
     private bool _selected;
+    private bool _resting;
     private float _scanClock;
     private float _heldFor;
     private float _signature;
@@ -209,7 +212,7 @@ public sealed class FocusSystem
         }
         else
         {
-            _candidates.CollectThings(_targets);
+            _candidates.CollectThings(_targets, Options.OneButton);
         }
         SceneObject? onTop = _targets.Count > 0 && _targets[0].Group is > 0 and < FocusCandidates.SceneGroup ? _targets[0].Thing : null;
         bool opened = onTop is not null && onTop != _firstOnTop;
@@ -225,10 +228,19 @@ public sealed class FocusSystem
             return;
         }
         int arrived = _carried is null && Options.OneButton ? Arrival() : -1;
-        if (opened || _current is null)
+        bool renewed = _carried is null && Renewed();
+        if (opened || renewed || _current is null)
         {
-            // something opened on top, or nothing had the focus: the first thing
-            _current = _targets[0];
+            // something opened on top (a dialog that hides all that was there, too), or nothing had
+            // the focus: the first thing meant to be done
+            _current = _targets[FirstToDo()];
+            _resting = true;
+            return;
+        }
+        if (_resting && IsAside(_current.Value) && !IsAside(_targets[FirstToDo()]))
+        {
+            // not moved since it came, and what is meant to be done first has come since
+            _current = _targets[FirstToDo()];
             return;
         }
         if (arrived >= 0)
@@ -257,6 +269,44 @@ public sealed class FocusSystem
         }
         _current = _targets[nearest];
     }
+
+    // True when none of the things gathered last time is there now: a dialog came over them all,
+    // or went.
+    private bool Renewed()
+    {
+        bool had = _seen.Count > 0, kept = false;
+        _seenNow.Clear();
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            object key = (object?)_targets[i].Button ?? _targets[i].Thing!;
+            _seenNow.Add(key);
+            kept |= _seen.Contains(key);
+        }
+        (_seen, _seenNow) = (_seenNow, _seen);
+        return had && !kept;
+    }
+
+    // The first thing without the aside mark, in the open popup when one is on top; the first of
+    // all when every one is marked.
+    private int FirstToDo()
+    {
+        int group = _targets[0].Group;
+        bool popup = group is > 0 and < FocusCandidates.SceneGroup;
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            if (popup && _targets[i].Group != group)
+            {
+                break;
+            }
+            if (!IsAside(_targets[i]))
+            {
+                return i;
+            }
+        }
+        return 0;
+    }
+
+    private static bool IsAside(FocusTarget t) => FocusAside.On(t.Button?.Object ?? t.Thing) is not null;
 
     // The first thing that was not there when the things were last gathered, once the child has
     // selected something: what comes as the scene settles at its start is no answer to the child.
@@ -382,6 +432,7 @@ public sealed class FocusSystem
             return;
         }
         _current = next;
+        _resting = false;
         _scanClock = 0f;
         _heldFor = 0f;
         Moves++;
@@ -412,10 +463,15 @@ public sealed class FocusSystem
             _heldFor = 0f;
             return;
         }
+        if (ScanPaused || _heldFor > 0f)
+        {
+            // a hold counts from when it began, the still moments between included: a button that
+            // pulses once a second must not hold every step for many seconds
+            _heldFor += dt;
+        }
         if (ScanPaused)
         {
             // the step waits, and gives the whole interval again once all is still
-            _heldFor += dt;
             _scanClock = 0f;
             return;
         }
@@ -434,6 +490,7 @@ public sealed class FocusSystem
             return;
         }
         _selected = true;
+        _resting = false;
         if (_carried is not null)
         {
             if (target.Group == FocusCandidates.HomeGroup)
