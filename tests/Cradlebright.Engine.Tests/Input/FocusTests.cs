@@ -175,6 +175,25 @@ public class FocusTests
     }
 
     [Fact]
+    public void One_button_switched_on_with_the_pointer_starts_on_what_the_pointer_is_on()
+    {
+        using var t = new TestWorld();
+        SceneObject toggle = null!;
+        t.Scene("S", s =>
+        {
+            s.Object("First", new Vector3(-3f, 1f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+            toggle = s.Object("One button", new Vector3(2f, -1f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+        });
+        t.World.Focus.Options = new FocusOptions();
+        t.Step();
+        // a grown-up clicks the switch, which turns the one-button mode on
+        t.Tap(toggle);
+        t.World.Focus.Options = new FocusOptions { OneButton = true };
+        t.Step();
+        Assert.Equal("One button", t.World.Focus.Current?.Thing?.Name);
+    }
+
+    [Fact]
     public void Select_on_a_button_gives_it_the_moments_of_a_tap()
     {
         using var t = new TestWorld();

@@ -44,6 +44,8 @@ public sealed class FocusSystem
     private HashSet<object> _seenNow = new();
     private bool _selected;
     private bool _resting;
+    private bool _pointerUsed;
+    private Vector2? _startAt;
     private float _scanClock;
     private float _heldFor;
     private float _signature;
@@ -96,8 +98,12 @@ public sealed class FocusSystem
         // (with one button, Start is a button like any other: it selects)
         frame.QuitPressed = !oneButton && (keys & FocusKeys.Quit) != 0;
         bool wasVisible = Visible;
+        _pointerUsed |= realPress;
         if (oneButton)
         {
+            // switched on with the pointer (the grown-up's switch in a menu): the ring starts on
+            // what the pointer is on, so that the next click does not press something else
+            _startAt = !wasVisible && _pointerUsed ? frame.PointerPosition : null;
             Visible = true;
         }
         else if ((keys & ~FocusKeys.AnyButton) != FocusKeys.None)
@@ -233,8 +239,9 @@ public sealed class FocusSystem
         {
             // something opened on top (a dialog that hides all that was there, too), or nothing had
             // the focus: the first thing meant to be done
-            _current = _targets[FirstToDo()];
-            _resting = true;
+            int at = _current is null && _startAt is { } pointer ? IndexAt(pointer) : -1;
+            _current = _targets[at >= 0 ? at : FirstToDo()];
+            _resting = at < 0;
             return;
         }
         if (_resting && IsAside(_current.Value) && !IsAside(_targets[FirstToDo()]))
@@ -268,6 +275,18 @@ public sealed class FocusSystem
             }
         }
         _current = _targets[nearest];
+    }
+
+    private int IndexAt(Vector2 point)
+    {
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            if (_targets[i].ScreenRect.Contains(point))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     // True when none of the things gathered last time is there now: a dialog came over them all,
