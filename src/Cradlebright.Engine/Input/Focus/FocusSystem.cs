@@ -40,8 +40,7 @@ public sealed class FocusSystem
     private SceneObject? _firstOnTop;
     private HashSet<object> _lastThings = new();
     private HashSet<object> _things = new();
-    private HashSet<object> _seen = new();
-    private HashSet<object> _seenNow = new();
+    private readonly FocusStart _start = new();
     private bool _selected;
     private bool _resting;
     private bool _pointerUsed;
@@ -234,20 +233,20 @@ public sealed class FocusSystem
             return;
         }
         int arrived = _carried is null && Options.OneButton ? Arrival() : -1;
-        bool renewed = _carried is null && Renewed();
+        bool renewed = _carried is null && _start.Renewed(_targets);
         if (opened || renewed || _current is null)
         {
             // something opened on top (a dialog that hides all that was there, too), or nothing had
             // the focus: the first thing meant to be done
-            int at = _current is null && _startAt is { } pointer ? IndexAt(pointer) : -1;
-            _current = _targets[at >= 0 ? at : FirstToDo()];
+            int at = _current is null && _startAt is { } pointer ? FocusStart.IndexAt(_targets, pointer) : -1;
+            _current = _targets[at >= 0 ? at : FocusStart.FirstToDo(_targets)];
             _resting = at < 0;
             return;
         }
-        if (_resting && IsAside(_current.Value) && !IsAside(_targets[FirstToDo()]))
+        if (_resting && FocusStart.IsAside(_current.Value) && !FocusStart.IsAside(_targets[FocusStart.FirstToDo(_targets)]))
         {
             // not moved since it came, and what is meant to be done first has come since
-            _current = _targets[FirstToDo()];
+            _current = _targets[FocusStart.FirstToDo(_targets)];
             return;
         }
         if (arrived >= 0)
@@ -276,56 +275,6 @@ public sealed class FocusSystem
         }
         _current = _targets[nearest];
     }
-
-    private int IndexAt(Vector2 point)
-    {
-        for (int i = 0; i < _targets.Count; i++)
-        {
-            if (_targets[i].ScreenRect.Contains(point))
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
-    // True when none of the things gathered last time is there now: a dialog came over them all,
-    // or went.
-    private bool Renewed()
-    {
-        bool had = _seen.Count > 0, kept = false;
-        _seenNow.Clear();
-        for (int i = 0; i < _targets.Count; i++)
-        {
-            object key = (object?)_targets[i].Button ?? _targets[i].Thing!;
-            _seenNow.Add(key);
-            kept |= _seen.Contains(key);
-        }
-        (_seen, _seenNow) = (_seenNow, _seen);
-        return had && !kept;
-    }
-
-    // The first thing without the aside mark, in the open popup when one is on top; the first of
-    // all when every one is marked.
-    private int FirstToDo()
-    {
-        int group = _targets[0].Group;
-        bool popup = group is > 0 and < FocusCandidates.SceneGroup;
-        for (int i = 0; i < _targets.Count; i++)
-        {
-            if (popup && _targets[i].Group != group)
-            {
-                break;
-            }
-            if (!IsAside(_targets[i]))
-            {
-                return i;
-            }
-        }
-        return 0;
-    }
-
-    private static bool IsAside(FocusTarget t) => FocusAside.On(t.Button?.Object ?? t.Thing) is not null;
 
     // The first thing that was not there when the things were last gathered, once the child has
     // selected something: what comes as the scene settles at its start is no answer to the child.
