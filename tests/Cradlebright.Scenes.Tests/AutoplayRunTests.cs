@@ -130,6 +130,24 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Contains($"\"Level\": {DressUp.Level}", File.ReadAllText(Path.Combine(_folder, "settings.json")), StringComparison.Ordinal);
     }
 
+    // the child plays with one switch online, where the scan also visits the grown-ups' lock
+    [Fact]
+    public void Played_headless_the_child_never_gets_past_the_grown_up_question_and_changes_no_grown_up_setting()
+    {
+        List<string> args = ["--headless", "--autoplay", "--strict", "--log", "--input", "switch", "--config", "Settings:Folder=" + _folder];
+        (int code, _, StringWriter errors) = RunProgram(args);
+
+        Assert.True(code == 0, $"exit code {code}: {errors}");
+        string said = errors.ToString();
+        Assert.DoesNotContain("Parents' corner opened.", said, StringComparison.Ordinal);
+        Assert.DoesNotContain("Opened link: ", said, StringComparison.Ordinal);
+        string stored = File.ReadAllText(Path.Combine(_folder, "settings.json"));
+        foreach (string key in new[] { "Language", "PlayLimit", "MusicVolume", "VoiceVolume", "EffectsVolume", "OtherGames", "FullScreenAds", "LessMotion", "OneButton" })
+        {
+            Assert.DoesNotContain($"\"{key}\"", stored, StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void With_no_scene_a_game_that_cannot_be_played_through_ends_with_1_after_ten_minutes_of_game_time()
     {

@@ -117,6 +117,40 @@ public sealed class PromotionSceneTests : IDisposable
     }
 
     [Fact]
+    public void Online_the_one_button_scan_passes_the_maker_s_games_and_the_privacy_buttons_by_and_starts_on_play()
+    {
+        Start(online: true, scene: Terms.Name);
+        WaitForFeeds();
+        tw.World.Focus.Options = new FocusOptions { OneButton = true };
+        tw.World.LoadSceneNow(Home.Name);
+        RunFor(1);
+        Assert.Equal(Home.PlayName, tw.World.Focus.Current?.Thing?.Name);
+        RunFor(3);
+        Assert.True(Find(Promotion.PrivacyButtonName).ActiveSelf);
+        Assert.NotNull(tw.World.Find(Promotion.PromotedName));
+        Assert.Equal([Home.GrownUpsName, "Sound switch", Home.PlayName], tw.World.Focus.Targets.Select(t => t.Thing!.Name).ToArray());
+
+        // the keys still reach them all
+        tw.World.Focus.Options = new FocusOptions();
+        tw.Backend.KeysPressed = FocusKeys.Next;
+        tw.Step();
+        string[] all = tw.World.Focus.Targets.Select(t => t.Thing!.Name).ToArray();
+        Assert.Contains(Promotion.SpotName + " 1", all);
+        Assert.Contains(Promotion.PrivacyButtonName, all);
+        Assert.Contains("Promoted picture", all);
+
+        // the rich quit dialog (the back key closes the promoted picture first): "no" first, the
+        // games and the rate star out of the scan
+        tw.Back();
+        tw.Back();
+        tw.World.Focus.Options = new FocusOptions { OneButton = true };
+        RunFor(0.5);
+        Assert.True(Rich);
+        Assert.Equal(QuitDialogs.RichNoName, tw.World.Focus.Current?.Thing?.Name);
+        Assert.Equal([QuitDialogs.RichYesName, QuitDialogs.RichNoName], tw.World.Focus.Targets.Select(t => t.Thing!.Name).ToArray());
+    }
+
+    [Fact]
     public void With_the_maker_s_games_switched_off_no_scene_shows_one_and_the_quit_dialog_is_plain()
     {
         Start(online: true, scene: Terms.Name);

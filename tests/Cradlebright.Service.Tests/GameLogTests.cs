@@ -21,8 +21,11 @@ public sealed class GameLogTests : IDisposable
         }
     }
 
-    [Fact]
-    public async Task The_game_and_its_service_log_into_one_place_at_their_levels_under_their_categories()
+    // through the web server on a port, and answered in-process (the game's default)
+    [Theory]
+    [InlineData(false, "listens on")]
+    [InlineData(true, "answers the game in-process at")]
+    public async Task The_game_and_its_service_log_into_one_place_at_their_levels_under_their_categories(bool inProcess, string started)
     {
         // a service with a zone B feed past the game's limit and no house ads: two warnings
         string files = Path.Combine(_folder, "service");
@@ -35,7 +38,7 @@ public sealed class GameLogTests : IDisposable
         log.Log("Started in scene \"Terms\".");
         logging.OpenIn(settings);
 
-        using (EmbeddedService service = EmbeddedService.Reserve(files, log))
+        using (EmbeddedService service = EmbeddedService.Reserve(files, log, inProcess))
         {
             service.Start();
             Assert.NotNull(await service.Ready);
@@ -60,7 +63,8 @@ public sealed class GameLogTests : IDisposable
         Assert.Contains(filed, l => l.EndsWith("INFO  Cradlebright: Started in scene \"Terms\".", StringComparison.Ordinal));
         Assert.Contains(filed, l => l.EndsWith("ERROR Cradlebright: NO NAME LEVER", StringComparison.Ordinal));
         Assert.Contains(filed, l => l.Contains("WARN  Cradlebright.Service.Feeds: Feeds: zone-b.feed is 1207 characters", StringComparison.Ordinal));
-        Assert.Contains(filed, l => l.Contains("INFO  Cradlebright: The game's own service listens on", StringComparison.Ordinal));
+        Assert.Contains(filed, l => l.Contains("INFO  Cradlebright: The game's own service " + started, StringComparison.Ordinal));
+        Assert.Contains(filed, l => l.Contains("WARN  ", StringComparison.Ordinal) && l.Contains("House ads: ", StringComparison.Ordinal));
         Assert.DoesNotContain(filed, l => l.Contains("Microsoft.", StringComparison.Ordinal));
     }
 }

@@ -47,7 +47,9 @@ public sealed class HouseAdOverlay : Component
     internal void Attach(HouseAdService service)
     {
         _service = service;
+        // the posters lead to the grown-up question: a child's one-button scan passes them by
         _banner = UnderTheGame(Button("AdBanner", nameof(PressBanner)));
+        _banner.Object.AddComponent<FocusAside>(a => a.OutOfScan = true);
         _bannerMarkBack = UnderTheGame(Panel("AdBannerMarkBack", MarkColor));
         _bannerMark = UnderTheGame(Label("AdBannerMark", World.Text[EngineTexts.AdMark], MarkText));
         _bannerEdge = UnderTheGame(Panel("AdBannerEdge", MarkColor));
@@ -55,6 +57,7 @@ public sealed class HouseAdOverlay : Component
         _shade = Panel("AdShade", new Color(0f, 0f, 0f, 0.85f));
         _posterFrame = Panel("AdPosterFrame", MarkColor);
         _poster = Button("AdPoster", nameof(PressPoster));
+        _poster.Object.AddComponent<FocusAside>(a => a.OutOfScan = true);
         _close = Button("AdClose", nameof(CloseAd));
         Sprite closeSprite = World.Content.Sprite("close");
         if (closeSprite.IsPlaceholder)

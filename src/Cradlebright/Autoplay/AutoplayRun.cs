@@ -91,6 +91,8 @@ public sealed class AutoplayRun
         run = new AutoplayRun(log, host.Error, output, backend as IScriptablePointer, options.Seed, string.IsNullOrEmpty(options.Scene), options.Headless, options.Input);
         return host with
         {
+            // with no window, nobody but the player is there to answer the grown-up question
+            ParentalGate = host.ParentalGate ?? new ChildAtTheGate(log),
             FrameHooks = [.. host.FrameHooks, run.AfterFrame],
             ExitCodeProviders = [.. host.ExitCodeProviders, run.ExitCode],
         };

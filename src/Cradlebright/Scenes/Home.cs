@@ -78,7 +78,8 @@ public static class Home
                 b.Anchor = new Vector2(0f, 0f);
                 b.AnchoredPosition = new Vector2(45f, 45f);
                 b.Size = new Vector2(60f, 60f);
-            });
+            })
+            .With<FocusAside>();
         ParentsCorner.Behind(button, terms, privacy);
     }
 }

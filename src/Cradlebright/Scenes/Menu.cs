@@ -131,6 +131,7 @@ public static class Menu
         scene.Sprite("Sound switch back", "button-round", at: at, order: SortOrder.Panel, scale: 0.62f);
         scene.Sprite(SoundSwitchName, "speaker-on", at: at + new Vector3(0f, 0.05f, 0f), order: SortOrder.OnPanel, scale: 0.34f)
             .Box(trigger: true, size: new Vector2(3.4f, 3.4f))
-            .With<SoundButtonScript>(s => s.next = [c.Sprite("speaker-on"), c.Sprite("speaker-off")]);
+            .With<SoundButtonScript>(s => s.next = [c.Sprite("speaker-on"), c.Sprite("speaker-off")])
+            .With<FocusAside>();
     }
 }

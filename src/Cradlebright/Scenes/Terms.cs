@@ -62,8 +62,11 @@ public static class Terms
             terms, nameof(TermOfUse.PressOK));
         ok.GetComponent<UiButton>()!.Color = new Color(0.35f, 0.72f, 0.42f, 1f);
         float half = Math.Min(160f, size.X / 4f);
-        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " terms", text[GameTexts.TermsTitle], new Vector2(-half, -size.Y / 2f + 172f), new Vector2(2f * half - 20f, 56f)), termsPopup);
-        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " privacy", text[GameTexts.PrivacyTitle], new Vector2(half, -size.Y / 2f + 172f), new Vector2(2f * half - 20f, 56f)), privacyPopup);
+        // the two texts to read are visited, but the focus starts on OK
+        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " terms", text[GameTexts.TermsTitle], new Vector2(-half, -size.Y / 2f + 172f), new Vector2(2f * half - 20f, 56f)), termsPopup)
+            .With<FocusAside>();
+        TermsTexts.Opens(TermsTexts.Button(scene, page, name + " privacy", text[GameTexts.PrivacyTitle], new Vector2(half, -size.Y / 2f + 172f), new Vector2(2f * half - 20f, 56f)), privacyPopup)
+            .With<FocusAside>();
         return page;
     }
 }

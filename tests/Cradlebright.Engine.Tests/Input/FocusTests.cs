@@ -113,6 +113,87 @@ public class FocusTests
     }
 
     [Fact]
+    public void The_focus_starts_on_the_first_thing_not_set_aside_and_goes_on_to_one_that_comes_later_until_it_is_moved()
+    {
+        using var t = new TestWorld();
+        SceneObject card = null!, popup = null!;
+        t.Scene("S", s =>
+        {
+            // a switch in the top corner, set aside; the card below it comes later
+            s.Object("Switch", new Vector3(4f, 2f)).With<Button>().With<FocusAside>().Box(trigger: false, size: new Vector2(0.8f, 0.8f));
+            card = s.Object("Card", new Vector3(0f, -1f)).With<Button>().Box(trigger: false, size: new Vector2(1.5f, 1.5f));
+            s.Object("Card 2", new Vector3(2f, -1f)).With<Button>().Box(trigger: false, size: new Vector2(1.5f, 1.5f));
+            popup = s.Object("Popup", Vector3.Zero);
+        });
+        card.SetActive(false);
+        t.Step();
+        // only the switch and the second card: the card
+        Key(t, FocusKeys.Next);
+        Assert.Equal("Card 2", t.World.Focus.Current?.Thing?.Name);
+
+        // the order is as ever; moved, the focus stays where it was put
+        Key(t, FocusKeys.Previous);
+        Assert.Equal("Switch", t.World.Focus.Current?.Thing?.Name);
+        card.SetActive(true);
+        t.Step(2);
+        Assert.Equal(["Switch", "Card", "Card 2"], Order(t));
+        Assert.Equal("Switch", t.World.Focus.Current?.Thing?.Name);
+
+        // a popup that opens: its first thing not set aside
+        SceneObject more = t.World.CreateObject("More", popup.Transform);
+        more.Transform.Position = new Vector3(-3f, 1f);
+        more.AddComponent<Button>();
+        more.AddComponent<FocusAside>();
+        more.Box(trigger: false, size: new Vector2(1f, 1f));
+        SceneObject ok = t.World.CreateObject("OK", popup.Transform);
+        ok.Transform.Position = new Vector3(0f, 1f);
+        ok.AddComponent<Button>();
+        ok.Box(trigger: false, size: new Vector2(1f, 1f));
+        popup.AddComponent<Popup>();
+        t.Step();
+        Assert.Equal("More", t.World.Focus.Targets[0].Thing?.Name);
+        Assert.Equal("OK", t.World.Focus.Current?.Thing?.Name);
+    }
+
+    [Fact]
+    public void The_first_thing_to_do_that_comes_after_the_scene_opens_takes_the_focus_from_a_thing_set_aside()
+    {
+        using var t = new TestWorld();
+        SceneObject towel = null!;
+        t.Scene("S", s =>
+        {
+            s.Object("Switch", new Vector3(4f, 2f)).With<Button>().With<FocusAside>().Box(trigger: false, size: new Vector2(0.8f, 0.8f));
+            towel = s.Object("Towel", new Vector3(2f, -1f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+        });
+        towel.SetActive(false);
+        t.World.Focus.Options = new FocusOptions { OneButton = true, ScanSeconds = 2f };
+        t.Step(2);
+        Assert.Equal("Switch", t.World.Focus.Current?.Thing?.Name);
+        towel.SetActive(true);
+        t.Step();
+        Assert.Equal("Towel", t.World.Focus.Current?.Thing?.Name);
+    }
+
+    [Fact]
+    public void One_button_switched_on_with_the_pointer_starts_on_what_the_pointer_is_on()
+    {
+        using var t = new TestWorld();
+        SceneObject toggle = null!;
+        t.Scene("S", s =>
+        {
+            s.Object("First", new Vector3(-3f, 1f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+            toggle = s.Object("One button", new Vector3(2f, -1f)).With<Button>().Box(trigger: false, size: new Vector2(1f, 1f));
+        });
+        t.World.Focus.Options = new FocusOptions();
+        t.Step();
+        // a grown-up clicks the switch, which turns the one-button mode on
+        t.Tap(toggle);
+        t.World.Focus.Options = new FocusOptions { OneButton = true };
+        t.Step();
+        Assert.Equal("One button", t.World.Focus.Current?.Thing?.Name);
+    }
+
+    [Fact]
     public void Select_on_a_button_gives_it_the_moments_of_a_tap()
     {
         using var t = new TestWorld();
@@ -283,8 +364,12 @@ public class FocusTests
         Assert.Equal(6, a.Moments.Count);
     }
 
-    [Fact]
-    public void One_button_waits_for_a_voice_line_but_a_bob_that_never_rests_holds_a_step_three_seconds_at_most()
+    // B bobs for half a second and rests a third of one, or pulses a quarter of a second in every
+    // second (the next button's pulse), over and over
+    [Theory]
+    [InlineData(30, 50)]
+    [InlineData(15, 60)]
+    public void One_button_waits_for_a_voice_line_but_a_bob_that_never_rests_holds_a_step_three_seconds_at_most(int movingFrames, int everyFrames)
     {
         using var t = new TestWorld();
         SceneObject b = null!;
@@ -297,17 +382,17 @@ public class FocusTests
         t.Step(2);
         Assert.Equal("A", t.World.Focus.Current?.Thing?.Name);
 
-        // B bobs for half a second and rests a third of one, over and over: the step still comes,
-        // once it has waited three seconds in all (with the rests between) and then the interval
+        // the step waits for it, but comes at most three seconds after the interval, the rests
+        // between counted in the hold
         int frames = 0;
-        while (t.World.Focus.Current?.Thing?.Name == "A" && frames < 600)
+        while (t.World.Focus.Current?.Thing?.Name == "A" && frames < 1200)
         {
-            b.Transform.Position += new Vector3(0f, frames % 50 < 30 ? 0.01f : 0f);
+            b.Transform.Position += new Vector3(0f, frames % everyFrames < movingFrames ? 0.01f : 0f);
             t.Step();
             frames++;
         }
         Assert.Equal("B", t.World.Focus.Current?.Thing?.Name);
-        Assert.InRange(frames / 60f, 5f, 7.5f);
+        Assert.InRange(frames / 60f, 3f, 5.5f);
 
         // a voice line holds the scan for as long as it speaks
         t.World.Audio.PlayClipAtPoint(new AudioClip("voice-hello", 4f), Vector3.Zero);

@@ -32,8 +32,9 @@ internal sealed class FocusCandidates
         Drag = 2,
     }
 
-    /// <summary>Fills <paramref name="into"/> (cleared first) with the things to press or pick up, in order.</summary>
-    public void CollectThings(List<FocusTarget> into)
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the things to press or pick up, in
+    /// order; for the one-button <paramref name="scan"/>, without those it passes by.</summary>
+    public void CollectThings(List<FocusTarget> into, bool scan = false)
     {
         _entries.Clear();
         _world.Input.Back.CollectLine(_owners);
@@ -41,7 +42,7 @@ internal sealed class FocusCandidates
         foreach (UiElement e in _elements)
         {
             if (e is UiButton { Interactable: true, RaycastTarget: true } button && OnScreen(button.ScreenRect, out Rect r)
-                && _world.Interface.HitTest(r.Center) == button)
+                && _world.Interface.HitTest(r.Center) == button && !(scan && OutOfScan(button.Object)))
             {
                 Add(new FocusTarget(button.Object, button, r, r.Center, false, 0));
             }
@@ -57,7 +58,7 @@ internal sealed class FocusCandidates
                 continue;
             }
             Answers answers = AnswersOf(o);
-            if (answers == Answers.None || !TryRect(o, out Rect rect) || !TryPressPoint(o, rect, out Vector2 press))
+            if (answers == Answers.None || (scan && OutOfScan(o)) || !TryRect(o, out Rect rect) || !TryPressPoint(o, rect, out Vector2 press))
             {
                 continue;
             }
@@ -66,6 +67,8 @@ internal sealed class FocusCandidates
         _owners.Clear();
         Order(into);
     }
+
+    private static bool OutOfScan(SceneObject o) => FocusAside.On(o) is { OutOfScan: true };
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with the places <paramref name="carried"/>
     /// can go, in order, and last its home when <paramref name="home"/> is given.</summary>

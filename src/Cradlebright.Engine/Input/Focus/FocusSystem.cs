@@ -40,7 +40,11 @@ public sealed class FocusSystem
     private SceneObject? _firstOnTop;
     private HashSet<object> _lastThings = new();
     private HashSet<object> _things = new();
+    private readonly FocusStart _start = new();
     private bool _selected;
+    private bool _resting;
+    private bool _pointerUsed;
+    private Vector2? _startAt;
     private float _scanClock;
     private float _heldFor;
     private float _signature;
@@ -93,8 +97,12 @@ public sealed class FocusSystem
         // (with one button, Start is a button like any other: it selects)
         frame.QuitPressed = !oneButton && (keys & FocusKeys.Quit) != 0;
         bool wasVisible = Visible;
+        _pointerUsed |= realPress;
         if (oneButton)
         {
+            // switched on with the pointer (the grown-up's switch in a menu): the ring starts on
+            // what the pointer is on, so that the next click does not press something else
+            _startAt = !wasVisible && _pointerUsed ? frame.PointerPosition : null;
             Visible = true;
         }
         else if ((keys & ~FocusKeys.AnyButton) != FocusKeys.None)
@@ -209,7 +217,7 @@ public sealed class FocusSystem
         }
         else
         {
-            _candidates.CollectThings(_targets);
+            _candidates.CollectThings(_targets, Options.OneButton);
         }
         SceneObject? onTop = _targets.Count > 0 && _targets[0].Group is > 0 and < FocusCandidates.SceneGroup ? _targets[0].Thing : null;
         bool opened = onTop is not null && onTop != _firstOnTop;
@@ -225,10 +233,20 @@ public sealed class FocusSystem
             return;
         }
         int arrived = _carried is null && Options.OneButton ? Arrival() : -1;
-        if (opened || _current is null)
+        bool renewed = _carried is null && _start.Renewed(_targets);
+        if (opened || renewed || _current is null)
         {
-            // something opened on top, or nothing had the focus: the first thing
-            _current = _targets[0];
+            // something opened on top (a dialog that hides all that was there, too), or nothing had
+            // the focus: the first thing meant to be done
+            int at = _current is null && _startAt is { } pointer ? FocusStart.IndexAt(_targets, pointer) : -1;
+            _current = _targets[at >= 0 ? at : FocusStart.FirstToDo(_targets)];
+            _resting = at < 0;
+            return;
+        }
+        if (_resting && FocusStart.IsAside(_current.Value) && !FocusStart.IsAside(_targets[FocusStart.FirstToDo(_targets)]))
+        {
+            // not moved since it came, and what is meant to be done first has come since
+            _current = _targets[FocusStart.FirstToDo(_targets)];
             return;
         }
         if (arrived >= 0)
@@ -382,6 +400,7 @@ public sealed class FocusSystem
             return;
         }
         _current = next;
+        _resting = false;
         _scanClock = 0f;
         _heldFor = 0f;
         Moves++;
@@ -412,10 +431,15 @@ public sealed class FocusSystem
             _heldFor = 0f;
             return;
         }
+        if (ScanPaused || _heldFor > 0f)
+        {
+            // a hold counts from when it began, the still moments between included: a button that
+            // pulses once a second must not hold every step for many seconds
+            _heldFor += dt;
+        }
         if (ScanPaused)
         {
             // the step waits, and gives the whole interval again once all is still
-            _heldFor += dt;
             _scanClock = 0f;
             return;
         }
@@ -434,6 +458,7 @@ public sealed class FocusSystem
             return;
         }
         _selected = true;
+        _resting = false;
         if (_carried is not null)
         {
             if (target.Group == FocusCandidates.HomeGroup)

@@ -43,6 +43,7 @@ public static class BackToCards
                 m.time = 0.8f;
                 m.delay = 0.6f;
                 m.easetype = EaseType.BackOut;
-            });
+            })
+            .With<FocusAside>();
     }
 }

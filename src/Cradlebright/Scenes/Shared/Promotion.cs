@@ -46,7 +46,8 @@ public static class Promotion
                 a.isFirst = isFirst;
                 a.renderBG = back;
             })
-            .With<AdFrame>();
+            .With<AdFrame>()
+            .With<FocusAside>(a => a.OutOfScan = true);
     }
 
     /// <summary>Two first-zone spots, the second switched on two seconds later so that the two
@@ -69,7 +70,8 @@ public static class Promotion
     public static SceneObject PromotedGame(SceneBuilder scene, Vector3 at, float scale, bool isFirst = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        SceneObject panel = scene.Object(PromotedName, at).Inactive();
+        // the picture and its cross: for the grown-ups, out of a child's one-button scan
+        SceneObject panel = scene.Object(PromotedName, at).With<FocusAside>(a => a.OutOfScan = true).Inactive();
         scene.Object(PromotedName + " later").With<ShowLater>(s =>
         {
             s.Target = panel;
@@ -124,7 +126,7 @@ public static class Promotion
             b.Anchor = new Vector2(0f, 0f);
             b.AnchoredPosition = new Vector2(105f, 45f);
             b.Size = new Vector2(56f, 56f);
-        });
+        }).With<FocusAside>(a => a.OutOfScan = true);
         scene.Object("Privacy policy").With<RemoteControlPolicy>(out RemoteControlPolicy policy, r =>
         {
             r.BtPrivacy = button;
@@ -171,7 +173,7 @@ public static class Promotion
     // A strip at the foot of the screen: the notice in one line, read more, and OK for good.
     private static void Frame(SceneBuilder scene, SceneObject canvas, SceneObject notices)
     {
-        SceneObject frame = scene.Object(PrivacyFrameName, parent: canvas);
+        SceneObject frame = scene.Object(PrivacyFrameName, parent: canvas).With<FocusAside>(a => a.OutOfScan = true);
         scene.Object("Privacy frame panel", parent: frame).With<UiImage>(i =>
         {
             i.Color = new Color(1f, 0.99f, 0.96f, 0.96f);

@@ -123,8 +123,8 @@ public static class QuitDialogs
             });
             img1 = Spot(Child(SpotNames + "1"), new Vector2(-172f, 50f));
             img2 = Spot(Child(SpotNames + "2"), new Vector2(172f, 50f));
-            rate = Button(Child(RateName), c, "star", new Vector2(0f, -145f), 110f, root, "MoreGame");
-            yes1 = Button(Child(RichYesName), c, "home", new Vector2(-210f, -145f), 120f, root, "QuitGame");
+            rate = Button(Child(RateName), c, "star", new Vector2(0f, -145f), 110f, root, "MoreGame").With<FocusAside>(a => a.OutOfScan = true);
+            yes1 = Button(Child(RichYesName), c, "home", new Vector2(-210f, -145f), 120f, root, "QuitGame").With<FocusAside>();
             no1 = Button(Child(RichNoName), c, "next-arrow", new Vector2(210f, -145f), 140f, root, "ContinueGame");
             Label(Child("Quit yes label rich", bg1), text[GameTexts.QuitLeave], new Vector2(-210f, -235f));
             Label(Child("Quit no label rich", bg1), text[GameTexts.QuitStay], new Vector2(210f, -235f));
@@ -134,7 +134,7 @@ public static class QuitDialogs
             // online too, the same card as the plain one: no games, no rate button
             bg1 = Panel(Child(RichBackgroundName), c, new Vector2(520f, 360f));
             Question(Child("Quit question rich", bg1), text[GameTexts.QuitQuestion], new Vector2(0f, 95f));
-            yes1 = Button(Child(RichYesName), c, "home", new Vector2(-120f, -40f), 120f, root, "QuitGame");
+            yes1 = Button(Child(RichYesName), c, "home", new Vector2(-120f, -40f), 120f, root, "QuitGame").With<FocusAside>();
             no1 = Button(Child(RichNoName), c, "next-arrow", new Vector2(120f, -40f), 140f, root, "ContinueGame");
             Label(Child("Quit yes label rich", bg1), text[GameTexts.QuitLeave], new Vector2(-120f, -130f));
             Label(Child("Quit no label rich", bg1), text[GameTexts.QuitStay], new Vector2(120f, -130f));
@@ -142,7 +142,8 @@ public static class QuitDialogs
 
         SceneObject bg2 = Panel(Child(PlainBackgroundName), c, new Vector2(520f, 360f));
         Question(Child("Quit question", bg2), text[GameTexts.QuitQuestion], new Vector2(0f, 95f));
-        SceneObject yes2 = Button(Child(YesName), c, "home", new Vector2(-120f, -40f), 120f, root, "QuitGame");
+        // the focus starts on "no": a child's first press plays on, it does not leave
+        SceneObject yes2 = Button(Child(YesName), c, "home", new Vector2(-120f, -40f), 120f, root, "QuitGame").With<FocusAside>();
         SceneObject no2 = Button(Child(NoName), c, "next-arrow", new Vector2(120f, -40f), 140f, root, "ContinueGame");
         Label(Child("Quit yes label", bg2), text[GameTexts.QuitLeave], new Vector2(-120f, -130f));
         Label(Child("Quit no label", bg2), text[GameTexts.QuitStay], new Vector2(120f, -130f));
@@ -230,6 +231,6 @@ public static class QuitDialogs
             b.Target = spot;
             b.Operation = nameof(AppInAppAdsZoneB.OnClick);
         });
-        return o.With<SpotPicture>();
+        return o.With<SpotPicture>().With<FocusAside>(a => a.OutOfScan = true);
     }
 }

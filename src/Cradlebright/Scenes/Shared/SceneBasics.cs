@@ -34,7 +34,8 @@ public static class SceneBasics
         ContentLibrary c = scene.Content;
         return scene.Sprite("Sound switch", "speaker-on", at: new Vector3(4.42f, 2.45f), layer: Layer.Item, order: order, scale: 0.34f)
             .Box(trigger: true, size: new Vector2(2.9f, 2.9f))
-            .With<SoundButtonScript>(s => s.next = [c.Sprite("speaker-on"), c.Sprite("speaker-off")]);
+            .With<SoundButtonScript>(s => s.next = [c.Sprite("speaker-on"), c.Sprite("speaker-off")])
+            .With<FocusAside>();
     }
 
     /// <summary>Sets <paramref name="n"/> to lead on to <paramref name="target"/> through the

@@ -4,7 +4,8 @@ using Cradlebright.Game;
 namespace Cradlebright.Scenes;
 
 /// <summary>The top two bands of "Toys", to play with freely: the vehicle board that scrolls, the
-/// shelf of soft toys turned page by page, balloons on strings and the picture on the wall.</summary>
+/// shelf of soft toys turned page by page, balloons on strings and the picture on the wall. The
+/// focus visits them but starts on the tasks below.</summary>
 internal static class ToyWall
 {
     private const float BoardY = 0.3f;
@@ -32,7 +33,7 @@ internal static class ToyWall
         const float spacing = 1.55f;
         float first = -(vehicles.Length - 1) * spacing / 2f;
         // It starts at its right limit, so the first vehicle shows whole and more wait on the right.
-        SceneObject strip = scene.Object(Toys.StripName, new Vector3(StripRight, BoardY, 0f))
+        SceneObject strip = scene.Object(Toys.StripName, new Vector3(StripRight, BoardY, 0f)).With<FocusAside>()
             .Box(trigger: true, size: new Vector2(vehicles.Length * spacing + 1f, 1.3f))
             .With<SwipeMenu>(m =>
             {
@@ -72,7 +73,7 @@ internal static class ToyWall
         scene.Sprite("Shelf board", "panel", at: new Vector3(0f, ShelfY, 0f), layer: Layer.Item)
             .Transform.LocalScale = new Vector3(3.9f / 6f, 1.55f / 4f, 1f);
         // The shelf itself is only its touch area; its children are the pages.
-        SceneObject shelf = scene.Object(Toys.ShelfName, new Vector3(0f, ShelfY, 0f))
+        SceneObject shelf = scene.Object(Toys.ShelfName, new Vector3(0f, ShelfY, 0f)).With<FocusAside>()
             .Box(trigger: true, size: new Vector2(3.9f, 1.55f));
 
         SceneObject dots = scene.Object("Page dots", new Vector3(0f, 1.1f, 0f));
@@ -144,7 +145,8 @@ internal static class ToyWall
                     r.loopType = LoopType.PingPong;
                     r.easetype = EaseType.SineInOut;
                 })
-                .With<PlaySoundOnClick>(p => p.sound = scene.Content.Sound("boing"));
+                .With<PlaySoundOnClick>(p => p.sound = scene.Content.Sound("boing"))
+                .With<FocusAside>();
         }
     }
 
@@ -161,6 +163,7 @@ internal static class ToyWall
             {
                 s.pics = [c.Sprite("rainbow"), c.Sprite("sun"), c.Sprite("moon"), c.Sprite("flower"), c.Sprite("butterfly")];
                 s.url = [GameManager.Of(scene.World).myURL, GameManager.Of(scene.World).myURL, GameManager.Of(scene.World).myURL, GameManager.Of(scene.World).myURL, GameManager.Of(scene.World).myURL];
-            });
+            })
+            .With<FocusAside>(a => a.OutOfScan = true);
     }
 }

@@ -24,12 +24,13 @@ internal static class WipeBaby
                 s.sayThings = [content.Sound("voice-baby-giggle")];
                 s.SayStageValue = TalkStage;
             })
-            // a tap on the baby makes it giggle
+            // a tap on the baby makes it giggle: play on the side, the tools are the tasks
             .With<ActiveOther>(a =>
             {
                 a.ActiveOnClick = true;
                 a.SayOnAction = true;
-            });
+            })
+            .With<FocusAside>();
         scene.Sprite("Body", "baby-body", at: BabyAt, order: SortOrder.BabyBody, parent: baby);
         SceneObject face = scene.Sprite("Face", "baby-face", at: BodyPoint(FaceFromBody), order: SortOrder.BabyFace, parent: baby);
         scene.Sprite("Smile", "baby-smile", at: face.Transform.Position, order: SortOrder.BabyExpression, parent: face).Inactive();
