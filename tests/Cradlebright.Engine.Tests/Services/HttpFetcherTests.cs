@@ -115,6 +115,9 @@ public sealed class HttpFetcherTests : IDisposable
         Assert.Equal(Png, request.Bytes);
         Assert.Equal((3, 2), (request.ImageWidth, request.ImageHeight));
         Assert.Equal((3, 2), (request.Picture!.Width, request.Picture.Height));
+        // held as its bytes until asked for, then the same pixels as decoding them at once
+        Assert.False(request.Picture.HasPixels);
+        Assert.Equal(ImageDecoder.Decode(Png, "png", out _)!.Pixels, request.Picture.Pixels);
     }
 
     [Theory]

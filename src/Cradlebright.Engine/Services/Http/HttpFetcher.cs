@@ -181,11 +181,16 @@ public sealed class HttpFetcher
             if (request.IsImage)
             {
                 // Decoded here, so that a cut or damaged picture with a good header is a failure too.
-                Texture? picture = ImageDecoder.Decode(body, ForLog(request.Url), maxSide, out string problem);
+                string name = ForLog(request.Url);
+                Texture? picture = ImageDecoder.Decode(body, name, maxSide, out string problem);
                 if (picture is null)
                 {
                     return Outcome.Failed(problem, status);
                 }
+                // Until it is drawn or read the picture is only its downloaded bytes: the pixels are
+                // made from them again when first needed, and let go of once the window has them.
+                picture.LoadedFrom(() => ImageDecoder.Decode(body, name, maxSide, out _)?.PixelsForUpload);
+                picture.LetGoOfPixels();
                 return new Outcome(string.Empty, status, string.Empty, body, picture.Width, picture.Height, picture);
             }
             return new Outcome(string.Empty, status, Decode(body, response.Content.Headers.ContentType?.CharSet), body, 0, 0, null);
