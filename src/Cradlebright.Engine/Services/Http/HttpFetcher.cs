@@ -187,10 +187,10 @@ public sealed class HttpFetcher
                 {
                     return Outcome.Failed(problem, status);
                 }
-                // Until it is drawn or read the picture is only its downloaded bytes: the pixels are
-                // made from them again when first needed, and let go of once the window has them.
+                // The downloaded bytes stand for the pixels, as a file does for a shipped picture:
+                // they are let go of once the window has them, or by a caller that shows the
+                // picture only later, and made again from the bytes should they be asked for.
                 picture.LoadedFrom(() => ImageDecoder.Decode(body, name, maxSide, out _)?.PixelsForUpload);
-                picture.LetGoOfPixels();
                 return new Outcome(string.Empty, status, string.Empty, body, picture.Width, picture.Height, picture);
             }
             return new Outcome(string.Empty, status, Decode(body, response.Content.Headers.ContentType?.CharSet), body, 0, 0, null);
