@@ -103,6 +103,27 @@ public class EmbeddedServiceTests
     }
 
     [Fact]
+    public async Task Answering_in_process_its_client_still_fetches_an_address_set_elsewhere()
+    {
+        var log = new DebugLog();
+        using EmbeddedService service = EmbeddedService.Reserve(ServiceApp.FindFilesRoot(), log, inProcess: true);
+        service.Start();
+        await using RunningService elsewhere = await RunningService.StartAsync();
+        var addresses = new RemoteAddresses { MainPolicyFeed = elsewhere.Address + "/feeds/main" };
+        service.FillEmpty(addresses);
+
+        var posted = new ConcurrentQueue<Action>();
+        var fetcher = new HttpFetcher(posted.Enqueue, null, log, service.Client);
+        WebRequest own = fetcher.GetText(addresses.Probe);
+        WebRequest feed = fetcher.GetText(addresses.MainPolicyFeed);
+        Assert.True(Drain(posted, () => own.IsDone && feed.IsDone));
+
+        Assert.Equal("ok", own.Text);
+        Assert.Equal("", feed.Error);
+        Assert.StartsWith("privacy=", feed.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Offline_the_probe_fails_reachability_is_false_and_no_ad_loads()
     {
         TestConnect? connect = null;

@@ -71,7 +71,7 @@ public sealed class EmbeddedService : IDisposable
     {
         ArgumentNullException.ThrowIfNull(log);
         var service = new EmbeddedService(filesRoot, log, HoldFreePort(), inProcess);
-        service._client = HttpFetcher.CreateClient(new WaitHandler(service) { InnerHandler = HttpFetcher.CreateHandler() });
+        service._client = HttpFetcher.CreateClient(new WaitHandler(service));
         return service;
     }
 
@@ -311,8 +311,21 @@ public sealed class EmbeddedService : IDisposable
     private void ReleasePort() => Interlocked.Exchange(ref _held, null)?.Dispose();
 
     // Holds a request to the service until it listens, then sends it to where it really listens.
-    private sealed class WaitHandler(EmbeddedService service) : DelegatingHandler
+    // The network's handler is made for the first request that goes elsewhere or to a service that
+    // listens: answered in-process, a game whose every address is its own service never makes it.
+    private sealed class WaitHandler(EmbeddedService service) : HttpMessageHandler
     {
+        private readonly Lazy<Network> _network = new(() => new Network());
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing && _network.IsValueCreated)
+            {
+                _network.Value.Dispose();
+            }
+            base.Dispose(disposing);
+        }
+
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             if (request.RequestUri is { } uri && uri.Authority == service.Address.Authority && uri.Scheme == service.Address.Scheme)
@@ -336,7 +349,14 @@ public sealed class EmbeddedService : IDisposable
                     request.RequestUri = new UriBuilder(uri) { Host = listening.Host, Port = listening.Port }.Uri;
                 }
             }
-            return await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
+            return await _network.Value.SendOn(request, cancellationToken).ConfigureAwait(false);
         }
+    }
+
+    // The fetchers' network handler, its sending open to the handler in front of it.
+    private sealed class Network() : DelegatingHandler(HttpFetcher.CreateHandler())
+    {
+        public Task<HttpResponseMessage> SendOn(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            SendAsync(request, cancellationToken);
     }
 }
