@@ -124,6 +124,21 @@ public class EmbeddedServiceTests
     }
 
     [Fact]
+    public void Answering_in_process_its_address_is_never_one_a_configured_address_names()
+    {
+        using EmbeddedService service = EmbeddedService.Reserve(ServiceApp.FindFilesRoot(), new DebugLog(), inProcess: true);
+        string taken = service.Address.AbsoluteUri.TrimEnd('/');
+        var addresses = new RemoteAddresses { AdService = taken };
+
+        service.FillEmpty(addresses);
+
+        Assert.NotEqual(taken, service.Address.AbsoluteUri.TrimEnd('/'));
+        Assert.Equal(taken, addresses.AdService);
+        Assert.Equal(service.Address.AbsoluteUri + "probe", addresses.Probe);
+        Assert.StartsWith(service.Address.AbsoluteUri, addresses.ZoneBFeed, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Offline_the_probe_fails_reachability_is_false_and_no_ad_loads()
     {
         TestConnect? connect = null;

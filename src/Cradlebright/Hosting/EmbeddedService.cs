@@ -32,25 +32,17 @@ public sealed class EmbeddedService : IDisposable
     private bool _firstFrameShown;
     private bool _asked;
 
-    private EmbeddedService(string filesRoot, DebugLog log, Socket held, bool inProcess)
+    private EmbeddedService(string filesRoot, DebugLog log, Socket? held)
     {
         _filesRoot = filesRoot;
         _log = log;
-        Address = new Uri($"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}/");
-        _inProcess = inProcess;
-        if (inProcess)
-        {
-            // a free port's address as its name; nothing listens there
-            held.Dispose();
-        }
-        else
-        {
-            _held = held;
-        }
+        _inProcess = held is null;
+        _held = held;
+        Address = held is null ? NameInProcess() : new Uri($"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}/");
     }
 
     /// <summary>The address the game's settings name (http://127.0.0.1:PORT/).</summary>
-    public Uri Address { get; }
+    public Uri Address { get; private set; }
 
     /// <summary>The address it listens on once started (the same, unless that port was taken
     /// meanwhile), or null when it could not start.</summary>
@@ -66,11 +58,12 @@ public sealed class EmbeddedService : IDisposable
 
     /// <summary>A service for the files of <paramref name="filesRoot"/> on a free port of 127.0.0.1,
     /// held for it until it starts, with the client of the game's fetches made ready; or, when
-    /// <paramref name="inProcess"/>, answering that client inside the process.</summary>
+    /// <paramref name="inProcess"/>, answering that client inside the process at an address that
+    /// is only a name.</summary>
     public static EmbeddedService Reserve(string filesRoot, DebugLog log, bool inProcess = false)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var service = new EmbeddedService(filesRoot, log, HoldFreePort(), inProcess);
+        var service = new EmbeddedService(filesRoot, log, inProcess ? null : HoldFreePort());
         service._client = HttpFetcher.CreateClient(new WaitHandler(service));
         return service;
     }
@@ -94,6 +87,11 @@ public sealed class EmbeddedService : IDisposable
     public void FillEmpty(RemoteAddresses addresses)
     {
         ArgumentNullException.ThrowIfNull(addresses);
+        // answered in-process, its address is only a name: never one a configured address has
+        while (_inProcess && Configured(addresses).Any(a => Uri.TryCreate(a, UriKind.Absolute, out Uri? u) && u.Authority == Address.Authority))
+        {
+            Address = NameInProcess();
+        }
         string root = Address.AbsoluteUri.TrimEnd('/');
         if (addresses.Probe.Length == 0)
         {
@@ -289,6 +287,13 @@ public sealed class EmbeddedService : IDisposable
             return null;
         }
     }
+
+    // Answered in-process nothing listens at the address, so no port is taken for it (and no
+    // socket made): a port of the range the system hands out for a while, as a name.
+    private static Uri NameInProcess() => new($"http://127.0.0.1:{Random.Shared.Next(49152, 65536)}/");
+
+    private static IEnumerable<string> Configured(RemoteAddresses a) =>
+        new[] { a.Probe, a.AdService, a.MainPolicyFeed, a.EndPolicyFeed, a.ZoneBFeed }.Where(x => x.Length > 0);
 
     // A free port of 127.0.0.1, listened on and never answered, so that nothing else can take it
     // while the service waits to be asked for.
