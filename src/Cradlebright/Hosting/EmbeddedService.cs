@@ -32,13 +32,22 @@ public sealed class EmbeddedService : IDisposable
     private bool _firstFrameShown;
     private bool _asked;
 
-    private EmbeddedService(string filesRoot, DebugLog log, Socket? held)
+    // answered in-process
+    private EmbeddedService(string filesRoot, DebugLog log)
     {
         _filesRoot = filesRoot;
         _log = log;
-        _inProcess = held is null;
+        _inProcess = true;
+        Address = NameInProcess();
+    }
+
+    // listening on the port held for it
+    private EmbeddedService(string filesRoot, DebugLog log, Socket held)
+    {
+        _filesRoot = filesRoot;
+        _log = log;
         _held = held;
-        Address = held is null ? NameInProcess() : new Uri($"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}/");
+        Address = new Uri($"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}/");
     }
 
     /// <summary>The address the game's settings name (http://127.0.0.1:PORT/).</summary>
@@ -63,18 +72,23 @@ public sealed class EmbeddedService : IDisposable
     public static EmbeddedService Reserve(string filesRoot, DebugLog log, bool inProcess = false)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var service = new EmbeddedService(filesRoot, log, inProcess ? null : HoldFreePort());
+        // the sockets library is loaded only for a service that listens
+        EmbeddedService service = inProcess ? new EmbeddedService(filesRoot, log) : Listening(filesRoot, log);
         service._client = HttpFetcher.CreateClient(new WaitHandler(service));
         return service;
     }
 
     /// <summary>As <see cref="Reserve"/>, or null with a log line when the machine gives no port;
     /// the game then goes on without its service.</summary>
-    public static EmbeddedService? TryReserve(string filesRoot, DebugLog log, bool inProcess = false)
+    public static EmbeddedService? TryReserve(string filesRoot, DebugLog log, bool inProcess = false) =>
+        // answered in-process it takes no port, so it cannot want one
+        inProcess ? Reserve(filesRoot, log, inProcess: true) : TryListening(filesRoot, log);
+
+    private static EmbeddedService? TryListening(string filesRoot, DebugLog log)
     {
         try
         {
-            return Reserve(filesRoot, log, inProcess);
+            return Reserve(filesRoot, log);
         }
         catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException)
         {
@@ -182,7 +196,10 @@ public sealed class EmbeddedService : IDisposable
         Interlocked.Exchange(ref _answers, null)?.Dispose();
         WebApplication? app = Interlocked.Exchange(ref _app, null);
         _ready.TrySetResult(null);
-        ReleasePort();
+        if (!_inProcess)
+        {
+            ReleasePort();
+        }
         if (app is null)
         {
             return;
@@ -204,7 +221,10 @@ public sealed class EmbeddedService : IDisposable
     private async Task StartAsync()
     {
         // the port was held for the service; from here on it listens there itself
-        ReleasePort();
+        if (!_inProcess)
+        {
+            ReleasePort();
+        }
         Uri? listening = _inProcess ? TryAnswerInProcess() : await TryStart(Address).ConfigureAwait(false);
         if (listening is null && !_inProcess)
         {
@@ -288,6 +308,8 @@ public sealed class EmbeddedService : IDisposable
         }
     }
 
+    private static EmbeddedService Listening(string filesRoot, DebugLog log) => new(filesRoot, log, HoldFreePort());
+
     // Answered in-process nothing listens at the address, so no port is taken for it (and no
     // socket made): a port of the range the system hands out for a while, as a name.
     private static Uri NameInProcess() => new($"http://127.0.0.1:{Random.Shared.Next(49152, 65536)}/");
@@ -313,6 +335,7 @@ public sealed class EmbeddedService : IDisposable
         }
     }
 
+    // only a service that listens holds a port (and loads the sockets library)
     private void ReleasePort() => Interlocked.Exchange(ref _held, null)?.Dispose();
 
     // Holds a request to the service until it listens, then sends it to where it really listens.
