@@ -11,7 +11,11 @@ namespace Cradlebright.Benchmarks;
 /// (exit code 1, a line on the error stream) when a scene left alone allocates.</summary>
 public static class WindowSceneFrames
 {
-    private const int SettleFrames = 240;
+    // Four and a half seconds: the end feed is asked for 3 s after the services start, and a
+    // promotion spot shows what it brought at its next second, about 4 s in: that first showing of
+    // a picture (its upload to the window, its frame drawn) is once a run, not idling, and fell on
+    // either side of a 4 s settling. Half a second more leaves the loading screen 30 idle frames.
+    private const int SettleFrames = 270;
     private const int IdleFrames = 600;
     // the runtime's tiered compiler may, now and then, make a few objects on the main loop
     private const int IdleAttempts = 3;

@@ -1,11 +1,11 @@
 using System.Text.Json;
-using System.Text.RegularExpressions;
+using Cradlebright.Feeds;
 
 namespace Cradlebright.Service;
 
 /// <summary>The house ads of ads.json in the folder served, by kind ("banner", "interstitial"),
 /// handed out in turn.</summary>
-public sealed partial class AdCatalog
+public sealed class AdCatalog
 {
     public const string FileName = "ads.json";
 
@@ -87,14 +87,11 @@ public sealed partial class AdCatalog
         string picture = image.GetString()!.Replace('\\', '/').TrimStart('/');
         string title = e.TryGetProperty("title", out JsonElement t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : "";
         // Only a store id and a picture that lies inside the folder served.
-        if (!StoreId().IsMatch(storeId) || picture.Split('/').Any(part => part is "" or "." or "..")
+        if (!StoreIdForm.IsStoreId(storeId) || picture.Split('/').Any(part => part is "" or "." or "..")
             || !File.Exists(Path.Combine(filesRoot, picture)))
         {
             return null;
         }
         return new AdCreative(storeId, title, picture);
     }
-
-    [GeneratedRegex("^[A-Za-z0-9_]+(\\.[A-Za-z0-9_]+)*$")]
-    private static partial Regex StoreId();
 }

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.RegularExpressions;
+using System.Buffers;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 
@@ -10,7 +10,7 @@ namespace Cradlebright.Service;
 /// carries the ad unit id and nothing else; nothing about the player is read or kept. The turn of
 /// the posters is kept by each process on its own: several copies of the service each hand them
 /// out in turn, which is all the rotation is for.</summary>
-public static partial class AdRoutes
+public static class AdRoutes
 {
     public const string BannerPath = "/ads/banner";
     public const string InterstitialPath = "/ads/interstitial";
@@ -36,7 +36,7 @@ public static partial class AdRoutes
         // Each request may get the next poster, so nothing along the way may keep an answer.
         response.Headers.CacheControl = "no-store";
         string unit = context.Request.Query["unit"].ToString();
-        if (!UnitId().IsMatch(unit))
+        if (!IsUnitId(unit))
         {
             response.StatusCode = StatusCodes.Status400BadRequest;
             await response.WriteAsync("An ad unit id (letters, digits, '-', '_', '.', at most 64) is needed as ?unit=.").ConfigureAwait(false);
@@ -67,6 +67,10 @@ public static partial class AdRoutes
             "application/json; charset=utf-8", "no-store").ConfigureAwait(false);
     }
 
-    [GeneratedRegex("^[A-Za-z0-9_.\\-]{1,64}$")]
-    private static partial Regex UnitId();
+    /// <summary>An ad unit id: 1 to 64 ASCII letters, digits, '_', '.' and '-'.</summary>
+    public static bool IsUnitId(string unit) =>
+        unit.Length is >= 1 and <= 64 && unit.AsSpan().IndexOfAnyExcept(UnitIdCharacters) < 0;
+
+    private static readonly SearchValues<char> UnitIdCharacters =
+        SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789_.-");
 }

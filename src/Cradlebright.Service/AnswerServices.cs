@@ -1,5 +1,4 @@
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Logging;
 
 namespace Cradlebright.Service;
@@ -18,8 +17,6 @@ internal sealed class AnswerServices(ILoggerFactory logs, ServiceSite site) : IS
         ArgumentNullException.ThrowIfNull(serviceType);
         return serviceType == typeof(ILoggerFactory) ? logs : Container().GetService(serviceType);
     }
-
-    public HealthCheckService HealthChecks() => Container().GetRequiredService<HealthCheckService>();
 
     public void Dispose()
     {

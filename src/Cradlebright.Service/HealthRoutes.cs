@@ -19,26 +19,34 @@ public static class HealthRoutes
             "public-folder", _ => new PublicFolderCheck(site), failureStatus: null, tags: [ReadyTag]));
     }
 
-    /// <param name="checks">The framework's checks as <see cref="Add"/> set them, asked for when
-    /// a check is first answered.</param>
-    public static IReadOnlyList<ServiceRoute> Routes(Func<HealthCheckService> checks)
+    /// <param name="services">Where the framework's checks are, as <see cref="Add"/> set them;
+    /// asked for, with the checks' options, only when a check is first answered, so that a client
+    /// that never asks for one never loads the health-check libraries.</param>
+    public static IReadOnlyList<ServiceRoute> Routes(Func<IServiceProvider> services)
     {
-        ArgumentNullException.ThrowIfNull(checks);
+        ArgumentNullException.ThrowIfNull(services);
         return
         [
-            ServiceRoute.Read(LivePath, Answer(checks, new HealthCheckOptions { Predicate = _ => false })),
-            ServiceRoute.Read(ReadyPath, Answer(checks, new HealthCheckOptions { Predicate = check => check.Tags.Contains(ReadyTag) })),
+            ServiceRoute.Read(LivePath, Answer(services, ready: false)),
+            ServiceRoute.Read(ReadyPath, Answer(services, ready: true)),
         ];
     }
 
-    private static RequestDelegate Answer(Func<HealthCheckService> checks, HealthCheckOptions options)
+    private static RequestDelegate Answer(Func<IServiceProvider> services, bool ready)
     {
-        HealthCheckMiddleware? answer = null;
+        RequestDelegate? answer = null;
         return context =>
         {
-            // the middleware is the last step here: nothing follows it
-            answer ??= new HealthCheckMiddleware(_ => Task.CompletedTask, Microsoft.Extensions.Options.Options.Create(options), checks());
-            return answer.InvokeAsync(context);
+            answer ??= Middleware(services(), ready);
+            return answer(context);
         };
+    }
+
+    // the middleware is the last step here: nothing follows it
+    private static RequestDelegate Middleware(IServiceProvider services, bool ready)
+    {
+        var options = new HealthCheckOptions { Predicate = ready ? check => check.Tags.Contains(ReadyTag) : _ => false };
+        return new HealthCheckMiddleware(_ => Task.CompletedTask, Microsoft.Extensions.Options.Options.Create(options),
+            services.GetRequiredService<HealthCheckService>()).InvokeAsync;
     }
 }

@@ -30,7 +30,7 @@ public sealed class InProcessAnswers : IDisposable
         }
         ILoggerFactory factory = logs ?? _ownLogs ?? (ILoggerFactory)NullLoggerFactory.Instance;
         _services = new AnswerServices(factory, site);
-        foreach (ServiceRoute route in ServiceRoutes.Answered(site, factory, _services.HealthChecks))
+        foreach (ServiceRoute route in ServiceRoutes.Answered(site, factory, () => _services))
         {
             _routes[route.Path] = route;
         }

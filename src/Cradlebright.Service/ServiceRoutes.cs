@@ -1,6 +1,5 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Logging;
 
 namespace Cradlebright.Service;
@@ -17,22 +16,22 @@ public static class ServiceRoutes
         ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(site);
         IServiceProvider services = app.Services;
-        ServiceRoute.MapEach(app, Answered(site, services.GetRequiredService<ILoggerFactory>(),
-            services.GetRequiredService<HealthCheckService>));
+        ServiceRoute.MapEach(app, Answered(site, services.GetRequiredService<ILoggerFactory>(), () => services));
         // Below every named route: a path that names none of them is a file or nothing.
         ServiceRoute.MapEach(app, [FileRoutes.Route(site)]);
     }
 
     /// <summary>Every route that answers a path of its own; the files (<see cref="FileRoutes.Route"/>)
     /// answer the rest.</summary>
-    public static IReadOnlyList<ServiceRoute> Answered(ServiceSite site, ILoggerFactory logs, Func<HealthCheckService> checks)
+    /// <param name="services">Where the health checks are, asked for when a check is first answered.</param>
+    public static IReadOnlyList<ServiceRoute> Answered(ServiceSite site, ILoggerFactory logs, Func<IServiceProvider> services)
     {
         ArgumentNullException.ThrowIfNull(site);
         ArgumentNullException.ThrowIfNull(logs);
         return
         [
             .. ProbeRoutes.Routes(),
-            .. HealthRoutes.Routes(checks),
+            .. HealthRoutes.Routes(services),
             .. AdRoutes.Routes(site, logs.CreateLogger(ServiceLogging.Category)),
             .. FeedRoutes.Routes(site, logs.CreateLogger(FeedRoutes.LogCategory)),
         ];

@@ -180,6 +180,36 @@ public sealed class PromotionFeedTests : IDisposable
     }
 
     [Fact]
+    public void A_sheet_named_by_the_main_feed_and_by_zone_B_is_downloaded_once_for_both()
+    {
+        web.Png("/both.png", 200, 100)
+            .Text("/b.xml", $"<?xml version=\"1.0\"?><z><i>p,q,r,s</i><s>{FakeWeb.Url("/both.png")}</s></z>");
+        FeedWorld r = Start(zoneB: "/b.xml");
+        Loader(r).ParseDataServer("A", FakeWeb.Url("/both.png"));
+        r.StepUntil(() => AppInAppGetter.Of(r.World).games_zoneB is [_, _, _, not null] && AppInAppGetter.Of(r.World).games_zoneAC is [not null, ..]);
+
+        Assert.Equal(1, web.Count("/both.png"));
+        Texture sheet = AppInAppGetter.Of(r.World).GetGame_ZoneAC()!.GetImage()!.Texture;
+        Assert.All(AppInAppGetter.Of(r.World).games_zoneB, g => Assert.Same(sheet, g!.GetImage()!.Texture));
+        Assert.Equal([0, 1, 2, 3], AppInAppGetter.Of(r.World).games_zoneB.Select(g => FakeWeb.QuarterOf(g!.GetImage()!)));
+    }
+
+    [Fact]
+    public void A_sheet_that_failed_is_asked_for_again_by_the_next_feed_that_names_it()
+    {
+        web.Text("/b.xml", $"<?xml version=\"1.0\"?><z><i>p,q,r,s</i><s>{FakeWeb.Url("/late.png")}</s></z>");
+        FeedWorld r = Start(zoneB: "/b.xml");
+        r.Settle();
+        web.Png("/late.png", 200, 100);
+
+        Loader(r).ParseDataServer("A", FakeWeb.Url("/late.png"));
+        r.StepUntil(() => AppInAppGetter.Of(r.World).games_zoneAC is [not null, ..]);
+
+        Assert.Equal(2, web.Count("/late.png"));
+        Assert.NotNull(AppInAppGetter.Of(r.World).GetGame_ZoneAC()!.GetImage());
+    }
+
+    [Fact]
     public void A_failed_zone_B_sheet_sizes_the_zone_and_pushes_nothing()
     {
         web.Text("/b.xml", $"<?xml version=\"1.0\"?><z><i>a,b,c,d</i><s>{FakeWeb.Url("/gone.png")}</s></z>");

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Cradlebright.Engine;
 using Cradlebright.Testing;
 
@@ -103,6 +104,30 @@ public sealed class PromotionSpotTests : IDisposable
         Assert.Same(sheet.Texture, shown.Texture);
         Assert.Equal((150f, 60f), (shown.Rect.Width, shown.Rect.Height));
         Assert.Equal((Shown() ?? -1) switch { 0 => "com.e", 1 => "com.f", 2 => "com.g", _ => "com.h" }, TapOpens());
+    }
+
+    [Fact]
+    public void A_spot_is_ready_to_show_before_its_entry_comes_its_frame_made_hidden_and_the_entry_cut_on_arrival()
+    {
+        Start();
+        spot.AddComponent<AdFrame>();
+        tw.Step();
+        // the frame and its mark wait, hidden, from the start: a feed that comes late makes none of it
+        SceneObject made = (SceneObject)typeof(AdFrame).GetField("_frame", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(spot.GetComponent<AdFrame>())!;
+        Assert.False(made.ActiveSelf);
+        Assert.Equal(6, made.Transform.Children.Count);
+        tw.Advance(1.5f);
+
+        Fill("com.a,com.b,com.c,com.d", end: false);
+        Sprite?[] cut = (Sprite?[])typeof(AppInAppAds).GetField("quarters", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(spot.GetComponent<AppInAppAds>())!;
+        Assert.All(cut, Assert.NotNull);
+        Assert.Null(Shown());
+
+        tw.Advance(1f);
+        Assert.Equal(2, Shown());
+        Assert.Same(cut[2], spot.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.True(made.ActiveSelf);
+        Assert.True(spot.GetComponent<AdFrame>()!.IsShown);
     }
 
     [Fact]

@@ -103,6 +103,42 @@ public class EmbeddedServiceTests
     }
 
     [Fact]
+    public async Task Answering_in_process_its_client_still_fetches_an_address_set_elsewhere()
+    {
+        var log = new DebugLog();
+        using EmbeddedService service = EmbeddedService.Reserve(ServiceApp.FindFilesRoot(), log, inProcess: true);
+        service.Start();
+        await using RunningService elsewhere = await RunningService.StartAsync();
+        var addresses = new RemoteAddresses { MainPolicyFeed = elsewhere.Address + "/feeds/main" };
+        service.FillEmpty(addresses);
+
+        var posted = new ConcurrentQueue<Action>();
+        var fetcher = new HttpFetcher(posted.Enqueue, null, log, service.Client);
+        WebRequest own = fetcher.GetText(addresses.Probe);
+        WebRequest feed = fetcher.GetText(addresses.MainPolicyFeed);
+        Assert.True(Drain(posted, () => own.IsDone && feed.IsDone));
+
+        Assert.Equal("ok", own.Text);
+        Assert.Equal("", feed.Error);
+        Assert.StartsWith("privacy=", feed.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Answering_in_process_its_address_is_never_one_a_configured_address_names()
+    {
+        using EmbeddedService service = EmbeddedService.Reserve(ServiceApp.FindFilesRoot(), new DebugLog(), inProcess: true);
+        string taken = service.Address.AbsoluteUri.TrimEnd('/');
+        var addresses = new RemoteAddresses { AdService = taken };
+
+        service.FillEmpty(addresses);
+
+        Assert.NotEqual(taken, service.Address.AbsoluteUri.TrimEnd('/'));
+        Assert.Equal(taken, addresses.AdService);
+        Assert.Equal(service.Address.AbsoluteUri + "probe", addresses.Probe);
+        Assert.StartsWith(service.Address.AbsoluteUri, addresses.ZoneBFeed, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Offline_the_probe_fails_reachability_is_false_and_no_ad_loads()
     {
         TestConnect? connect = null;

@@ -319,8 +319,14 @@ public class HouseAdsTests
     {
         await using Run r = await StartAsync(allow: true);
         r.ComeBackToLoadingAfterTheFirstMinute();
+        // until it is shown the poster waits as its downloaded bytes; shown, it is the picture served
+        HouseAdCreative waiting = r.Interstitial.Creative!;
+        Assert.False(waiting.Poster!.Texture.HasPixels);
+        using var client = new HttpClient();
+        byte[] served = ImageDecoder.Decode(await client.GetByteArrayAsync(waiting.Image), "poster", out _)!.Pixels;
         MyAdsManager.Of(r.World).ShowInterStitial();
         string storeId = r.Ads.Showing!.Creative!.StoreId;
+        Assert.Equal(served, r.Ads.Showing.Creative.Poster!.Texture.PixelsForUpload);
 
         r.TapElement(r.Overlay.PosterButton!);
         Assert.Equal([$"https://play.google.com/store/apps/details?id={storeId}"], r.Launcher.Opened);

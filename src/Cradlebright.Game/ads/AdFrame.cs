@@ -33,6 +33,10 @@ public sealed class AdFrame : Component
     /// <summary>The frame's outer rectangle on the screen (empty when not shown).</summary>
     public Rect Bounds { get; private set; }
 
+    // Made hidden before the first frame, so that the picture's first showing, whenever a feed
+    // brings it, makes nothing.
+    protected override void OnStarted() => Build();
+
     protected override void OnEnabled() => Follow();
 
     protected override void OnEachFrame() => Follow();
@@ -121,6 +125,7 @@ public sealed class AdFrame : Component
             return;
         }
         _frame = World.CreateObject(Object.Name + " ad frame");
+        _frame.SetActive(false);
         _frame.AddComponent<Canvas>().SortingOrder = canvasOrder;
         for (int i = 0; i < _bars.Length; i++)
         {

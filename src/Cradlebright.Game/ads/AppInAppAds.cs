@@ -23,8 +23,8 @@ public class AppInAppAds : Component
 #pragma warning restore CS0414
     private bool GetTimeDelay;
     private bool IsLoadAds;
-    // The zone's id list split and its sheet cut into quarters once per entry, not at every turn
-    // of the rotation; the zones say when an entry arrives.
+    // The zone's id list split and its sheet cut into quarters once per entry, when it arrives
+    // (the zones say when), not at every turn of the rotation nor at the turn that first shows it.
     private AppInAppGetter? zones;
     private string? splitFrom;
     private string[] idList = [];
@@ -37,7 +37,7 @@ public class AppInAppAds : Component
     {
         Connect = ServicesObject.Probe(World);
         zones = AppInAppGetter.Of(World);
-        zones.Changed += Forget;
+        zones.Changed += Prepare;
         render = GetComponent<SpriteRenderer>();
         myColl = GetComponent<BoxCollider2D>();
         // Nothing to press before the first picture shows.
@@ -53,15 +53,34 @@ public class AppInAppAds : Component
     {
         if (zones is not null)
         {
-            zones.Changed -= Forget;
+            zones.Changed -= Prepare;
         }
     }
 
-    // A new entry: cut its sheet afresh at the next turn.
-    private void Forget()
+    private void Prepare() => Prepare(zones is null ? null : isFirst ? zones.GetGame_ZoneAC() : zones.GetGame_ZoneACEnd());
+
+    // Splits the entry's ids and cuts its sheet, unless they are those already cut.
+    private void Prepare(GameInit? game)
     {
-        splitFrom = null;
-        cutFrom = null;
+        string ids = game?.GetLink() ?? string.Empty;
+        Sprite? sheet = game?.GetImage();
+        if (ids.Length == 0 || sheet is null)
+        {
+            return;
+        }
+        if (!string.Equals(ids, splitFrom, StringComparison.Ordinal))
+        {
+            idList = ids.Split(',');
+            splitFrom = ids;
+        }
+        if (!ReferenceEquals(sheet, cutFrom))
+        {
+            for (int i = 0; i < quarters.Length; i++)
+            {
+                quarters[i] = FeedPicture.Quarter(sheet.Texture, i, sheet.PixelsPerUnit);
+            }
+            cutFrom = sheet;
+        }
     }
 
     protected override void OnEachFrame()
@@ -95,11 +114,7 @@ public class AppInAppAds : Component
         {
             renderBG.Enabled = true;
         }
-        if (!string.Equals(ids, splitFrom, StringComparison.Ordinal))
-        {
-            idList = ids.Split(',');
-            splitFrom = ids;
-        }
+        Prepare(game);
         if (!Advance())
         {
             // every game of the sheet is on screen elsewhere already
@@ -107,14 +122,6 @@ public class AppInAppAds : Component
             return;
         }
         (int quarter, int id) = Rotation[numberToshow - 1];
-        if (!ReferenceEquals(sheet, cutFrom))
-        {
-            for (int i = 0; i < quarters.Length; i++)
-            {
-                quarters[i] = FeedPicture.Quarter(sheet.Texture, i, sheet.PixelsPerUnit);
-            }
-            cutFrom = sheet;
-        }
         string[] list = idList;
         Sprite? picture = quarters[quarter];
         // A missing id, a bad id or a sheet too small to cut leaves this quarter empty and

@@ -34,8 +34,10 @@ public static class FeedPicture
             world.Log.Log($"Picture address refused, not on the feed's or the service's host: {Shown(picture)}");
             return null;
         }
+        // the same address held to the same hosts is the same picture: fetched once
+        string key = $"{picture}\n{Parse(feed)?.Host}\n{Parse(service)?.Host}";
         // a redirect is held to the same rule, hop by hop
-        return world.Http.GetImage(picture!, hop => IsAllowed(hop.AbsoluteUri, feed, service));
+        return FeedPictureFetches.Of(world).Get(key, () => world.Http.GetImage(picture!, hop => IsAllowed(hop.AbsoluteUri, feed, service)));
     }
 
     /// <summary>The picture of the whole downloaded image, pivot at its centre; null on failure.</summary>

@@ -230,6 +230,11 @@ public sealed class HouseAdService : IAdService
             return true;
         }
         load.Creative!.Poster = Sprite.FromTexture(texture);
+        if (load.Kind == "interstitial")
+        {
+            // shown at a later loading screen, if ever: until then the poster is its downloaded bytes
+            texture.LetGoOfPixels();
+        }
         load.Done(load.Creative);
         return true;
     }

@@ -32,25 +32,26 @@ public sealed class EmbeddedService : IDisposable
     private bool _firstFrameShown;
     private bool _asked;
 
-    private EmbeddedService(string filesRoot, DebugLog log, Socket held, bool inProcess)
+    // answered in-process
+    private EmbeddedService(string filesRoot, DebugLog log)
     {
         _filesRoot = filesRoot;
         _log = log;
+        _inProcess = true;
+        Address = NameInProcess();
+    }
+
+    // listening on the port held for it
+    private EmbeddedService(string filesRoot, DebugLog log, Socket held)
+    {
+        _filesRoot = filesRoot;
+        _log = log;
+        _held = held;
         Address = new Uri($"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}/");
-        _inProcess = inProcess;
-        if (inProcess)
-        {
-            // a free port's address as its name; nothing listens there
-            held.Dispose();
-        }
-        else
-        {
-            _held = held;
-        }
     }
 
     /// <summary>The address the game's settings name (http://127.0.0.1:PORT/).</summary>
-    public Uri Address { get; }
+    public Uri Address { get; private set; }
 
     /// <summary>The address it listens on once started (the same, unless that port was taken
     /// meanwhile), or null when it could not start.</summary>
@@ -66,22 +67,28 @@ public sealed class EmbeddedService : IDisposable
 
     /// <summary>A service for the files of <paramref name="filesRoot"/> on a free port of 127.0.0.1,
     /// held for it until it starts, with the client of the game's fetches made ready; or, when
-    /// <paramref name="inProcess"/>, answering that client inside the process.</summary>
+    /// <paramref name="inProcess"/>, answering that client inside the process at an address that
+    /// is only a name.</summary>
     public static EmbeddedService Reserve(string filesRoot, DebugLog log, bool inProcess = false)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var service = new EmbeddedService(filesRoot, log, HoldFreePort(), inProcess);
-        service._client = HttpFetcher.CreateClient(new WaitHandler(service) { InnerHandler = HttpFetcher.CreateHandler() });
+        // the sockets library is loaded only for a service that listens
+        EmbeddedService service = inProcess ? new EmbeddedService(filesRoot, log) : Listening(filesRoot, log);
+        service._client = HttpFetcher.CreateClient(new WaitHandler(service));
         return service;
     }
 
     /// <summary>As <see cref="Reserve"/>, or null with a log line when the machine gives no port;
     /// the game then goes on without its service.</summary>
-    public static EmbeddedService? TryReserve(string filesRoot, DebugLog log, bool inProcess = false)
+    public static EmbeddedService? TryReserve(string filesRoot, DebugLog log, bool inProcess = false) =>
+        // answered in-process it takes no port, so it cannot want one
+        inProcess ? Reserve(filesRoot, log, inProcess: true) : TryListening(filesRoot, log);
+
+    private static EmbeddedService? TryListening(string filesRoot, DebugLog log)
     {
         try
         {
-            return Reserve(filesRoot, log, inProcess);
+            return Reserve(filesRoot, log);
         }
         catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException)
         {
@@ -94,6 +101,11 @@ public sealed class EmbeddedService : IDisposable
     public void FillEmpty(RemoteAddresses addresses)
     {
         ArgumentNullException.ThrowIfNull(addresses);
+        // answered in-process, its address is only a name: never one a configured address has
+        while (_inProcess && Configured(addresses).Any(a => Uri.TryCreate(a, UriKind.Absolute, out Uri? u) && u.Authority == Address.Authority))
+        {
+            Address = NameInProcess();
+        }
         string root = Address.AbsoluteUri.TrimEnd('/');
         if (addresses.Probe.Length == 0)
         {
@@ -184,7 +196,10 @@ public sealed class EmbeddedService : IDisposable
         Interlocked.Exchange(ref _answers, null)?.Dispose();
         WebApplication? app = Interlocked.Exchange(ref _app, null);
         _ready.TrySetResult(null);
-        ReleasePort();
+        if (!_inProcess)
+        {
+            ReleasePort();
+        }
         if (app is null)
         {
             return;
@@ -206,7 +221,10 @@ public sealed class EmbeddedService : IDisposable
     private async Task StartAsync()
     {
         // the port was held for the service; from here on it listens there itself
-        ReleasePort();
+        if (!_inProcess)
+        {
+            ReleasePort();
+        }
         Uri? listening = _inProcess ? TryAnswerInProcess() : await TryStart(Address).ConfigureAwait(false);
         if (listening is null && !_inProcess)
         {
@@ -290,6 +308,15 @@ public sealed class EmbeddedService : IDisposable
         }
     }
 
+    private static EmbeddedService Listening(string filesRoot, DebugLog log) => new(filesRoot, log, HoldFreePort());
+
+    // Answered in-process nothing listens at the address, so no port is taken for it (and no
+    // socket made): a port of the range the system hands out for a while, as a name.
+    private static Uri NameInProcess() => new($"http://127.0.0.1:{Random.Shared.Next(49152, 65536)}/");
+
+    private static IEnumerable<string> Configured(RemoteAddresses a) =>
+        new[] { a.Probe, a.AdService, a.MainPolicyFeed, a.EndPolicyFeed, a.ZoneBFeed }.Where(x => x.Length > 0);
+
     // A free port of 127.0.0.1, listened on and never answered, so that nothing else can take it
     // while the service waits to be asked for.
     private static Socket HoldFreePort()
@@ -308,11 +335,25 @@ public sealed class EmbeddedService : IDisposable
         }
     }
 
+    // only a service that listens holds a port (and loads the sockets library)
     private void ReleasePort() => Interlocked.Exchange(ref _held, null)?.Dispose();
 
     // Holds a request to the service until it listens, then sends it to where it really listens.
-    private sealed class WaitHandler(EmbeddedService service) : DelegatingHandler
+    // The network's handler is made for the first request that goes elsewhere or to a service that
+    // listens: answered in-process, a game whose every address is its own service never makes it.
+    private sealed class WaitHandler(EmbeddedService service) : HttpMessageHandler
     {
+        private readonly Lazy<Network> _network = new(() => new Network());
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing && _network.IsValueCreated)
+            {
+                _network.Value.Dispose();
+            }
+            base.Dispose(disposing);
+        }
+
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             if (request.RequestUri is { } uri && uri.Authority == service.Address.Authority && uri.Scheme == service.Address.Scheme)
@@ -336,7 +377,14 @@ public sealed class EmbeddedService : IDisposable
                     request.RequestUri = new UriBuilder(uri) { Host = listening.Host, Port = listening.Port }.Uri;
                 }
             }
-            return await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
+            return await _network.Value.SendOn(request, cancellationToken).ConfigureAwait(false);
         }
+    }
+
+    // The fetchers' network handler, its sending open to the handler in front of it.
+    private sealed class Network() : DelegatingHandler(HttpFetcher.CreateHandler())
+    {
+        public Task<HttpResponseMessage> SendOn(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            SendAsync(request, cancellationToken);
     }
 }

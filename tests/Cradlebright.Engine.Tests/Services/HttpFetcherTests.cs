@@ -115,6 +115,12 @@ public sealed class HttpFetcherTests : IDisposable
         Assert.Equal(Png, request.Bytes);
         Assert.Equal((3, 2), (request.ImageWidth, request.ImageHeight));
         Assert.Equal((3, 2), (request.Picture!.Width, request.Picture.Height));
+        // its pixels may be let go of, and come back from the downloaded bytes as they were
+        byte[] decoded = ImageDecoder.Decode(Png, "png", out _)!.Pixels;
+        Assert.Equal(decoded, request.Picture.PixelsForUpload);
+        Assert.True(request.Picture.LetGoOfPixels());
+        Assert.False(request.Picture.HasPixels);
+        Assert.Equal(decoded, request.Picture.Pixels);
     }
 
     [Theory]

@@ -181,11 +181,16 @@ public sealed class HttpFetcher
             if (request.IsImage)
             {
                 // Decoded here, so that a cut or damaged picture with a good header is a failure too.
-                Texture? picture = ImageDecoder.Decode(body, ForLog(request.Url), maxSide, out string problem);
+                string name = ForLog(request.Url);
+                Texture? picture = ImageDecoder.Decode(body, name, maxSide, out string problem);
                 if (picture is null)
                 {
                     return Outcome.Failed(problem, status);
                 }
+                // The downloaded bytes stand for the pixels, as a file does for a shipped picture:
+                // they are let go of once the window has them, or by a caller that shows the
+                // picture only later, and made again from the bytes should they be asked for.
+                picture.LoadedFrom(() => ImageDecoder.Decode(body, name, maxSide, out _)?.PixelsForUpload);
                 return new Outcome(string.Empty, status, string.Empty, body, picture.Width, picture.Height, picture);
             }
             return new Outcome(string.Empty, status, Decode(body, response.Content.Headers.ContentType?.CharSet), body, 0, 0, null);

@@ -3,8 +3,9 @@ using System.Xml;
 namespace Cradlebright.Engine.Services.Http;
 
 /// <summary>
-/// Reads XML from outside the game: document type declarations are refused and nothing is
-/// fetched from elsewhere, so a feed cannot expand entities or reach local files.
+/// Reads XML from outside the game with a forward-only reader: document type declarations are
+/// refused and nothing is fetched from elsewhere, so a feed cannot expand entities or reach local
+/// files. What it reads is kept as a small tree of nodes, children by index.
 /// </summary>
 public static class SafeXml
 {
@@ -23,13 +24,13 @@ public static class SafeXml
             DtdProcessing = DtdProcessing.Prohibit,
             XmlResolver = null,
             MaxCharactersInDocument = MaxCharacters,
+            MaxCharactersFromEntities = 0,
+            IgnoreWhitespace = true,
         };
         try
         {
-            var document = new XmlDocument { XmlResolver = null };
             using var reader = XmlReader.Create(new StringReader(text), settings);
-            document.Load(reader);
-            return new XmlReadResult(new XmlNodeView(document), string.Empty);
+            return new XmlReadResult(Read(reader), string.Empty);
         }
         catch (XmlException e)
         {
@@ -40,4 +41,52 @@ public static class SafeXml
             return new XmlReadResult(null, "XML document refused: " + e.Message);
         }
     }
+
+    private static XmlNodeView Read(XmlReader reader)
+    {
+        var document = new XmlNodeView(XmlNodeType.Document, "#document", string.Empty);
+        var open = new Stack<XmlNodeView>();
+        XmlNodeView current = document;
+        while (reader.Read())
+        {
+            switch (reader.NodeType)
+            {
+                case XmlNodeType.Element:
+                    var element = new XmlNodeView(XmlNodeType.Element, reader.Name, string.Empty);
+                    bool empty = reader.IsEmptyElement;
+                    while (reader.MoveToNextAttribute())
+                    {
+                        element.AddAttribute(reader.Name, reader.Value);
+                    }
+                    current.Add(element);
+                    if (!empty)
+                    {
+                        open.Push(current);
+                        current = element;
+                    }
+                    break;
+                case XmlNodeType.EndElement:
+                    current = open.Pop();
+                    break;
+                case XmlNodeType.Text:
+                case XmlNodeType.CDATA:
+                case XmlNodeType.SignificantWhitespace:
+                case XmlNodeType.Comment:
+                case XmlNodeType.ProcessingInstruction:
+                case XmlNodeType.XmlDeclaration:
+                    current.Add(new XmlNodeView(reader.NodeType, NameOf(reader), reader.Value));
+                    break;
+            }
+        }
+        return document;
+    }
+
+    private static string NameOf(XmlReader reader) => reader.NodeType switch
+    {
+        XmlNodeType.Text => "#text",
+        XmlNodeType.CDATA => "#cdata-section",
+        XmlNodeType.SignificantWhitespace => "#significant-whitespace",
+        XmlNodeType.Comment => "#comment",
+        _ => reader.Name,
+    };
 }
