@@ -6,10 +6,12 @@
 # Usage: bash bench/startup.sh [RUNS] [BUILDS...]    (default: plain ready native)
 #        GAME="cmd" BARE="cmd" bash bench/startup.sh [RUNS]   times that pair alone
 #        ALSO="name|bare cmd|game cmd" adds a pair to the run (an older tree's build, say)
+#        SCENE=Terms bash bench/startup.sh   starts the game in that scene (default: Menu)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(dirname "$here")"
 runs="${1:-7}"
+scene="${SCENE:-Menu}"
 builds=("${@:2}")
 [[ ${#builds[@]} -gt 0 ]] || builds=(plain ready native)
 [[ -z "${GAME:-}" ]] || builds=(given)
@@ -44,7 +46,7 @@ run_all() {
             extra=()
             if [[ $kind == shot ]]; then extra=(--screenshot "$shots/$b.png"); fi
             for who in bare game; do
-                if [[ $who == bare ]]; then cmd="$w"; else cmd="$g"; fi
+                if [[ $who == bare ]]; then cmd="$w"; else cmd="$g --scene $scene"; fi
                 t=$(ms $cmd --frames 1 "${extra[@]}" --config "Settings:Folder=$settings")
                 if [[ $1 == measure ]]; then times["$b $kind $who"]+="$t "; fi
             done
