@@ -114,6 +114,14 @@ public static class Program
                 return Refuse(configuring, $"Cradlebright cannot open its window: {e.Message}. Run it with --headless to play without one.", error);
             }
         }
+        return Play(options, backend, gate, configuring, logging, log, contentRoot, languages, output, error, adjust);
+    }
+
+    // Apart from the steps before the window: this is compiled when first called, after the
+    // window opened, so that it is in the start's record and compiled on another core meanwhile.
+    private static int Play(GameOptions options, IBackend backend, IParentalGate? gate, Task<ConfiguredStart> configuring, GameLogging logging,
+        DebugLog log, string contentRoot, IReadOnlyList<string> languages, TextWriter output, TextWriter error, Func<HostOptions, HostOptions>? adjust)
+    {
         ConfiguredStart start = configuring.GetAwaiter().GetResult();
         if (!start.IsUsable)
         {
