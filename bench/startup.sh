@@ -47,7 +47,8 @@ run_all() {
             if [[ $kind == shot ]]; then extra=(--screenshot "$shots/$b.png"); fi
             for who in bare game; do
                 if [[ $who == bare ]]; then cmd="$w"; else cmd="$g --scene $scene"; fi
-                t=$(ms $cmd --frames 1 "${extra[@]}" --config "Settings:Folder=$settings")
+                # a folder for each build: a build's record of its start is not another's
+                t=$(ms $cmd --frames 1 "${extra[@]}" --config "Settings:Folder=$settings/$b")
                 if [[ $1 == measure ]]; then times["$b $kind $who"]+="$t "; fi
             done
         done
