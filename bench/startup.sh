@@ -6,10 +6,12 @@
 # Usage: bash bench/startup.sh [RUNS] [BUILDS...]    (default: plain ready native)
 #        GAME="cmd" BARE="cmd" bash bench/startup.sh [RUNS]   times that pair alone
 #        ALSO="name|bare cmd|game cmd" adds a pair to the run (an older tree's build, say)
+#        SCENE=Terms bash bench/startup.sh   starts the game in that scene (default: Menu)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(dirname "$here")"
 runs="${1:-7}"
+scene="${SCENE:-Menu}"
 builds=("${@:2}")
 [[ ${#builds[@]} -gt 0 ]] || builds=(plain ready native)
 [[ -z "${GAME:-}" ]] || builds=(given)
@@ -44,8 +46,9 @@ run_all() {
             extra=()
             if [[ $kind == shot ]]; then extra=(--screenshot "$shots/$b.png"); fi
             for who in bare game; do
-                if [[ $who == bare ]]; then cmd="$w"; else cmd="$g"; fi
-                t=$(ms $cmd --frames 1 "${extra[@]}" --config "Settings:Folder=$settings")
+                if [[ $who == bare ]]; then cmd="$w"; else cmd="$g --scene $scene"; fi
+                # a folder for each build: a build's record of its start is not another's
+                t=$(ms $cmd --frames 1 "${extra[@]}" --config "Settings:Folder=$settings/$b")
                 if [[ $1 == measure ]]; then times["$b $kind $who"]+="$t "; fi
             done
         done

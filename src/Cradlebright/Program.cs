@@ -21,7 +21,8 @@ public static class Program
         TextWriter error = Quiet(Console.OpenStandardError);
         Console.SetOut(output);
         Console.SetError(error);
-        return Run(args, output, error);
+        // the process's one run records its start for the next
+        return Run(() => RunGame(args, output, error, null, recordStart: true), error);
     }
 
     // Opened on the first write: most runs write nothing, and the console's own writers cost
@@ -39,9 +40,14 @@ public static class Program
     public static int Run(string[] args, TextWriter output, TextWriter error, Func<HostOptions, HostOptions>? adjust)
     {
         ArgumentNullException.ThrowIfNull(args);
+        return Run(() => RunGame(args, output, error, adjust, recordStart: false), error);
+    }
+
+    private static int Run(Func<int> game, TextWriter error)
+    {
         try
         {
-            return RunGame(args, output, error, adjust);
+            return game();
         }
         catch (Exception e)
         {
@@ -51,7 +57,7 @@ public static class Program
         }
     }
 
-    private static int RunGame(string[] args, TextWriter output, TextWriter error, Func<HostOptions, HostOptions>? adjust)
+    private static int RunGame(string[] args, TextWriter output, TextWriter error, Func<HostOptions, HostOptions>? adjust, bool recordStart)
     {
         if (!GameCommandLine.TryParse(args, out GameOptions options, out string problem))
         {
@@ -67,7 +73,7 @@ public static class Program
         using var logging = new GameLogging();
         var log = new DebugLog(echo: options.Log, echoWriter: error, sink: logging.Factory);
         string contentRoot = ContentLibrary.FindRoot();
-        Task<ConfiguredStart> configuring = ConfiguredStart.Begin(options, log, contentRoot);
+        Task<ConfiguredStart> configuring = ConfiguredStart.Begin(options, log, contentRoot, recordStart);
 
         // Checked before the window opens, so that a typing mistake does not flash a window.
         var scenes = new SceneList();
@@ -108,6 +114,14 @@ public static class Program
                 return Refuse(configuring, $"Cradlebright cannot open its window: {e.Message}. Run it with --headless to play without one.", error);
             }
         }
+        return Play(options, backend, gate, configuring, logging, log, contentRoot, languages, output, error, adjust);
+    }
+
+    // Apart from the steps before the window: this is compiled when first called, after the
+    // window opened, so that it is in the start's record and compiled on another core meanwhile.
+    private static int Play(GameOptions options, IBackend backend, IParentalGate? gate, Task<ConfiguredStart> configuring, GameLogging logging,
+        DebugLog log, string contentRoot, IReadOnlyList<string> languages, TextWriter output, TextWriter error, Func<HostOptions, HostOptions>? adjust)
+    {
         ConfiguredStart start = configuring.GetAwaiter().GetResult();
         if (!start.IsUsable)
         {
@@ -132,6 +146,10 @@ public static class Program
         };
         using EmbeddedService? embedded = start.Service;
         hostOptions = ConnectServices(hostOptions, configuration, addresses, embedded);
+        if (start.Profile is { } profile)
+        {
+            hostOptions = hostOptions with { FrameHooks = [.. hostOptions.FrameHooks, _ => profile.FirstFrameDrawn()] };
+        }
         if (options.Autoplay)
         {
             hostOptions = AutoplayRun.Install(hostOptions, backend, options, log, output);

@@ -43,11 +43,18 @@ public sealed class TextTable
         {
             return [];
         }
-        return Directory.GetFiles(folder, "*.json")
-            .Select(Path.GetFileNameWithoutExtension)
-            .Where(c => c is not null && LanguageTag.Parse(c) == c)
-            .Order(StringComparer.Ordinal)
-            .ToArray()!;
+        // a plain loop: read before the window opens, where every type the query makes costs time
+        var codes = new List<string>();
+        foreach (string file in Directory.GetFiles(folder, "*.json"))
+        {
+            string code = Path.GetFileNameWithoutExtension(file);
+            if (LanguageTag.Parse(code) == code)
+            {
+                codes.Add(code);
+            }
+        }
+        codes.Sort(StringComparer.Ordinal);
+        return codes.ToArray();
     }
 
     /// <summary>The table of <paramref name="code"/> in a content folder, or null with the reason.</summary>

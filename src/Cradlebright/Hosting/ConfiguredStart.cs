@@ -5,12 +5,15 @@ using Cradlebright.Engine.Services;
 namespace Cradlebright.Hosting;
 
 /// <summary>What the game reads before its first frame besides the command line: the
-/// configuration, and the game's own service's port when the service is needed. It is read on
-/// another core while the window opens, which only needs the command line.</summary>
+/// configuration, the game's own service's port when the service is needed, and the record of the
+/// start's compiled methods when asked for. It is read on another core while the window opens,
+/// which only needs the command line.</summary>
 public sealed class ConfiguredStart
 {
-    private ConfiguredStart(GameConfiguration configuration, RemoteAddresses addresses, EmbeddedService? service, string problem)
+    private ConfiguredStart(GameConfiguration configuration, RemoteAddresses addresses, EmbeddedService? service, string problem,
+        StartProfile? profile = null)
     {
+        Profile = profile;
         Configuration = configuration;
         Addresses = addresses;
         Service = service;
@@ -26,26 +29,33 @@ public sealed class ConfiguredStart
     /// elsewhere, or its port could not be taken).</summary>
     public EmbeddedService? Service { get; }
 
+    /// <summary>The record of this start's compiled methods, or null (not asked for, or nothing is
+    /// compiled at run time).</summary>
+    public StartProfile? Profile { get; }
+
     /// <summary>Why the game cannot start with this configuration; empty when it can.</summary>
     public string Problem { get; }
 
     public bool IsUsable => Problem.Length == 0;
 
-    /// <summary>Starts reading on the thread pool.</summary>
-    public static Task<ConfiguredStart> Begin(GameOptions options, DebugLog log, string contentRoot) =>
-        Task.Run(() => Read(options, log, contentRoot));
+    /// <summary>Starts reading on the thread pool; with <paramref name="recordStart"/> (one run to
+    /// a process) the start's compiled methods are recorded in the settings folder.</summary>
+    public static Task<ConfiguredStart> Begin(GameOptions options, DebugLog log, string contentRoot, bool recordStart = false) =>
+        Task.Run(() => Read(options, log, contentRoot, recordStart));
 
-    private static ConfiguredStart Read(GameOptions options, DebugLog log, string contentRoot)
+    private static ConfiguredStart Read(GameOptions options, DebugLog log, string contentRoot, bool recordStart)
     {
         if (!GameConfiguration.TryLoad(AppContext.BaseDirectory, options.ConfigOverrides, log,
                 out GameConfiguration configuration, out string problem))
         {
             return new ConfiguredStart(configuration, new RemoteAddresses(), null, problem);
         }
+        // as soon as the folder is known: what the record names is compiled while the window opens
+        StartProfile? profile = recordStart ? StartProfile.Begin(configuration.SettingsFolder ?? GameHost.DefaultSettingsFolder) : null;
         RemoteAddresses addresses = configuration.Addresses();
         EmbeddedService? service = options.Offline || !EmbeddedService.IsNeeded(addresses)
             ? null
             : EmbeddedService.TryReserve(Path.Combine(contentRoot, "service"), log, inProcess: true);
-        return new ConfiguredStart(configuration, addresses, service, "");
+        return new ConfiguredStart(configuration, addresses, service, "", profile);
     }
 }

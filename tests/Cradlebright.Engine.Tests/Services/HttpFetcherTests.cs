@@ -298,6 +298,45 @@ public sealed class HttpFetcherTests : IDisposable
         Assert.False(_log.Contains("failed"), "a cancel is not a failure to report");
     }
 
+    [Fact]
+    public void A_cancel_unwinds_the_fetch_on_another_thread_than_the_one_that_cancels()
+    {
+        var handler = new WaitingHandler();
+        var fetcher = new HttpFetcher(_loop.Post, log: _log, client: new HttpClient(handler));
+        WebRequest request = fetcher.GetText("http://127.0.0.1:9/waits");
+        Assert.True(handler.Started.Wait(TimeSpan.FromSeconds(10)), "the fetch never began");
+
+        request.Cancel();
+
+        Assert.True(request.IsDone);
+        Assert.True(handler.Unwound.Wait(TimeSpan.FromSeconds(10)), "the fetch was never cancelled");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, handler.UnwoundOn);
+        Assert.True(_loop.DrainUntil(() => fetcher.RunningCount == 0));
+        Assert.Equal("Cancelled", request.Error);
+    }
+
+    // Waits until its fetch is cancelled, noting the thread the cancel reached it on.
+    private sealed class WaitingHandler : HttpMessageHandler
+    {
+        public ManualResetEventSlim Started { get; } = new();
+
+        public ManualResetEventSlim Unwound { get; } = new();
+
+        public int UnwoundOn { get; private set; }
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            using CancellationTokenRegistration noted = cancellationToken.Register(() =>
+            {
+                UnwoundOn = Environment.CurrentManagedThreadId;
+                Unwound.Set();
+            });
+            Started.Set();
+            await Task.Delay(Timeout.Infinite, cancellationToken);
+            throw new InvalidOperationException("a fetch that is never cancelled");
+        }
+    }
+
     [Theory]
     [InlineData("/text", "")]
     [InlineData("/missing", "HTTP 404")]

@@ -32,7 +32,9 @@ public sealed class DebugLog
     private readonly Queue<string> _lines;
     private readonly TextWriter? _echoWriter;
     private readonly ILoggerFactory? _sink;
-    private readonly ILogger? _game;
+    // made with the first line, not with the log: the log is made before the window opens, and
+    // its first line mostly comes from another core or after the window
+    private ILogger? _game;
     private int _errorCount;
 
     // The line is the message: no boxing and no closure per line.
@@ -50,9 +52,11 @@ public sealed class DebugLog
         Capacity = capacity;
         _echoWriter = echoWriter;
         _sink = sink;
-        _game = sink?.CreateLogger(Category);
         _lines = new Queue<string>(Math.Min(capacity, FirstRoom));
     }
+
+    // the factory hands every caller the same logger of a name, so two first lines may both ask
+    private ILogger? Game => _sink is null ? null : _game ??= _sink.CreateLogger(Category);
 
     /// <summary>Whether each line is also written to the error stream (the <c>--log</c> option).</summary>
     public bool Echo { get; set; }
@@ -107,14 +111,14 @@ public sealed class DebugLog
     public void Log(string message)
     {
         message ??= string.Empty;
-        Append(message, message, LogLevel.Information, _game, null);
+        Append(message, message, LogLevel.Information, Game, null);
     }
 
     /// <summary>Writes one line marked as an error.</summary>
     public void LogError(string message)
     {
         message ??= string.Empty;
-        Append(ErrorPrefix + message, message, LogLevel.Error, _game, null);
+        Append(ErrorPrefix + message, message, LogLevel.Error, Game, null);
     }
 
     /// <summary>Writes one line of another part of the program (the game's service), kept as
@@ -129,7 +133,7 @@ public sealed class DebugLog
         }
         if (category == Category)
         {
-            Append(level >= LogLevel.Error ? ErrorPrefix + message : message, message, level, _game, exception);
+            Append(level >= LogLevel.Error ? ErrorPrefix + message : message, message, level, Game, exception);
             return;
         }
         string mark = level >= LogLevel.Error ? ErrorPrefix : level == LogLevel.Warning ? WarningPrefix : "";

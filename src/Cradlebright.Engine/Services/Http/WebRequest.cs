@@ -88,7 +88,9 @@ public sealed class WebRequest : IWaitable
         }
         try
         {
-            cancel?.Cancel();
+            // The request is done already; the fetch unwinds on the thread pool, not on the
+            // thread that cancels it (the main loop, at quit, cancelling every fetch at once).
+            _ = cancel?.CancelAsync();
         }
         catch (ObjectDisposedException)
         {
