@@ -175,6 +175,33 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_select_on_a_thing_set_aside_that_the_focus_came_to_by_itself_presses_nothing_until_it_is_moved()
+    {
+        using var t = new TestWorld();
+        Button sound = null!, star = null!;
+        t.Scene("S", s =>
+        {
+            // a scene with nothing to do yet: only corner controls, set aside
+            s.Object("Sound", new Vector3(4f, 2f)).With(out sound).With<FocusAside>().Box(trigger: false, size: new Vector2(0.8f, 0.8f));
+            s.Object("Star", new Vector3(4f, 0.5f)).With(out star).With<FocusAside>().Box(trigger: false, size: new Vector2(0.8f, 0.8f));
+        });
+        t.Step();
+        // the first key shows the ring where it starts
+        Key(t, FocusKeys.Next);
+        Assert.Equal("Sound", t.World.Focus.Current?.Thing?.Name);
+        Key(t, FocusKeys.Select, frames: 3);
+        Assert.Empty(sound.Moments);
+
+        // moved there by the child, it is a choice
+        Key(t, FocusKeys.Next);
+        Key(t, FocusKeys.Previous);
+        Assert.Equal("Sound", t.World.Focus.Current?.Thing?.Name);
+        Key(t, FocusKeys.Select, frames: 3);
+        Assert.Equal(["pressed", "released", "clicked"], sound.Moments);
+        Assert.Empty(star.Moments);
+    }
+
+    [Fact]
     public void One_button_switched_on_with_the_pointer_starts_on_what_the_pointer_is_on()
     {
         using var t = new TestWorld();

@@ -457,6 +457,12 @@ public sealed class FocusSystem
         {
             return;
         }
+        if (_resting && _carried is null && FocusStart.IsAside(target))
+        {
+            // the ring rests on a corner control only because there is nothing to do yet: a press
+            // there is no choice (the sound went off at a key pressed on the loading screen)
+            return;
+        }
         _selected = true;
         _resting = false;
         if (_carried is not null)
