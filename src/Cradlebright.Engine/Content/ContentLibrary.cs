@@ -145,13 +145,13 @@ public sealed class ContentLibrary
                     // the size is all a scene needs to build; the pixels are read beside it, on
                     // another core, and waited for when first drawn or touched
                     PictureReadAhead ahead = ReadAhead(data, name);
-                    Texture deferred = Texture.Deferred(width, height, name, () => Take(ahead, path, name));
+                    Texture deferred = Texture.DeferredBlock(width, height, name, () => Take(ahead, path, name));
                     return Engine.Rendering.Sprite.FromTexture(deferred, PixelsPerUnit);
                 }
                 Texture? t = ImageDecoder.Decode(data, name, out string error);
                 if (t is not null)
                 {
-                    t.LoadedFrom(() => ReadAgain(path, name));
+                    t.LoadedBlockFrom(() => ReadAgain(path, name));
                     return Engine.Rendering.Sprite.FromTexture(t, PixelsPerUnit);
                 }
                 _log.Log($"Picture \"{name}\" could not be read ({error}); showing a stand-in.");
@@ -206,9 +206,9 @@ public sealed class ContentLibrary
         return ahead;
     }
 
-    private byte[]? Take(PictureReadAhead ahead, string path, string name)
+    private PixelBlock? Take(PictureReadAhead ahead, string path, string name)
     {
-        if (!ahead.TryTake(out byte[]? pixels, out string error))
+        if (!ahead.TryTake(out PixelBlock? pixels, out string error))
         {
             return ReadAgain(path, name);
         }
@@ -220,11 +220,11 @@ public sealed class ContentLibrary
     }
 
     // The pixels of a picture whose CPU copy the window let go of, asked for again by the game.
-    private byte[]? ReadAgain(string path, string name)
+    private PixelBlock? ReadAgain(string path, string name)
     {
         try
         {
-            return ImageDecoder.Decode(File.ReadAllBytes(path), name, out _)?.PixelsForUpload;
+            return ImageDecoder.Decode(File.ReadAllBytes(path), name, out _)?.GiveUpBlock();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -3,7 +3,8 @@ namespace Cradlebright.Engine.Content;
 /// <summary>A picture being decoded on another core from the moment a scene asks for it, so that
 /// its first draw does not wait for the whole file. Its pixels are taken once, by that first draw;
 /// if nothing takes them in the frame that asked, they are let go rather than held in memory for a
-/// picture that may never be shown, and the picture is read from its file when first needed.</summary>
+/// picture that may never be shown, and the picture is read from its file when first needed. The
+/// pixels are held outside the collected heap, so letting go of them gives their memory back at once.</summary>
 internal sealed class PictureReadAhead
 {
     private Task<(Texture? Picture, string Error)>? _reading;
@@ -20,7 +21,7 @@ internal sealed class PictureReadAhead
     /// <summary>The decoded pixels, waited for; false when they were taken or let go already (the
     /// picture is then read again). <paramref name="pixels"/> is null when the picture could not be
     /// read, with <paramref name="error"/> saying why.</summary>
-    public bool TryTake(out byte[]? pixels, out string error)
+    public bool TryTake(out PixelBlock? pixels, out string error)
     {
         Task<(Texture? Picture, string Error)>? reading = Interlocked.Exchange(ref _reading, null);
         pixels = null;
@@ -32,7 +33,7 @@ internal sealed class PictureReadAhead
         try
         {
             (Texture? picture, error) = reading.GetAwaiter().GetResult();
-            pixels = picture?.PixelsForUpload;
+            pixels = picture?.GiveUpBlock();
         }
         catch (Exception e)
         {
@@ -47,13 +48,25 @@ internal sealed class PictureReadAhead
         Task<(Texture?, string)>? reading = Interlocked.Exchange(ref _reading, null);
         if (reading is { IsCompleted: false })
         {
-            // a failure no one waits for any more is seen here, not reported as unobserved
-            reading.ContinueWith(static t => _ = t.Exception, CancellationToken.None,
-                TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            // freed once decoded; a failure no one waits for any more is seen here, not reported as unobserved
+            reading.ContinueWith(static t => Free(t), CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+        else if (reading is not null)
+        {
+            Free(reading);
+        }
+    }
+
+    private static void Free(Task<(Texture? Picture, string Error)> reading)
+    {
+        if (reading.IsCompletedSuccessfully)
+        {
+            reading.Result.Picture?.GiveUpBlock()?.Free();
         }
         else
         {
-            _ = reading?.Exception;
+            _ = reading.Exception;
         }
     }
 }
