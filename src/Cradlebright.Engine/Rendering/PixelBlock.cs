@@ -57,7 +57,13 @@ public sealed unsafe class PixelBlock
     public byte* Address => (byte*)_data;
 
     /// <summary>Gives the bytes back to the system; later calls do nothing.</summary>
-    public void Free() => Release();
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA1816", Justification = "a block freed by hand has nothing left for its finaliser")]
+    public void Free()
+    {
+        Release();
+        // nor does it wait in the finaliser's queue, which would wake that thread in a frame of play
+        GC.SuppressFinalize(this);
+    }
 
     private void Release()
     {

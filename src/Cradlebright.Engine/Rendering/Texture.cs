@@ -6,7 +6,7 @@ namespace Cradlebright.Engine.Rendering;
 /// until the window has them: the backend then lets go of them (<see cref="LetGoOfPixels"/>), and
 /// they are read from the file again should the game ask for them later. Until then a decoded
 /// picture holds them outside the collected heap (<see cref="PixelBlock"/>), so that they are gone
-/// the moment the window has its copy; the game's reading or writing them moves them into an array.</remarks>
+/// the moment the window has its copy; the game asking for <see cref="Pixels"/> moves them into an array.</remarks>
 public sealed class Texture
 {
     private byte[]? _pixels;
@@ -161,6 +161,14 @@ public sealed class Texture
         GiveUpBlock()?.Free();
     }
 
+    // The pixels the game reads or writes, kept on the CPU from then on where they are held (a
+    // picture read a pixel at a time is not copied into an array in the middle of play).
+    private Span<byte> Kept()
+    {
+        KeepsPixels = true;
+        return Resident();
+    }
+
     // The pixels moved into an array, which the game may hold on to.
     private byte[] InArray()
     {
@@ -226,7 +234,7 @@ public sealed class Texture
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         int i = (y * Width + x) * 4;
-        byte[] px = Pixels;
+        Span<byte> px = Kept();
         return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 
@@ -238,7 +246,7 @@ public sealed class Texture
             return;
         }
         int i = (y * Width + x) * 4;
-        byte[] px = Pixels;
+        Span<byte> px = Kept();
         px[i] = ToByte(c.R);
         px[i + 1] = ToByte(c.G);
         px[i + 2] = ToByte(c.B);
@@ -277,7 +285,7 @@ public sealed class Texture
             // Checked up front so that a short block never leaves a half-written picture behind.
             throw new ArgumentException($"A block of {width} x {height} pixels needs {(long)width * height} colours, not {colors.Length}.", nameof(colors));
         }
-        byte[] pixels = Pixels;
+        Span<byte> pixels = Kept();
         for (int row = 0; row < height; row++)
         {
             int py = y + row;

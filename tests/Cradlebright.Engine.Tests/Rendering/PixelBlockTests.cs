@@ -59,6 +59,9 @@ public sealed class PixelBlockTests
             Assert.True(t is not null, error);
             Assert.True(t.HoldsPixelsOutsideHeap);
             Assert.False(t.KeepsPixels);
+            // a pixel read keeps them where they are; the array asked for moves them
+            Assert.True(t.GetPixel(1, 0).R > 0.94f);
+            Assert.True(t.KeepsPixels && t.HoldsPixelsOutsideHeap);
             Assert.True(t.Pixels[0] > 240 && t.Pixels[3] == 255);
             Assert.False(t.HoldsPixelsOutsideHeap);
         }
