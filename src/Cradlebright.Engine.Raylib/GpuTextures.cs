@@ -17,11 +17,14 @@ public sealed class GpuTextures : IDisposable
     private readonly List<(WeakReference<Texture> Owner, GpuTexture Gpu)> _all = new();
     // the most bytes multiplied at once for a picture whose pixels stay
     private const int StripBytes = 256 * 1024;
-    // Pictures let go of after upload leave megabytes of garbage at a scene's start; past this
+    // Pictures held in arrays and let go of after upload leave megabytes of garbage (those held
+    // outside the heap are freed at once); past this
     // much it is collected at once, while the window's own copies are being made, so that the two
     // are not held side by side (a frame of loading, never one of play).
     private const long CollectAfterBytes = 4L << 20;
     private long _letGoCollected;
+    private long _arrayBytesLetGo;
+    private long _arrayBytesCollected;
     private byte[] _scratch = [];
     private static readonly long MipInterval = System.Diagnostics.Stopwatch.Frequency / 10;
 
@@ -130,17 +133,23 @@ public sealed class GpuTextures : IDisposable
         };
         if (letGo)
         {
-            byte[] own = texture.PixelsForUpload;
+            Span<byte> own = texture.PixelSpanForUpload;
             Premultiply(own, own);
             fixed (byte* data = own)
             {
                 image.Data = data;
                 gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
             }
+            // pixels held outside the heap are gone now; an array waits for a collection
+            bool inArray = !texture.HoldsPixelsOutsideHeap;
             if (texture.LetGoOfPixels())
             {
                 PixelBytesLetGo += own.Length;
-                CollectIfMuchLetGo();
+                if (inArray)
+                {
+                    _arrayBytesLetGo += own.Length;
+                    CollectIfMuchLetGo();
+                }
             }
         }
         else
@@ -216,11 +225,11 @@ public sealed class GpuTextures : IDisposable
 
     private void CollectIfMuchLetGo()
     {
-        if (PixelBytesLetGo - _letGoCollected < CollectAfterBytes)
+        if (_arrayBytesLetGo - _arrayBytesCollected < CollectAfterBytes)
         {
             return;
         }
-        _letGoCollected = PixelBytesLetGo;
+        _arrayBytesCollected = _arrayBytesLetGo;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
@@ -230,14 +239,14 @@ public sealed class GpuTextures : IDisposable
         int rowBytes = r.Width * 4;
         int rows = Math.Max(1, Math.Min(r.Height, StripBytes / rowBytes));
         byte[] block = Scratch(rowBytes * rows);
-        byte[] source = texture.PixelsForUpload;
+        Span<byte> source = texture.PixelSpanForUpload;
         for (int y = r.Y; y < r.YMax; y += rows)
         {
             int n = Math.Min(rows, r.YMax - y);
             for (int row = 0; row < n; row++)
             {
                 int from = ((y + row) * texture.Width + r.X) * 4;
-                Premultiply(source.AsSpan(from, rowBytes), block.AsSpan(row * rowBytes, rowBytes));
+                Premultiply(source.Slice(from, rowBytes), block.AsSpan(row * rowBytes, rowBytes));
             }
             fixed (byte* data = block)
             {

@@ -54,6 +54,11 @@ internal sealed class WindowFrame : IDisposable
             _font.UseFile(world.Content.FontPath, world.Text.Letters);
             _gate.Text = world.Text;
         }
+        if (_frames == 1 && !_gate.IsOpen && !WorldPainter.ShowsText(world))
+        {
+            // the glyphs drawn ahead are not held beside the first frame's pictures going up
+            _font.LetGoOfUnusedPreparation();
+        }
         Raylib_cs.Raylib.BeginDrawing();
         try
         {
@@ -66,7 +71,7 @@ internal sealed class WindowFrame : IDisposable
         }
         if (_frames == 1)
         {
-            _font.LetGoOfUnusedPreparation();
+            _font.LetGoOfUnusedPreparation(); // a text that was there but drew nothing
         }
     }
 

@@ -208,6 +208,21 @@ internal sealed class WorldPainter : IDisposable
         _interface.Clear();
     }
 
+    /// <summary>Whether the screen interface of <paramref name="world"/> has a text to draw now.</summary>
+    public static bool ShowsText(World world)
+    {
+        IReadOnlyList<UiElement> elements = world.Interface.Elements;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            if (elements[i] is UiText { Enabled: true, IsDestroyed: false } text && text.Object.ActiveInHierarchy
+                && !string.IsNullOrEmpty(text.Text) && text.Color.A > 0f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static int CanvasOrder(UiElement el)
     {
         for (Transform? t = el.Transform; t is not null; t = t.Parent)

@@ -13,6 +13,8 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, WeakReference<Sprite>> _earlier = new();
     private readonly HashSet<string> _kept = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> _sounds = new();
+    // pictures being decoded beside the frame that asked for them, until that frame is drawn
+    private readonly List<PictureReadAhead> _readingAhead = new();
     private Texture? _placeholder;
 
     public ContentLibrary(string root, DebugLog log)
@@ -142,19 +144,14 @@ public sealed class ContentLibrary
                 {
                     // the size is all a scene needs to build; the pixels are read beside it, on
                     // another core, and waited for when first drawn or touched
-                    Task<(Texture?, string)>? first = DecodeBeside(data, name);
-                    Texture deferred = Texture.Deferred(width, height, name, () =>
-                    {
-                        Task<(Texture?, string)>? waiting = first;
-                        first = null;
-                        return waiting is null ? ReadAgain(path, name) : Finish(waiting, name);
-                    });
+                    PictureReadAhead ahead = ReadAhead(data, name);
+                    Texture deferred = Texture.DeferredBlock(width, height, name, () => Take(ahead, path, name));
                     return Engine.Rendering.Sprite.FromTexture(deferred, PixelsPerUnit);
                 }
                 Texture? t = ImageDecoder.Decode(data, name, out string error);
                 if (t is not null)
                 {
-                    t.LoadedFrom(() => ReadAgain(path, name));
+                    t.LoadedBlockFrom(() => ReadAgain(path, name));
                     return Engine.Rendering.Sprite.FromTexture(t, PixelsPerUnit);
                 }
                 _log.Log($"Picture \"{name}\" could not be read ({error}); showing a stand-in.");
@@ -171,37 +168,63 @@ public sealed class ContentLibrary
         return new Sprite(Placeholder(), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f, name) { IsPlaceholder = true };
     }
 
-    // Made apart from the picture's reading again, so that the file's bytes are let go once decoded.
-    private static Task<(Texture?, string)> DecodeBeside(byte[] data, string name) =>
-        Task.Run(() => (ImageDecoder.Decode(data, name, out string why), why));
-
-    private byte[]? Finish(Task<(Texture?, string)> reading, string name)
+    /// <summary>Called once a frame is drawn: the pictures asked for since the last frame that it
+    /// did not draw nor touch (a face for later, the end of the activity's pictures) let go of their
+    /// decoded pixels, and are read from their files when first needed.</summary>
+    public void LetGoOfPicturesNotDrawn()
     {
-        Texture? t;
-        string error;
-        try
+        if (_readingAhead.Count == 0)
         {
-            (t, error) = reading.GetAwaiter().GetResult();
+            return;
         }
-        catch (Exception e)
+        foreach (PictureReadAhead ahead in _readingAhead)
         {
-            t = null;
-            error = e.Message;
+            ahead.LetGo();
         }
-        if (t is null)
+        _readingAhead.Clear();
+    }
+
+    /// <summary>Pictures asked for whose decoded pixels wait to be taken (for measuring).</summary>
+    public int PicturesReadAhead
+    {
+        get
+        {
+            int n = 0;
+            foreach (PictureReadAhead ahead in _readingAhead)
+            {
+                n += ahead.IsWaiting ? 1 : 0;
+            }
+            return n;
+        }
+    }
+
+    // Made apart from the picture's reading again, so that the file's bytes are let go once decoded.
+    private PictureReadAhead ReadAhead(byte[] data, string name)
+    {
+        var ahead = new PictureReadAhead(data, name);
+        _readingAhead.Add(ahead);
+        return ahead;
+    }
+
+    private PixelBlock? Take(PictureReadAhead ahead, string path, string name)
+    {
+        if (!ahead.TryTake(out PixelBlock? pixels, out string error))
+        {
+            return ReadAgain(path, name);
+        }
+        if (pixels is null)
         {
             _log.Log($"Picture \"{name}\" could not be read ({error}); it shows clear.");
-            return null;
         }
-        return t.PixelsForUpload;
+        return pixels;
     }
 
     // The pixels of a picture whose CPU copy the window let go of, asked for again by the game.
-    private byte[]? ReadAgain(string path, string name)
+    private PixelBlock? ReadAgain(string path, string name)
     {
         try
         {
-            return ImageDecoder.Decode(File.ReadAllBytes(path), name, out _)?.PixelsForUpload;
+            return ImageDecoder.Decode(File.ReadAllBytes(path), name, out _)?.GiveUpBlock();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

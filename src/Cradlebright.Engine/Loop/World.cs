@@ -162,6 +162,9 @@ public sealed class World : IDisposable
 
         // 10. draw
         Phase("draw", static w => w.Backend.Draw(w));
+
+        // 11. pictures asked for in this frame that it did not draw let go of their decoded pixels
+        Phase("pictures not drawn", static w => w.Content.LetGoOfPicturesNotDrawn());
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of frame time have passed.</summary>

@@ -75,10 +75,10 @@ public static class ImageDecoder
             return null;
         }
 
-        var texture = new Texture(width, height, name: name ?? "");
+        var texture = Texture.Decoding(width, height, name ?? "");
         // The decoder gives the top row first; a texture keeps the bottom row first.
         int stride = width * 4;
-        Span<byte> pixels = texture.Pixels;
+        Span<byte> pixels = texture.DecodedPixels;
         ReadOnlySpan<byte> source = image.Data;
         for (int y = 0; y < height; y++)
         {

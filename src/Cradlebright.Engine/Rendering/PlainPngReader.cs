@@ -7,7 +7,7 @@ namespace Cradlebright.Engine.Rendering;
 
 // Reads the plain PNGs the game ships (8 bits a channel, RGB or RGBA, not interlaced) row by row
 // straight into the texture's pixels, bottom row first, so that no second copy of a picture is
-// ever made while a scene loads.
+// ever made while a scene loads; the pixels are held outside the collected heap.
 internal static class PlainPngReader
 {
     // Image data past what the rows need that a file may still carry.
@@ -33,8 +33,9 @@ internal static class PlainPngReader
             error = "Picture is cut short: the PNG image data ends early";
             return null;
         }
-        var texture = new Texture(width, height, name: name);
-        byte[] pixels = texture.Pixels;
+        var texture = Texture.Decoding(width, height, name);
+        Span<byte> pixels = texture.DecodedPixels;
+        bool done = false;
         int stride = width * 4;
         // RGB rows are undone in two rows of their own, then spread into the picture
         byte[]? rows = channels == 4 ? null : ArrayPool<byte>.Shared.Rent(rowBytes * 2);
@@ -45,9 +46,9 @@ internal static class PlainPngReader
             for (int y = 0; y < height; y++)
             {
                 int target = (height - 1 - y) * stride;
-                Span<byte> row = rows is null ? pixels.AsSpan(target, stride) : rows.AsSpan((y & 1) * rowBytes, rowBytes);
+                Span<byte> row = rows is null ? pixels.Slice(target, stride) : rows.AsSpan((y & 1) * rowBytes, rowBytes);
                 ReadOnlySpan<byte> above = y == 0 ? default
-                    : rows is null ? pixels.AsSpan(target + stride, stride) : rows.AsSpan(((y - 1) & 1) * rowBytes, rowBytes);
+                    : rows is null ? pixels.Slice(target + stride, stride) : rows.AsSpan(((y - 1) & 1) * rowBytes, rowBytes);
                 if (inflate.ReadAtLeast(filter, 1, throwOnEndOfStream: false) < 1
                     || inflate.ReadAtLeast(row, row.Length, throwOnEndOfStream: false) < row.Length)
                 {
@@ -61,7 +62,7 @@ internal static class PlainPngReader
                 }
                 if (rows is not null)
                 {
-                    Spread(row, pixels.AsSpan(target, stride));
+                    Spread(row, pixels.Slice(target, stride));
                 }
             }
             Span<byte> rest = stackalloc byte[4096];
@@ -75,6 +76,7 @@ internal static class PlainPngReader
                     return null;
                 }
             }
+            done = true;
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
@@ -87,6 +89,10 @@ internal static class PlainPngReader
             if (rows is not null)
             {
                 ArrayPool<byte>.Shared.Return(rows);
+            }
+            if (!done)
+            {
+                texture.GiveUpBlock()?.Free(); // a picture that failed gives its memory back at once
             }
         }
         error = "";

@@ -4,11 +4,15 @@ namespace Cradlebright.Engine.Rendering;
 /// dirty rectangle; <see cref="Apply"/> hands it to the backend, which uploads only that part.</summary>
 /// <remarks>A picture loaded from a file that the game never reads or writes needs its pixels only
 /// until the window has them: the backend then lets go of them (<see cref="LetGoOfPixels"/>), and
-/// they are read from the file again should the game ask for them later.</remarks>
+/// they are read from the file again should the game ask for them later. Until then a decoded
+/// picture holds them outside the collected heap (<see cref="PixelBlock"/>), so that they are gone
+/// the moment the window has its copy; the game asking for <see cref="Pixels"/> moves them into an array.</remarks>
 public sealed class Texture
 {
     private byte[]? _pixels;
+    private PixelBlock? _block;
     private Func<byte[]?>? _reload;
+    private Func<PixelBlock?>? _reloadBlock;
     private RectInt _pendingDirty;
 
     public Texture(int width, int height, bool mipChain = false, string name = "")
@@ -36,6 +40,21 @@ public sealed class Texture
         }
     }
 
+    /// <summary>A picture about to be decoded: its pixels, all clear, held outside the collected heap.</summary>
+    internal static Texture Decoding(int width, int height, string name)
+    {
+        var t = new Texture(width, height, mipChain: false, name, allocate: false);
+        t._block = new PixelBlock(width * height * 4);
+        return t;
+    }
+
+    /// <summary>For a decoder: the pixels to write, without keeping them as the game's.</summary>
+    internal Span<byte> DecodedPixels => _block is not null ? _block.Span : Pixels;
+
+    /// <summary>Hands over the decoded pixels held outside the heap (null when there are none); the
+    /// texture has no pixels afterwards.</summary>
+    internal PixelBlock? GiveUpBlock() => Interlocked.Exchange(ref _block, null);
+
     /// <summary>A picture of a known size whose pixels <paramref name="load"/> gives when they are
     /// first needed (a picture being read from its file meanwhile), and again should they be let go of.</summary>
     public static Texture Deferred(int width, int height, string name, Func<byte[]?> load)
@@ -44,17 +63,23 @@ public sealed class Texture
         return new Texture(width, height, mipChain: false, name, allocate: false) { _reload = load };
     }
 
+    /// <summary>As <see cref="Deferred(int, int, string, Func{byte[]})"/>, the pixels given held outside the heap.</summary>
+    public static Texture DeferredBlock(int width, int height, string name, Func<PixelBlock?> load)
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        return new Texture(width, height, mipChain: false, name, allocate: false) { _reloadBlock = load };
+    }
+
     /// <summary>A new texture with the same size, pixels, mip chain flag and name. It has never been
     /// uploaded: the backend sends all of it the first time it draws it.</summary>
     public Texture Clone()
     {
         var copy = new Texture(Width, Height, HasMipChain, Name);
-        bool resident = _pixels is not null;
-        byte[] pixels = Resident();
-        Buffer.BlockCopy(pixels, 0, copy._pixels!, 0, pixels.Length);
+        bool resident = HasPixels;
+        Resident().CopyTo(copy._pixels);
         if (!resident)
         {
-            _pixels = null; // read again for the copy only
+            DropPixels(); // read again for the copy only
         }
         return copy;
     }
@@ -75,7 +100,7 @@ public sealed class Texture
         get
         {
             KeepsPixels = true;
-            return Resident();
+            return InArray();
         }
     }
 
@@ -83,10 +108,17 @@ public sealed class Texture
     public bool KeepsPixels { get; private set; }
 
     /// <summary>Whether the pixels are on the CPU now.</summary>
-    public bool HasPixels => _pixels is not null;
+    public bool HasPixels => _pixels is not null || _block is not null;
 
-    /// <summary>For a backend's upload: the pixels, without keeping them on the CPU afterwards.</summary>
-    public byte[] PixelsForUpload => Resident();
+    /// <summary>Whether the pixels on the CPU are held outside the collected heap (freed at once when let go of).</summary>
+    public bool HoldsPixelsOutsideHeap => _block is not null;
+
+    /// <summary>The pixels as an array, without keeping them on the CPU afterwards.</summary>
+    public byte[] PixelsForUpload => InArray();
+
+    /// <summary>For a backend's upload: the pixels where they are held, without keeping them on the
+    /// CPU afterwards. Valid until they are let go of or the game asks for <see cref="Pixels"/>.</summary>
+    public Span<byte> PixelSpanForUpload => Resident();
 
     /// <summary>Says that the pixels, as they are now, are those <paramref name="reload"/> gives
     /// (a picture just read from its file), and that nothing has read or written them yet.</summary>
@@ -94,34 +126,94 @@ public sealed class Texture
     {
         ArgumentNullException.ThrowIfNull(reload);
         _reload = reload;
+        _reloadBlock = null;
+        KeepsPixels = false;
+    }
+
+    /// <summary>As <see cref="LoadedFrom(Func{byte[]})"/>, the pixels given held outside the heap.</summary>
+    public void LoadedBlockFrom(Func<PixelBlock?> reload)
+    {
+        ArgumentNullException.ThrowIfNull(reload);
+        _reloadBlock = reload;
+        _reload = null;
         KeepsPixels = false;
     }
 
     /// <summary>Whether <see cref="LetGoOfPixels"/> would let go of them now (a backend may then
     /// use the pixels as its own scratch for the upload).</summary>
-    public bool CanLetGoOfPixels => !KeepsPixels && _reload is not null && _pendingDirty.IsEmpty;
+    public bool CanLetGoOfPixels => !KeepsPixels && (_reload is not null || _reloadBlock is not null) && _pendingDirty.IsEmpty;
 
     /// <summary>Called by a backend once the picture is uploaded: lets go of the CPU pixels of a
     /// picture that can be read again and that the game has not read or written. True when it did.</summary>
     public bool LetGoOfPixels()
     {
-        if (!CanLetGoOfPixels || _pixels is null)
+        if (!CanLetGoOfPixels || !HasPixels)
         {
             return false;
         }
-        _pixels = null;
+        DropPixels();
         return true;
     }
 
-    private byte[] Resident()
+    private void DropPixels()
+    {
+        _pixels = null;
+        GiveUpBlock()?.Free();
+    }
+
+    // The pixels the game reads or writes, kept on the CPU from then on where they are held (a
+    // picture read a pixel at a time is not copied into an array in the middle of play).
+    private Span<byte> Kept()
+    {
+        KeepsPixels = true;
+        return Resident();
+    }
+
+    // The pixels moved into an array, which the game may hold on to.
+    private byte[] InArray()
+    {
+        if (_pixels is null)
+        {
+            Span<byte> held = Resident();
+            if (_pixels is null)
+            {
+                byte[] array = GC.AllocateUninitializedArray<byte>(held.Length);
+                held.CopyTo(array);
+                _pixels = array;
+                GiveUpBlock()?.Free();
+            }
+        }
+        return _pixels;
+    }
+
+    private Span<byte> Resident()
     {
         if (_pixels is not null)
         {
             return _pixels;
         }
-        byte[]? again = _reload!();
+        if (_block is not null)
+        {
+            return _block.Span;
+        }
+        int bytes = Width * Height * 4;
+        if (_reloadBlock is not null)
+        {
+            PixelBlock? block = _reloadBlock();
+            if (block is not null && block.Length == bytes && block.IsHeld)
+            {
+                _block = block;
+                return block.Span;
+            }
+            block?.Free();
+        }
+        else if (_reload is not null && _reload() is { } again && again.Length == bytes)
+        {
+            _pixels = again;
+            return again;
+        }
         // a file gone or changed since: a clear picture of the same size rather than a crash
-        _pixels = again is not null && again.Length == Width * Height * 4 ? again : new byte[Width * Height * 4];
+        _pixels = new byte[bytes];
         return _pixels;
     }
 
@@ -142,7 +234,7 @@ public sealed class Texture
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         int i = (y * Width + x) * 4;
-        byte[] px = Pixels;
+        Span<byte> px = Kept();
         return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 
@@ -154,7 +246,7 @@ public sealed class Texture
             return;
         }
         int i = (y * Width + x) * 4;
-        byte[] px = Pixels;
+        Span<byte> px = Kept();
         px[i] = ToByte(c.R);
         px[i + 1] = ToByte(c.G);
         px[i + 2] = ToByte(c.B);
@@ -193,7 +285,7 @@ public sealed class Texture
             // Checked up front so that a short block never leaves a half-written picture behind.
             throw new ArgumentException($"A block of {width} x {height} pixels needs {(long)width * height} colours, not {colors.Length}.", nameof(colors));
         }
-        byte[] pixels = Pixels;
+        Span<byte> pixels = Kept();
         for (int row = 0; row < height; row++)
         {
             int py = y + row;
