@@ -26,11 +26,18 @@ public sealed unsafe class PixelBlock
         }
         if (Maps)
         {
-            nint at = mmap(0, (nuint)length, ProtReadWrite, MapPrivateAnonymous, -1, 0);
-            if (at != -1)
+            try
             {
-                _data = at;
-                _mapped = true;
+                nint at = mmap(0, (nuint)length, ProtReadWrite, MapPrivateAnonymous, -1, 0);
+                if (at != -1)
+                {
+                    _data = at;
+                    _mapped = true;
+                }
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // a system C library that cannot be reached: the C heap below holds the block
             }
         }
         if (_data == 0)
